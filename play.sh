@@ -1,6 +1,11 @@
 #!/usr/bin/env bash
-# Installs what the game needs, builds it and starts it.
+# Installs what the game needs, builds it and starts it (with a local game server).
+#   ./play.sh --prepare   set-up only
+#   ./play.sh ARGS...     ARGS go to the game, e.g. ./play.sh --scene gallery
 set -euo pipefail
 cd "$(dirname "$0")"
-dotnet build src/App/PairPath.csproj -c Release
+
+bash scripts/prepare.sh
+dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet
+[ "${1:-}" = "--prepare" ] && exit 0
 exec dotnet src/App/bin/Release/net10.0/PairPath.dll "$@"

@@ -3,5 +3,20 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
+bash scripts/prepare.sh
+
 echo "== dotnet tests"
-dotnet test PairPath.sln
+dotnet test PairPath.sln --no-restore
+
+if [ -f server/package.json ]; then
+  echo "== server tests"
+  (cd server && npm test)
+fi
+
+# Further checks (layout checker, smoke test under Xvfb, ...), in name order.
+for t in scripts/tests/*.sh; do
+  [ -f "$t" ] || continue
+  echo "== $(basename "$t" .sh)"
+  bash "$t"
+done
+echo "== all tests passed"
