@@ -37,6 +37,26 @@ internal sealed class RaylibAudioDevice : IDisposable
     /// <summary>Loads a clip file once; false (and one log line) when it is missing or unreadable.</summary>
     public bool Preload(string path) => GetVoices(path) != null;
 
+    /// <summary>Makes a clip from WAV bytes (a generated sound) playable under <paramref name="path"/>.</summary>
+    public void Register(string path, byte[] wav)
+    {
+        if (!Ready || _clips.ContainsKey(path)) return;
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        Voices? made = null;
+        if (Raylib.IsWaveValid(wave))
+        {
+            var s = Raylib.LoadSoundFromWave(wave);
+            if (Raylib.IsSoundValid(s))
+            {
+                made = new Voices(s);
+                made.Aliases.Add(Raylib.LoadSoundAlias(s));
+            }
+            Raylib.UnloadWave(wave);
+        }
+        if (made == null) _log($"sound unreadable: {path} (generated)");
+        _clips[path] = made;
+    }
+
     public void PlayOneShot(string path, float volume)
     {
         if (!Ready) return;
