@@ -33,38 +33,50 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(texture, src, at, origin, rotationDeg, tint);
     }
 
+    /// <summary>A plain colour on a quad centred in <paramref name="dst"/>, turned clockwise by <paramref name="rotationDeg"/>.</summary>
+    public void SolidQuad(Rectangle dst, float rotationDeg, Color color)
+    {
+        if (rotationDeg == 0) Shapes.Solid(dst, color);
+        else Shapes.SolidRotated(dst, rotationDeg, color);
+    }
+
     /// <summary>
-    /// Radial fill: the part of the image swept clockwise from twelve o'clock through
-    /// <paramref name="amount"/> of a full turn (a countdown ring, a cooldown).
+    /// Radial fill: the part of the image swept from twelve o'clock (of the unturned image) through
+    /// <paramref name="amount"/> of a full turn, clockwise or not (a countdown ring, a cooldown).
     /// </summary>
-    public void ImageRadial(Texture2D texture, Rectangle src, Rectangle dst, float amount, Color tint)
+    public void ImageRadial(Texture2D texture, Rectangle src, Vector2 centre, Vector2 size, float rotationDeg,
+        float amount, bool clockwise, Color tint)
     {
         amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0 || tint.A == 0) return;
+        if (amount <= 0 || tint.A == 0 || size.X == 0 || size.Y == 0) return;
+        var dst = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
         if (amount >= 1)
         {
-            Image(texture, src, dst, 0, Vector2.Zero, tint);
+            Image(texture, src, dst, rotationDeg, new Vector2(0.5f, 0.5f), tint);
             return;
         }
-        var c = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
         float tw = texture.Width, th = texture.Height;
-        Vector2 Uv(Vector2 p) => new(
-            (src.X + (p.X - dst.X) / dst.Width * src.Width) / tw,
-            (src.Y + (p.Y - dst.Y) / dst.Height * src.Height) / th);
+        float cos = MathF.Cos(rotationDeg * MathF.PI / 180), sin = MathF.Sin(rotationDeg * MathF.PI / 180);
+        // local offsets from the centre (unturned, Y down) to texture coordinates and to the screen
+        Vector2 Uv(Vector2 o) => new(
+            (src.X + (o.X / size.X + 0.5f) * src.Width) / tw,
+            (src.Y + (o.Y / size.Y + 0.5f) * src.Height) / th);
+        Vector2 Screen(Vector2 o) => new(centre.X + o.X * cos - o.Y * sin, centre.Y + o.X * sin + o.Y * cos);
 
         // points on the rectangle's border, one every 1/64 turn plus the end of the sweep
         int steps = Math.Max(1, (int)MathF.Ceiling(amount * 64));
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vector2 prev = BorderPoint(dst, 0);
+        Vector2 prev = BorderOffset(size, 0, clockwise);
         for (int i = 1; i <= steps; i++)
         {
-            Vector2 next = BorderPoint(dst, amount * i / steps);
-            // counter-clockwise winding for the default back-face setting
-            Vertex(c, Uv(c));
-            Vertex(next, Uv(next));
-            Vertex(prev, Uv(prev));
+            Vector2 next = BorderOffset(size, amount * i / steps, clockwise);
+            // raylib wants counter-clockwise triangles on screen; the sweep direction decides the order
+            var (a, b) = clockwise ? (next, prev) : (prev, next);
+            Vertex(Screen(Vector2.Zero), Uv(Vector2.Zero));
+            Vertex(Screen(a), Uv(a));
+            Vertex(Screen(b), Uv(b));
             prev = next;
         }
         Rlgl.End();
@@ -77,14 +89,15 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    // Where a ray from the centre at `turn` (0 = up, clockwise) meets the rectangle's edge.
-    private static Vector2 BorderPoint(Rectangle r, float turn)
+    // Where a ray from the centre at `turn` (0 = up) meets the border of a rectangle of `size`.
+    private static Vector2 BorderOffset(Vector2 size, float turn, bool clockwise)
     {
         float a = turn * MathF.Tau;
-        float dx = MathF.Sin(a), dy = -MathF.Cos(a);
-        float hw = r.Width / 2, hh = r.Height / 2;
-        float t = MathF.Min(dx == 0 ? float.MaxValue : hw / MathF.Abs(dx), dy == 0 ? float.MaxValue : hh / MathF.Abs(dy));
-        return new Vector2(r.X + hw + dx * t, r.Y + hh + dy * t);
+        float dx = clockwise ? MathF.Sin(a) : -MathF.Sin(a), dy = -MathF.Cos(a);
+        float hw = size.X / 2, hh = size.Y / 2;
+        float t = MathF.Min(MathF.Abs(dx) < 1e-6f ? float.MaxValue : hw / MathF.Abs(dx),
+            MathF.Abs(dy) < 1e-6f ? float.MaxValue : hh / MathF.Abs(dy));
+        return new Vector2(dx * t, dy * t);
     }
 
     public void Rect(Rectangle r, float cornerRadius, Color color)

@@ -66,6 +66,13 @@ internal sealed class RaylibShapes : IDisposable
         Quad(new Rectangle(Radius - 8, Radius - 8, 16, 16), r, color);
     }
 
+    public void SolidRotated(Rectangle dst, float rotationDeg, Color color)
+    {
+        var origin = new Vector2(dst.Width / 2, dst.Height / 2);
+        Raylib.DrawTexturePro(_disc, new Rectangle(Radius - 8, Radius - 8, 16, 16),
+            new Rectangle(dst.X + origin.X, dst.Y + origin.Y, dst.Width, dst.Height), origin, rotationDeg, color);
+    }
+
     private void Quad(Rectangle src, Rectangle dst, Color color) =>
         Raylib.DrawTexturePro(_disc, src, dst, Vector2.Zero, 0, color);
 
