@@ -109,6 +109,20 @@ public sealed partial class BoardModel
         return dropped;
     }
 
+    /// <summary>
+    /// The model steps of a connected pair's removal: both tiles go, <c>DESTROY_CELL</c> is reported, the
+    /// tiles slide, the board is reshuffled when it has no move, then the end checks run.
+    /// </summary>
+    public void RemovePair(Point a, Point b)
+    {
+        SetCellType(a.x, a.y, Constant.CELL_TYPE_NON);
+        SetCellType(b.x, b.y, Constant.CELL_TYPE_NON);
+        Reported?.Invoke(GridAction.DESTROY_CELL);
+        ChangeGrid();
+        CheckShuffleGrid();
+        CheckWin();
+    }
+
     /// <summary>True when no cell holds a tile.</summary>
     public bool Empty()
     {
