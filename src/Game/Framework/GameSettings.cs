@@ -6,7 +6,7 @@ namespace PairPath.Game.Framework;
 /// <summary>
 /// Settings of the build: the game server's address, the store pages and the ads identifiers.
 /// Read from <c>settings.json</c> beside the executable, then environment variables
-/// (<c>PAIRPATH_SERVER_HOST</c>, ...), then command-line options (<c>--server-host VALUE</c>), later
+/// (<c>PAIRPATH_SERVER_HOST</c>, ...), then command-line options (<c>--server-host VALUE</c>, or <c>--server HOST</c>), later
 /// sources winning. A damaged or missing file leaves the built-in values and says so in the log.
 /// </summary>
 public sealed class GameSettings
@@ -45,6 +45,7 @@ public sealed class GameSettings
     static readonly (string key, Action<GameSettings, string> set)[] Entries =
     [
         ("server-host", (s, v) => s.ServerHost = v),
+        ("server", (s, v) => s.ServerHost = v),
         ("server-port", (s, v) => { if (int.TryParse(v, out var p) && p is > 0 and < 65536) s.ServerPort = p; else throw new FormatException("not a port: " + v); }),
         ("android-store", (s, v) => s.AndroidStore = v),
         ("ios-store", (s, v) => s.IosStore = v),

@@ -60,6 +60,13 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(2, log.Count);
     }
 
+    [Theory]
+    [InlineData("--server", "10.0.0.2")]
+    [InlineData("--server=10.0.0.2")]
+    [InlineData("--server-host", "10.0.0.2")]
+    public void TheHostCanBeGivenOnTheCommandLine(params string[] args) =>
+        Assert.Equal("http://10.0.0.2:8558/socket.io/", Load(null, null, args).ServerUri);
+
     [Fact]
     public void ABadPortOptionIsIgnoredWithALogLine()
     {
