@@ -98,3 +98,26 @@ test('bad settings stop the start with a clear message', async () => {
   assert.equal(code, 2);
   assert.match(output, /setting PORT must be an integer/);
 });
+
+test('npm run backup copies the live database', async () => {
+  const { spawnSync } = require('node:child_process');
+  const server = await startServer();
+  try {
+    const c = await GameClient.connect(server.url);
+    const info = playerInfo(newUserId(), 'Saved');
+    c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: info });
+    await c.ping();
+    const target = path.join(tempDir(), 'copy.db');
+    const r = spawnSync(process.execPath, [path.join(__dirname, '..', 'scripts', 'backup.js'), target], {
+      env: { ...process.env, DATA_DIR: server.dataDir },
+      encoding: 'utf8',
+    });
+    assert.equal(r.status, 0, r.stderr);
+    const copy = new Database(target, { readonly: true });
+    assert.equal(copy.prepare('SELECT name FROM profiles WHERE user_id = ?').get(info.userId).name, 'Saved');
+    copy.close();
+    c.close();
+  } finally {
+    await server.stop();
+  }
+});
