@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Tests.Content;
 
@@ -86,6 +87,13 @@ public class AssetPathsTests
         Assert.InRange(clip.Seconds, 30, 90);
         double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
         Assert.InRange(20 * Math.Log10(rms), -20, -14);
+    }
+
+    [Fact]
+    public void EverySoundOfTheGameHasItsClip()
+    {
+        foreach (var sound in SoundNames.All)
+            LoadClip(SoundNames.ClipPath(sound));
     }
 
     [Fact]
