@@ -65,17 +65,20 @@ internal sealed class RaylibRenderer : IDisposable
 
         // points on the rectangle's border, one every 1/64 turn plus the end of the sweep
         int steps = Math.Max(1, (int)MathF.Ceiling(amount * 64));
+        // quads with a doubled last corner: triangles in quad mode keep the batch (and its texture)
+        // that the surrounding sprites use
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 prev = BorderOffset(size, 0, clockwise);
         for (int i = 1; i <= steps; i++)
         {
             Vector2 next = BorderOffset(size, amount * i / steps, clockwise);
-            // raylib wants counter-clockwise triangles on screen; the sweep direction decides the order
+            // raylib wants counter-clockwise corners on screen; the sweep direction decides the order
             var (a, b) = clockwise ? (next, prev) : (prev, next);
             Vertex(Screen(Vector2.Zero), Uv(Vector2.Zero));
             Vertex(Screen(a), Uv(a));
+            Vertex(Screen(b), Uv(b));
             Vertex(Screen(b), Uv(b));
             prev = next;
         }

@@ -24,6 +24,7 @@ public static class TextCodepoints
         (0x2212, 0x2212), // minus
         (0x25A0, 0x25CF), // squares, triangles, circles used as UI glyphs
         (0x2605, 0x2606), // stars
+        (0x2660, 0x266B), // card suits and music notes
         (0x2713, 0x2717), // check and cross marks
         (0x2764, 0x2764), // heart
     ];

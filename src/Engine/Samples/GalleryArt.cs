@@ -7,6 +7,9 @@ namespace PairPath.Engine.Samples;
 /// </summary>
 public static class GalleryArt
 {
+    /// <summary>Bumped whenever a picture changes, so files made by an older build are not reused.</summary>
+    public const int Version = 2;
+
     public const string Gem = "gem.png";
     public const string Tile = "tile.png";
     public const string Ring = "ring.png";
@@ -70,16 +73,17 @@ public static class GalleryArt
     }
 
     // A gem: an octagon-ish cut stone; facets are shaded by which side of the centre they face.
-    private static (float, float, float, float) GemAt(float x, float y, float cx, float cy, float s)
+    private static (float, float, float, float) GemAt(float x, float y, float cx, float cy, float s) =>
+        GemAt(x, y, cx, cy, s, (0.55f, 0.10f, 0.32f), (0.93f, 0.30f, 0.50f), (1.0f, 0.78f, 0.86f));
+
+    private static (float, float, float, float) GemAt(float x, float y, float cx, float cy, float s,
+        (float, float, float) deep, (float, float, float) mid, (float, float, float) light)
     {
         float dx = (x - cx) / s, dy = (y - cy) / s;
         // outline: a diamond with the top cut flat (a brilliant seen from the side)
         float d = MathF.Max(MathF.Abs(dx) * 0.9f + MathF.Abs(dy + 0.1f) * 0.75f - 0.62f, -dy - 0.5f) * s;
         float a = Cover(d);
         if (a <= 0) return (0, 0, 0, 0);
-        var deep = (0.55f, 0.10f, 0.32f);
-        var mid = (0.93f, 0.30f, 0.50f);
-        var light = (1.0f, 0.78f, 0.86f);
         (float, float, float) c;
         if (dy < -0.22f) c = Mix(mid, light, 0.55f + dx * 0.4f);          // table (top)
         else if (dx < -0.05f) c = Mix(mid, light, 0.15f - dy * 0.3f);     // left pavilion
@@ -91,7 +95,9 @@ public static class GalleryArt
         return (c.Item1, c.Item2, c.Item3, a);
     }
 
-    private static (float, float, float, float) GemPixel(float x, float y, int w, int h) => GemAt(x, y, w / 2f, h / 2f, w / 2f);
+    // pale, so that a tint gives it any colour
+    private static (float, float, float, float) GemPixel(float x, float y, int w, int h) =>
+        GemAt(x, y, w / 2f, h / 2f, w / 2f, (0.52f, 0.55f, 0.66f), (0.84f, 0.86f, 0.93f), (1f, 1f, 1f));
 
     private static (float, float, float, float) TilePixel(float x, float y, int w, int h)
     {
