@@ -32,8 +32,8 @@ set -e
 # 3. The gallery in a real window: press the sound button, type into the field, take a picture.
 cat > "$work/run.txt" <<SCRIPT
 wait 1
-click 1010 640
-click 880 150
+click 640 544
+click 1052 186
 type Xin chào
 wait 0.5
 screenshot $work/gallery.png
