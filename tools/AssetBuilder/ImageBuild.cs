@@ -53,7 +53,13 @@ public static class ImageBuild
         using (var sheet = ContactSheet.Make(icons, cell: 110, columns: 15))
         using (var data = sheet.Encode(SKEncodedImageFormat.Png, 100))
             File.WriteAllBytes(Path.Combine(outDir, "contact-sheet-icons.png"), data.ToArray());
-        Progress.Step($"contact sheets in {outDir}", 6, 6);
+        foreach (var (set, w, h) in new[] { (0, 8, 5), (1, 14, 7) })
+        {
+            using var board = BoardPreview.Make(all, set, w, h);
+            using var data = board.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(outDir, $"board-preview-{set}-{w}x{h}.png"), data.ToArray());
+        }
+        Progress.Step($"contact sheets and board previews in {outDir}", 6, 6);
         return 0;
     }
 
