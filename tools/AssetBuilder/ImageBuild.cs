@@ -29,6 +29,7 @@ public static class ImageBuild
         Progress.Step("board, buttons and level tiles", 2, 6);
         sprites.AddRange(PanelArt.All());
         sprites.AddRange(BadgeArt.All());
+        sprites.AddRange(MenuArt.All(icons));
         Progress.Step("panels and badges", 3, 6);
         sprites.AddRange(SceneArt.Backgrounds());
         sprites.AddRange(FlapArt.All());
@@ -59,7 +60,10 @@ public static class ImageBuild
             using var data = board.Encode(SKEncodedImageFormat.Png, 100);
             File.WriteAllBytes(Path.Combine(outDir, $"board-preview-{set}-{w}x{h}.png"), data.ToArray());
         }
-        Progress.Step($"contact sheets and board previews in {outDir}", 6, 6);
+        using (var home = HomePreview.Make(all))
+        using (var data = home.Encode(SKEncodedImageFormat.Png, 100))
+            File.WriteAllBytes(Path.Combine(outDir, "home-preview.png"), data.ToArray());
+        Progress.Step($"contact sheets and screen mock-ups in {outDir}", 6, 6);
         return 0;
     }
 
