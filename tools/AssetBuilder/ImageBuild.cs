@@ -29,6 +29,7 @@ public static class ImageBuild
         Progress.Step("board, buttons and level tiles", 2, 6);
         sprites.AddRange(PanelArt.All());
         sprites.AddRange(BadgeArt.All());
+        sprites.AddRange(MenuArt.All(icons));
         Progress.Step("panels and badges", 3, 6);
         sprites.AddRange(SceneArt.Backgrounds());
         sprites.AddRange(FlapArt.All());
@@ -53,7 +54,16 @@ public static class ImageBuild
         using (var sheet = ContactSheet.Make(icons, cell: 110, columns: 15))
         using (var data = sheet.Encode(SKEncodedImageFormat.Png, 100))
             File.WriteAllBytes(Path.Combine(outDir, "contact-sheet-icons.png"), data.ToArray());
-        Progress.Step($"contact sheets in {outDir}", 6, 6);
+        foreach (var (set, w, h) in new[] { (0, 8, 5), (1, 14, 7) })
+        {
+            using var board = BoardPreview.Make(all, set, w, h);
+            using var data = board.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(outDir, $"board-preview-{set}-{w}x{h}.png"), data.ToArray());
+        }
+        using (var home = HomePreview.Make(all))
+        using (var data = home.Encode(SKEncodedImageFormat.Png, 100))
+            File.WriteAllBytes(Path.Combine(outDir, "home-preview.png"), data.ToArray());
+        Progress.Step($"contact sheets and screen mock-ups in {outDir}", 6, 6);
         return 0;
     }
 
