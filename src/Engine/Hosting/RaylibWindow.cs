@@ -36,6 +36,8 @@ internal sealed class RaylibWindow : IDisposable
             problem = "no display: the window could not be created (no usable OpenGL on this display?)";
             return null;
         }
+        // from here on raylib's warnings are noise (e.g. one line per tall Vietnamese glyph in a font atlas)
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var window = new RaylibWindow(log) { _open = true };
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, close a dialog)
