@@ -41,7 +41,7 @@ internal sealed class RaylibWindow : IDisposable
         var window = new RaylibWindow(log) { _open = true };
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, close a dialog)
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(0); // paced by the host: see RaylibHost.Run
         var icon = RaylibWindowIcon.Create();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
