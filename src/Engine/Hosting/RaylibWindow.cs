@@ -18,8 +18,9 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason (no display, no GL, no native library).</summary>
     public static RaylibWindow? Open(string title, int width, int height, Action<string> log, out string? problem)
     {
-        problem = DisplayCheck.Problem();
+        problem = DisplayCheck.Problem(out var probe);
         if (problem != null) return null;
+        using var keepServerUp = probe;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
