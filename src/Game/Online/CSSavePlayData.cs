@@ -1,0 +1,13 @@
+using PairPath.Game.Versus;
+
+namespace PairPath.Game.Online;
+
+/// <summary>Sent to the server: a recorded play, kept for later opponents. Nothing answers it.</summary>
+public sealed class CSSavePlayData : MessageOut
+{
+    public PlayData? playData;
+
+    public CSSavePlayData() : base(MessageConst.CS_SAVE_PLAY_DATA) { }
+
+    public CSSavePlayData(PlayData playData) : this() => this.playData = playData;
+}
