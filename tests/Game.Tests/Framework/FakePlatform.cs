@@ -1,0 +1,19 @@
+using PairPath.Game.Framework;
+
+namespace PairPath.Game.Tests.Framework;
+
+/// <summary>A device whose facts the test sets, keeping what was logged and opened.</summary>
+public sealed class FakePlatform : IDevicePlatform
+{
+    public string SystemLanguage { get; set; } = "English";
+    public string DeviceModel { get; set; } = "Test Device";
+    public bool InternetReachable { get; set; } = true;
+    public bool IsAndroid { get; set; }
+    public List<string> Lines { get; } = new();
+    public List<Exception> Errors { get; } = new();
+    public List<string> Opened { get; } = new();
+
+    public void OpenUrl(string url) => Opened.Add(url);
+    public void Log(string line) => Lines.Add(line);
+    public void LogException(Exception e) => Errors.Add(e);
+}
