@@ -1,4 +1,3 @@
-using System.Text.Json;
 using PairPath.Engine.Resources;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
@@ -16,8 +15,6 @@ public sealed class GameLevel
     public GameLevelData data = new();
     public TextAsset? textAsset;
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     /// <summary>Reads the layout from its text (written column by column) into row-by-row form.</summary>
     public void InitData(TextAsset textAsset)
     {
@@ -27,25 +24,16 @@ public sealed class GameLevel
     }
 
     /// <summary>
-    /// The layout object of a text asset, as written. Throws <see cref="FormatException"/> for a text
-    /// that is no layout: not JSON, no "mapdata", no columns, or columns of unequal length.
+    /// The layout object of a text asset, as written (not transposed). Throws
+    /// <see cref="FormatException"/> for a text that is no layout: not a JSON layout object, or one
+    /// without any cell.
     /// </summary>
     public static GameLevelData ParseLayout(string text)
     {
-        GameLevelData? parsed;
-        try
-        {
-            parsed = JsonSerializer.Deserialize<GameLevelData>(text, Json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("not a layout object: " + e.Message, e);
-        }
-        if (parsed?.mapdata == null || parsed.mapdata.Length == 0)
-            throw new FormatException("no \"mapdata\" columns");
-        int length = parsed.mapdata[0]?.Length ?? 0;
-        if (length == 0 || parsed.mapdata.Any(column => column == null || column.Length != length))
-            throw new FormatException("\"mapdata\" columns are empty or of unequal length");
+        var parsed = GameLevelData.FromJson(text, out string? error)
+            ?? throw new FormatException("not a layout object: " + error);
+        if (parsed.mapdata.Length == 0 || parsed.mapdata.All(column => column.Length == 0))
+            throw new FormatException("\"mapdata\" holds no cells");
         return parsed;
     }
 

@@ -26,10 +26,14 @@ public static class GameManager
     public static int selectedGameMode;
     public static User me = new();
 
+    // Everything that reads the configuration through AppUtils sees the registry's live record.
+    static GameManager() => AppUtils.currentConfig = () => appConfig;
+
     /// <summary>Builds the default configuration, the new-mode catalogue, then the local profile.</summary>
     public static void InitGame()
     {
         appConfig = new AppConfig();
+        AppUtils.currentConfig = () => appConfig;
         LoadNewModeCatalogue(Resources.LoadAll<TextAsset>(LAYOUT_FOLDER));
 
         // The catalogue must exist first: repairing a stored profile may ask for the last unlocked level.
@@ -132,9 +136,9 @@ public static class GameManager
     }
 
     public static bool GetUnLock(int mode, int level) =>
-        level == 1 || Prefs.GetInt(PrefKey.Unlock(mode, level), 0) == 1;
+        level == 1 || AppUtils.prefs.GetInt(PrefKey.Unlock(mode, level), 0) == 1;
 
-    public static void UnLock(int mode, int level) => Prefs.SetInt(PrefKey.Unlock(mode, level), 1);
+    public static void UnLock(int mode, int level) => AppUtils.prefs.SetInt(PrefKey.Unlock(mode, level), 1);
 
     /// <summary>The seven classic boards, one per gravity rule, replacing any made before.</summary>
     public static List<GameLevel> GenListClassicGameLevel() =>
@@ -142,7 +146,7 @@ public static class GameManager
 
     /// <summary><paramref name="numLevel"/> versus boards without gravity, replacing any made before.</summary>
     public static List<GameLevel> GenListP2pGameLevel(int numLevel) =>
-        GenerateLevels(Constant.GAME_MODE_P2P, numLevel, rows: 5, columns: 8, _ => Grid.GRAVITY_NON);
+        GenerateLevels(Constant.GAME_MODE_P2P, numLevel, rows: 5, columns: 8, _ => BoardModel.GRAVITY_NON);
 
     private static List<GameLevel> GenerateLevels(int mode, int count, int rows, int columns, Func<int, int> gravityOf)
     {

@@ -1,8 +1,10 @@
+using PairPath.Game.Framework;
 using PairPath.Game.Game;
 
 namespace PairPath.Game.Online;
 
 /// <summary>Sent to the server: asks for one leaderboard. The server decides how many rows.</summary>
+[Message(MessageConst.CS_GET_LEADER_BOARD)]
 public sealed class CSGetLeaderBoard : MessageOut
 {
     public const int ACTION_CLASSIC_SCORE = 0;
@@ -16,7 +18,7 @@ public sealed class CSGetLeaderBoard : MessageOut
     public string? userId;
     public int action;
 
-    public CSGetLeaderBoard() : base(MessageConst.CS_GET_LEADER_BOARD) => userId = GameManager.me.userId;
+    public CSGetLeaderBoard() => userId = GameManager.me.userId;
 
     public CSGetLeaderBoard(int action) : this() => this.action = action;
 }

@@ -1,9 +1,9 @@
 using System.Text.Json;
-using PairPath.Engine.Platform;
 using PairPath.Engine.Timing;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Profile;
+using PairPath.Game.Versus;
 using SocketIOClient;
 using SocketIOClient.Transport;
 
@@ -14,7 +14,7 @@ namespace PairPath.Game.Online;
 /// is the envelope as JSON text. The client raises its events on pool threads; each one is posted to
 /// the main thread before any game code runs, so handlers may touch screens and the profile.
 /// </summary>
-public sealed class ConnectionManager : Singleton<ConnectionManager>
+public sealed class ConnectionManager
 {
     public const string TAG = "ConnectionManager";
     public const string EVENT_MSG = "msg";
@@ -42,12 +42,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     public static void InitConnection()
     {
         AppUtils.Log(TAG, "Init");
-        _ = Instance;
         LoadAllMessage();
         MakeConnection();
     }
-
-    protected override void Init() { }
 
     public static void LoadAllMessage()
     {
@@ -61,6 +58,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             else if (message is MessageIn)
                 messageInMap[message.messageName] = message.GetType();
         }
+        PlayDataManager.remoteSender = playData => SendMessage(new CSSavePlayData(playData));
     }
 
     public static void MakeConnection()
@@ -73,11 +71,11 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         {
             options = new SocketIOOptions
             {
-                Path = ServerEndpoint.PATH,
+                Path = GameSettings.SERVER_PATH,
                 Transport = TransportProtocol.WebSocket,
                 ConnectionTimeout = CONNECTION_TIMEOUT,
             };
-            var manager = new SocketIOClient.SocketIO(ServerEndpoint.Uri(AppSettings.Current), options);
+            var manager = new SocketIOClient.SocketIO(GameSettings.Current.ServerOrigin, options);
             manager.JsonSerializer = new SocketIOClient.JsonSerializer.SystemTextJsonSerializer();
             socketManager = manager;
             socket = manager;
@@ -117,9 +115,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         if (connectedOnce) return;
         connectedOnce = true;
         AppUtils.Log(TAG, "OnConnected");
-        if (Prefs.GetInt(PrefKey.UPDATE_MY_SERVER, 0) != 1)
+        if (AppUtils.prefs.GetInt(PrefKey.UPDATE_MY_SERVER, 0) != 1)
         {
-            Prefs.SetInt(PrefKey.UPDATE_MY_SERVER, 1);
+            AppUtils.prefs.SetInt(PrefKey.UPDATE_MY_SERVER, 1);
             GameManager.me.SaveToDB();
         }
         SendMessage(new CSAppConfig());
@@ -132,7 +130,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         try
         {
             messageOut.accessToken = AppUtils.GetAccessToken();
-            EngineLog.Info("messageOut.GetType()=" + messageOut.GetType().Name);
+            AppUtils.platform.Log("messageOut.GetType()=" + messageOut.GetType().Name);
             if (!typeByMessageInMap.TryGetValue(messageOut.GetType(), out var name))
                 throw new InvalidOperationException("message class not registered: " + messageOut.GetType().Name);
             string json = MessageJson.Serialize(new MessageData(name, messageOut));
@@ -202,9 +200,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
 
     private static string RedactForLog(string raw) => MessageJson.Redact(raw, AppUtils.GetAccessToken());
 
-    protected override void OnDestroy()
+    /// <summary>When the app quits: leave the chat, then close the connection.</summary>
+    public static void Close()
     {
-        base.OnDestroy();
         AppUtils.Log(TAG, "OnDestroy");
         SendMessage(new CSLeaveChat());
         var manager = socketManager;

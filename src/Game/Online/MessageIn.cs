@@ -9,14 +9,12 @@ public abstract class MessageIn : MessageBase
     public string? msg;
     public string? accessToken;
 
-    protected MessageIn(string messageName, bool log = true) : base(messageName, log) { }
-
     /// <summary>The message's own action on arrival, before it is pushed on the bus.</summary>
     public virtual void Execute() { }
 
     public bool IsSuccess() => status == 0;
 
-    public void PushEventThis() => EventManager.PushEvent(messageName, [this]);
+    public void PushEventThis() => EventManager.PushEvent(messageName, this);
 
     public static void SendMessage(MessageOut messageOut) => ConnectionManager.SendMessage(messageOut);
 }

@@ -4,6 +4,4 @@ namespace PairPath.Game.Online;
 public abstract class MessageOut : MessageBase
 {
     public string? accessToken;
-
-    protected MessageOut(string messageName, bool log = true) : base(messageName, log) { }
 }

@@ -5,13 +5,13 @@ using PairPath.Game.Profile;
 namespace PairPath.Game.Online;
 
 /// <summary>The server's configuration record; it replaces the game's whole record on arrival.</summary>
+[Message(MessageConst.SC_APP_CONFIG)]
 public sealed class SCAppConfig : MessageIn
 {
     public const string TAG = "SCAppConfig";
 
     public AppConfig? appConfig;
 
-    public SCAppConfig() : base(MessageConst.SC_APP_CONFIG) { }
 
     public override void Execute()
     {
@@ -22,7 +22,7 @@ public sealed class SCAppConfig : MessageIn
             return;
         }
         GameManager.appConfig = appConfig;
-        Prefs.SetInt(PrefKey.REMOTE_APP_VERSION, appConfig.appVersion);
+        AppUtils.prefs.SetInt(PrefKey.REMOTE_APP_VERSION, appConfig.appVersion);
         GameManager.home?.ReloadAppConfig();
         EventManager.PushEvent(new UpdatePlusCoinEvent());
     }

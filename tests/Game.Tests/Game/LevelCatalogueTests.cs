@@ -5,7 +5,6 @@ using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Game;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelCatalogueTests : IDisposable
 {
     private readonly GameTestState state = new();
@@ -66,7 +65,7 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("level_1_2", "not json")]
     [InlineData("level_1_2", "{\"gravity\":0}")]
     [InlineData("level_1_2", "{\"gravity\":0,\"mapdata\":[]}")]
-    [InlineData("level_1_2", "{\"gravity\":0,\"mapdata\":[[1,1],[1]]}")]
+    [InlineData("level_1_2", "{\"gravity\":0,\"mapdata\":[[],[]]}")]
     [InlineData("level_1_2", "{\"gravity\":\"up\",\"mapdata\":[[1,1]]}")]
     [InlineData("level_1_2", "[[1,1]]")]
     public void A_layout_that_cannot_be_catalogued_is_skipped_with_one_line(string name, string text)
@@ -90,7 +89,7 @@ public sealed class LevelCatalogueTests : IDisposable
         Assert.True(GameManager.GetFirstLevel(Constant.GAME_MODE_NEW)!.IsLastUnlock());
 
         GameManager.UnLock(Constant.GAME_MODE_NEW, 2);
-        Assert.Equal(1, Prefs.GetInt("unlock_mode1_level2", 0));
+        Assert.Equal(1, state.Prefs.GetInt("unlock_mode1_level2", 0));
         Assert.True(GameManager.GetGameLevel(Constant.GAME_MODE_NEW, 2)!.IsUnlock());
         Assert.True(GameManager.GetGameLevel(Constant.GAME_MODE_NEW, 2)!.IsLastUnlock());
         Assert.False(GameManager.GetGameLevel(Constant.GAME_MODE_NEW, 3)!.IsUnlock());

@@ -5,7 +5,6 @@ using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Online;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AppConfigMessageTests : IDisposable
 {
     private readonly GameTestState state = new();
@@ -28,7 +27,7 @@ public sealed class AppConfigMessageTests : IDisposable
         ConnectionManager.OnMessage("""{"name":"SC_APP_CONFIG","body":{"appConfig":{"startCoin":999,"appVersion":7,"minNewModeTime":10.5,"unknownKey":[1]}}}""");
         Assert.Equal(999, GameManager.appConfig.startCoin);
         Assert.Equal(10.5f, GameManager.appConfig.minNewModeTime);
-        Assert.Equal(7, Prefs.GetInt(PrefKey.REMOTE_APP_VERSION, -1));
+        Assert.Equal(7, state.Prefs.GetInt(PrefKey.REMOTE_APP_VERSION, -1));
 
         ConnectionManager.OnMessage("""{"name":"SC_APP_CONFIG","body":"{\"appConfig\":{\"reviewMode\":1}}"}""");
         var defaults = new AppConfig();
@@ -36,7 +35,7 @@ public sealed class AppConfigMessageTests : IDisposable
         Assert.Equal(defaults.startCoin, GameManager.appConfig.startCoin);
         Assert.Equal(defaults.minNewModeTime, GameManager.appConfig.minNewModeTime);
         Assert.Equal(defaults.p2pBets, GameManager.appConfig.p2pBets);
-        Assert.Equal(0, Prefs.GetInt(PrefKey.REMOTE_APP_VERSION, -1));
+        Assert.Equal(0, state.Prefs.GetInt(PrefKey.REMOTE_APP_VERSION, -1));
         Assert.Equal(2, home.reloads);
         Assert.Equal(2, plusCoin.Count);
     }

@@ -7,7 +7,6 @@ using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Online;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MessageFramingTests : IDisposable
 {
     private readonly GameTestState state = new();
@@ -85,7 +84,7 @@ public sealed class MessageFramingTests : IDisposable
         ConnectionManager.OnMessage("""{"name":"SC_CHAT_NOTIFY","body":""" + JsonSerializer.Serialize(body) + "}");
 
         Assert.Equal(2, pushed.Count);
-        var (a, b) = ((SCChatNotify)pushed[0], (SCChatNotify)pushed[1]);
+        var (a, b) = ((SCChatNotify)pushed[0]!, (SCChatNotify)pushed[1]!);
         Assert.Equal(MessageJson.Serialize(a), MessageJson.Serialize(b));
         Assert.True(a.IsSuccess());
         Assert.Equal("xin chào", a.chatInfo!.text);
@@ -123,7 +122,7 @@ public sealed class MessageFramingTests : IDisposable
         Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: "));
 
         ConnectionManager.OnMessage("""{"name":"SC_CHAT_NOTIFY","body":{"status":3}}""");
-        Assert.False(((MessageIn)Assert.Single(pushed)).IsSuccess());
+        Assert.False(((MessageIn)Assert.Single(pushed)!).IsSuccess());
     }
 
     [Fact]

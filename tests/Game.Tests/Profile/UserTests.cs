@@ -7,18 +7,13 @@ using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Profile;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UserTests : IDisposable
 {
     private readonly GameTestState state = new();
 
-    public void Dispose()
-    {
-        AppUtils.Clock = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        state.Dispose();
-    }
+    public void Dispose() => state.Dispose();
 
-    private static void SetNow(int seconds) => AppUtils.Clock = () => seconds * 1000L;
+    private void SetNow(int seconds) => state.Clock.NowMilliseconds = seconds * 1000L;
 
     private List<JsonElement> SentProfiles() => state.Sent
         .Select(json => JsonDocument.Parse(json).RootElement)
@@ -36,7 +31,7 @@ public sealed class UserTests : IDisposable
         Assert.Matches("^[0-9A-Za-z]{20}$", me.userId);
         Assert.Matches("^Guest [1-9][0-9]{6,7}$", me.name);
         Assert.Equal(me.userId, Assert.Single(SentProfiles()).GetProperty("userId").GetString());
-        Assert.Equal("", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Equal("", state.Prefs.GetString(PrefKey.ME, ""));
     }
 
     [Fact]
@@ -46,7 +41,7 @@ public sealed class UserTests : IDisposable
         user.SaveToCache();
         Assert.Equal(
             """{"userId":"ABCDEFGHIJ0123456789","name":"Lan \u0022A\u0022","classicScore":1,"newModeMaxLevel":2,"flapScore":3,"coin":5000000000,"p2pWin":6,"p2pLoss":7}""",
-            Prefs.GetString(PrefKey.ME, ""));
+            state.Prefs.GetString(PrefKey.ME, ""));
     }
 
     [Fact]
@@ -55,8 +50,8 @@ public sealed class UserTests : IDisposable
         GameManager.LoadNewModeCatalogue(CatalogueFixtures.Assets(("level_1_1", 4, 4)));
         GameManager.UnLock(Constant.GAME_MODE_NEW, 2);
         GameManager.UnLock(Constant.GAME_MODE_NEW, 3);
-        Prefs.SetInt(PrefKey.BEST_CLASSIC, 950);
-        Prefs.SetString(PrefKey.ME, """{"coin":12,"name":"","p2pLoss":4,"unknown":true}""");
+        state.Prefs.SetInt(PrefKey.BEST_CLASSIC, 950);
+        state.Prefs.SetString(PrefKey.ME, """{"coin":12,"name":"","p2pLoss":4,"unknown":true}""");
 
         var user = User.LoadFromCache()!;
         Assert.Equal(12, user.coin);
@@ -66,14 +61,14 @@ public sealed class UserTests : IDisposable
         Assert.Equal(950, user.classicScore);
         Assert.Equal(3, user.newModeMaxLevel);
         // Repairs wait for the next save.
-        Assert.Equal("""{"coin":12,"name":"","p2pLoss":4,"unknown":true}""", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Equal("""{"coin":12,"name":"","p2pLoss":4,"unknown":true}""", state.Prefs.GetString(PrefKey.ME, ""));
     }
 
     [Fact]
     public void Stored_values_win_over_the_fallbacks()
     {
-        Prefs.SetInt(PrefKey.BEST_CLASSIC, 950);
-        Prefs.SetString(PrefKey.ME, """{"userId":"U","name":"Lan","classicScore":10,"newModeMaxLevel":4}""");
+        state.Prefs.SetInt(PrefKey.BEST_CLASSIC, 950);
+        state.Prefs.SetString(PrefKey.ME, """{"userId":"U","name":"Lan","classicScore":10,"newModeMaxLevel":4}""");
         var user = User.LoadFromCache()!;
         Assert.Equal(("U", "Lan", 10, 4), (user.userId, user.name, user.classicScore, user.newModeMaxLevel));
     }
@@ -87,20 +82,20 @@ public sealed class UserTests : IDisposable
     public void A_damaged_profile_is_kept_aside_and_start_up_makes_a_fresh_one(string damaged)
     {
         SetNow(1_700_000_000);
-        Prefs.SetString(PrefKey.ME, damaged);
+        state.Prefs.SetString(PrefKey.ME, damaged);
 
         GameManager.InitGame();
 
         Assert.Equal(200, GameManager.me.coin);
-        Assert.Equal(damaged, Prefs.GetString(PrefKey.ME_DAMAGED_PREFIX + 1_700_000_000, ""));
-        Assert.Equal("", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Equal(damaged, state.Prefs.GetString(PrefKey.ME_DAMAGED_PREFIX + 1_700_000_000, ""));
+        Assert.Equal("", state.Prefs.GetString(PrefKey.ME, ""));
         Assert.Single(state.Log(), l => l == "User: stored profile is not readable, kept under pref_me_damaged_1700000000, starting a fresh profile");
     }
 
     [Fact]
     public void A_stored_profile_replaces_the_fresh_one_at_start_up_and_is_sent()
     {
-        Prefs.SetString(PrefKey.ME, """{"userId":"STORED","name":"Lan","coin":7}""");
+        state.Prefs.SetString(PrefKey.ME, """{"userId":"STORED","name":"Lan","coin":7}""");
         GameManager.InitGame();
         Assert.Equal(("STORED", 7L), (GameManager.me.userId, GameManager.me.coin));
         Assert.Equal("STORED", Assert.Single(SentProfiles()).GetProperty("userId").GetString());
@@ -114,7 +109,7 @@ public sealed class UserTests : IDisposable
         user.UpdateCoin(0, true);
         Assert.Empty(state.Sent);
         Assert.Empty(events);
-        Assert.Equal("", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Equal("", state.Prefs.GetString(PrefKey.ME, ""));
     }
 
     [Fact]
@@ -125,8 +120,8 @@ public sealed class UserTests : IDisposable
         user.UpdateCoin(-100, false);
         Assert.Equal(400, user.coin);
         Assert.Empty(state.Sent);
-        Assert.Same(user, ((UpdateInfoEvent)Assert.Single(events)).user);
-        Assert.Contains("\"coin\":400", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Same(user, ((UpdateInfoEvent)Assert.Single(events)!).user);
+        Assert.Contains("\"coin\":400", state.Prefs.GetString(PrefKey.ME, ""));
 
         user.UpdateCoin(50, true);
         Assert.Equal(450, Assert.Single(SentProfiles()).GetProperty("coin").GetInt64());
@@ -149,7 +144,7 @@ public sealed class UserTests : IDisposable
         user.UpdateFlapScore(10);
         Assert.Equal(3, events.Count);
         Assert.Equal(10, SentProfiles()[^1].GetProperty("flapScore").GetInt32());
-        Assert.Contains("\"classicScore\":301,\"newModeMaxLevel\":6,\"flapScore\":10", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Contains("\"classicScore\":301,\"newModeMaxLevel\":6,\"flapScore\":10", state.Prefs.GetString(PrefKey.ME, ""));
     }
 
     [Fact]
@@ -162,7 +157,7 @@ public sealed class UserTests : IDisposable
         Assert.Equal((1, 2), (user.p2pWin, user.p2pLoss));
         Assert.Equal(3, SentProfiles().Count);
         Assert.Equal("Lan", SentProfiles()[^1].GetProperty("name").GetString());
-        Assert.Contains("\"name\":\"Lan\"", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Contains("\"name\":\"Lan\"", state.Prefs.GetString(PrefKey.ME, ""));
     }
 
     [Fact]
@@ -171,7 +166,7 @@ public sealed class UserTests : IDisposable
         var user = new User { coin = 10 };
         state.Subscribe("UPDATE_INFO", _ => throw new InvalidOperationException("screen gone"));
         Assert.Throws<InvalidOperationException>(() => user.UpdateCoin(5, false));
-        Assert.Contains("\"coin\":15", Prefs.GetString(PrefKey.ME, ""));
+        Assert.Contains("\"coin\":15", state.Prefs.GetString(PrefKey.ME, ""));
     }
 
     [Fact]
@@ -186,8 +181,8 @@ public sealed class UserTests : IDisposable
         user.UpdatePlusCoin(2f, 60);
         SetNow(1030);
         user.UpdatePlusCoin(3f, 60);
-        Assert.Equal(1000, Prefs.GetInt(PrefKey.START_PLUS_COIN, 0));
-        Assert.Equal(120, Prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0));
+        Assert.Equal(1000, state.Prefs.GetInt(PrefKey.START_PLUS_COIN, 0));
+        Assert.Equal(120, state.Prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0));
         Assert.Equal(3f, user.GetPlusCoin());
         Assert.True(user.HasPlusCoin());
         Assert.Equal(90, user.GetPlusCoinTimeSecond());
@@ -201,7 +196,7 @@ public sealed class UserTests : IDisposable
         // A grant after the end still counts from the first start.
         SetNow(5000);
         user.UpdatePlusCoin(2f, 10);
-        Assert.Equal(1000, Prefs.GetInt(PrefKey.START_PLUS_COIN, 0));
+        Assert.Equal(1000, state.Prefs.GetInt(PrefKey.START_PLUS_COIN, 0));
         Assert.False(user.HasPlusCoin());
     }
 

@@ -1,26 +1,24 @@
-using PairPath.Engine.Platform;
-using PairPath.Game;
+using System.Text.Json;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Tests.Framework;
 
 namespace PairPath.Game.Tests.Support;
 
 /// <summary>
-/// A clean run of the game's static state for one test: an empty preference store, no subscribers,
-/// an empty log, the default registry, the message maps loaded and the outgoing wire captured.
+/// A clean run of the game's static state for one test: its own clock, device log and preference
+/// store, the default registry, the message maps loaded and the outgoing wire captured.
 /// </summary>
 public sealed class GameTestState : IDisposable
 {
+    public readonly AppUtilsScope Scope = new();
     public readonly List<string> Sent = new();
+    private readonly List<(string name, object subscriber)> subscriptions = new();
 
     public GameTestState()
     {
-        Prefs.Values.Clear();
-        EventManager.Subs.Clear();
-        lock (AppUtils.LogLines) AppUtils.LogLines.Clear();
-        lock (EngineLog.Lines) EngineLog.Lines.Clear();
         ConnectionManager.ResetForTests();
         ConnectionManager.post = action => action();
         ConnectionManager.LoadAllMessage();
@@ -31,48 +29,49 @@ public sealed class GameTestState : IDisposable
         };
         GameManager.allLevelMap.Clear();
         GameManager.appConfig = new AppConfig();
+        AppUtils.currentConfig = () => GameManager.appConfig;
         GameManager.home = null;
         GameManager.me = new User();
-        lock (AppUtils.LogLines) AppUtils.LogLines.Clear();
+        Scope.Platform.Lines.Clear();
     }
 
-    /// <summary>Every log line of the game so far (engine and game logs together).</summary>
+    public IPreferences Prefs => Scope.Prefs;
+
+    public FakeClock Clock => Scope.Clock;
+
+    /// <summary>Every log line so far, exceptions included as their text.</summary>
     public List<string> Log()
     {
-        var lines = new List<string>();
-        lock (AppUtils.LogLines) lines.AddRange(AppUtils.LogLines);
-        lock (EngineLog.Lines) lines.AddRange(EngineLog.Lines);
-        return lines;
+        lock (Scope.Platform.Lines)
+            return Scope.Platform.Lines.Concat(Scope.Platform.Errors.Select(e => "exception: " + e)).ToList();
     }
 
     /// <summary>Names of the messages sent so far, in order.</summary>
     public List<string> SentNames()
     {
-        lock (Sent)
-            return Sent.Select(json => System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("name").GetString()!).ToList();
+        lock (Sent) return Sent.Select(json => JsonDocument.Parse(json).RootElement.GetProperty("name").GetString()!).ToList();
     }
 
     /// <summary>Collects every push under a name.</summary>
-    public List<object> Capture(string name)
+    public List<object?> Capture(string name)
     {
-        var got = new List<object>();
-        if (!EventManager.Subs.TryGetValue(name, out var list)) EventManager.Subs[name] = list = new();
-        list.Add(got.Add);
+        var got = new List<object?>();
+        Subscribe(name, got.Add);
         return got;
     }
 
-    public void Subscribe(string name, Action<object> handler)
+    public void Subscribe(string name, Action<object?> handler)
     {
-        if (!EventManager.Subs.TryGetValue(name, out var list)) EventManager.Subs[name] = list = new();
-        list.Add(handler);
+        var subscriber = new object();
+        EventManager.AddEvent(name, subscriber, handler);
+        subscriptions.Add((name, subscriber));
     }
 
-    public void Dispose() => ConnectionManager.ResetForTests();
-}
-
-/// <summary>Tests that share the game's static state run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StaticStateCollection
-{
-    public const string Name = "static game state";
+    public void Dispose()
+    {
+        foreach (var (name, subscriber) in subscriptions) EventManager.RemoveEvent(name, subscriber);
+        ConnectionManager.ResetForTests();
+        ConnectionManager.post = action => PairPath.Engine.Timing.MainThreadQueue.Post(action);
+        Scope.Dispose();
+    }
 }
