@@ -1,0 +1,197 @@
+using System.Text.Json;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Online;
+using PairPath.Game.Profile;
+using PairPath.Game.Tests.Support;
+
+namespace PairPath.Game.Tests.Online;
+
+/// <summary>The connection against the real game server, started by each test on a free port.</summary>
+public sealed class ConnectionServerTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
+
+    private readonly GameTestState state = new();
+    private readonly MainThreadPump mainThread = new();
+    private readonly GameServerProcess server;
+    private readonly GameSettings oldSettings = GameSettings.Current;
+    private readonly List<int> handlerThreads = new();
+
+    public ConnectionServerTests()
+    {
+        server = new GameServerProcess("""{"startCoin": 777, "coinVideoRewardHome": 5}""");
+        GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = server.Port };
+        ConnectionManager.post = mainThread.Post;
+        // Every message still goes out on the real socket; the test keeps a copy of what was sent.
+        ConnectionManager.emit = json =>
+        {
+            lock (state.Sent) state.Sent.Add(json);
+            return ConnectionManager.socket!.EmitAsync(ConnectionManager.EVENT_MSG, json);
+        };
+    }
+
+    public void Dispose()
+    {
+        state.Dispose();
+        GameSettings.Current = oldSettings;
+        server.Dispose();
+    }
+
+    private List<object?> Capture(string name)
+    {
+        var got = state.Capture(name);
+        state.Subscribe(name, _ => handlerThreads.Add(Environment.CurrentManagedThreadId));
+        return got;
+    }
+
+    private void StartRun()
+    {
+        ConnectionManager.InitConnection();
+        GameManager.InitGame();
+    }
+
+    private List<string> SentSince(int count) => state.SentNames().Skip(count).ToList();
+
+    private int Count(string line) => state.Log().Count(l => l == line);
+
+    [Fact]
+    public void First_connection_uploads_the_profile_once_asks_for_the_configuration_and_joins_the_chat()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var boards = Capture(MessageConst.SC_GET_LEADER_BOARD);
+        var chat = Capture(MessageConst.SC_CHAT_NOTIFY);
+        GameManager.appConfig.coinVideoRewardHome = 1;
+
+        StartRun();
+        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+
+        // The start-up upload is lost (no connection yet); the first connection sends the profile itself.
+        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT],
+            state.SentNames());
+        Assert.Equal(1, state.Prefs.GetInt(PrefKey.UPDATE_MY_SERVER));
+        Assert.Equal(1, Count("ConnectionManager: OnConnected"));
+
+        // The server's record replaced ours whole.
+        Assert.Equal(777, GameManager.appConfig.startCoin);
+        Assert.Equal(5, GameManager.appConfig.coinVideoRewardHome);
+        Assert.True(GameManager.appConfig.savePlayData);
+
+        // The server stored the profile ...
+        ConnectionManager.SendMessage(new CSGetLeaderBoard(CSGetLeaderBoard.ACTION_COIN));
+        Assert.True(mainThread.RunUntil(() => boards.Count == 1, Wait), "no leaderboard answer");
+        var board = (SCGetLeaderBoard)boards[0]!;
+        Assert.True(board.IsSuccess());
+        Assert.Equal(GameManager.me.userId, board.myItem!.playerInfo!.userId);
+        Assert.Equal(GameManager.me.coin, board.myItem.playerInfo.coin);
+
+        // ... and the player is in the chat room: another player's line reaches it.
+        using var other = new RawGameClient(server.Port);
+        other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new() { ["playerInfo"] = new PlayerInfo { userId = "otherPlayer01", name = "Lan" } });
+        other.Send(MessageConst.CS_CHAT, new() { ["chatInfo"] = new ChatInfo("xin chào", new PlayerInfo { userId = "otherPlayer01", name = "Lan" }) });
+        Assert.True(mainThread.RunUntil(() => chat.Count == 1, Wait), "chat line did not arrive");
+        Assert.Equal("xin chào", ((SCChatNotify)chat[0]!).chatInfo!.text);
+
+        Assert.All(handlerThreads, id => Assert.Equal(mainThread.ThreadId, id));
+        AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
+    public void A_later_run_of_the_same_installation_does_not_upload_on_connection()
+    {
+        state.Prefs.SetInt(PrefKey.UPDATE_MY_SERVER, 1);
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+
+        StartRun();
+        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames());
+    }
+
+    [Fact]
+    public void An_automatic_reconnection_repeats_none_of_the_first_connection()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        StartRun();
+        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        int sent = state.Sent.Count;
+
+        server.Restart();
+        Assert.True(mainThread.RunUntil(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30)), "no reconnection");
+        mainThread.RunFor(TimeSpan.FromSeconds(1));
+
+        Assert.Empty(SentSince(sent));
+        Assert.Single(configs);
+        Assert.Equal(1, Count("ConnectionManager: OnConnected"));
+        Assert.Equal(1, Count("ConnectionManager: OnDisconnect"));
+        Assert.True(Count("ConnectionManager: OnReconnecting") >= 1);
+
+        // The connection works as before.
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Assert.True(mainThread.RunUntil(() => lists.Count == 1, Wait), "no chat history after reconnection");
+        Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
+        AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
+    public void Bad_frames_and_a_throwing_handler_leave_the_connection_working()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        int calls = 0;
+        state.Subscribe(MessageConst.SC_GET_LIST_CHAT, _ => { if (++calls == 1) throw new InvalidOperationException("chat view failed"); });
+        StartRun();
+        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+
+        // A real answer whose handler throws: logged, and the next real answer is handled.
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Assert.True(mainThread.RunUntil(() => calls == 1, Wait), "no chat history");
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: {\"name\":\"SC_GET_LIST_CHAT\""));
+        Assert.Contains(state.Log(), l => l.Contains("chat view failed"));
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Assert.True(mainThread.RunUntil(() => calls == 2 && lists.Count == 2, Wait), "connection stopped after a failing handler");
+
+        // The server's frame (object body) and the same body as a string decode alike.
+        var real = (SCGetListChat)lists[1]!;
+        string body = MessageJson.Serialize(real);
+        mainThread.Post(() => ConnectionManager.OnMessage(JsonSerializer.Serialize(new { name = MessageConst.SC_GET_LIST_CHAT, body })));
+        // An unknown name: one line, nothing pushed.
+        var unknown = state.Capture("SC_NOT_A_MESSAGE");
+        mainThread.Post(() => ConnectionManager.OnMessage("""{"name":"SC_NOT_A_MESSAGE","body":{}}"""));
+        Assert.True(mainThread.RunUntil(() => lists.Count == 3, Wait));
+        Assert.Equal(body, MessageJson.Serialize(lists[2]!));
+        Assert.Empty(unknown);
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Could not find handler for message: "));
+
+        // And the server still answers.
+        ConnectionManager.SendMessage(new CSAppConfig());
+        Assert.True(mainThread.RunUntil(() => configs.Count == 2, Wait), "no answer after bad frames");
+        AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
+    public void Quitting_leaves_the_chat_before_closing()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        StartRun();
+        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+
+        var socket = ConnectionManager.socket!;
+        ConnectionManager.Close();
+        Assert.Equal(MessageConst.CS_LEAVE_CHAT, state.SentNames()[^1]);
+        Assert.False(socket.Connected);
+        Assert.Null(ConnectionManager.socket);
+        Assert.Contains("ConnectionManager: OnDestroy", state.Log());
+    }
+
+    private void AssertTokenInEveryMessageAndNoLogLine()
+    {
+        string token = AppUtils.GetAccessToken();
+        Assert.NotEmpty(state.Sent);
+        Assert.All(state.Sent, json =>
+            Assert.Equal(token, JsonDocument.Parse(json).RootElement.GetProperty("body").GetProperty("accessToken").GetString()));
+        Assert.DoesNotContain(state.Log(), l => l.Contains(token));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: "));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Receiver message: "));
+    }
+}
