@@ -150,6 +150,8 @@ public sealed class ConnectionManager
     {
         if (emit != null) return emit(json);
         var target = socket ?? throw new InvalidOperationException("no connection yet, " + name + " dropped");
+        // The client cannot send before its first connection or while it reconnects; say so plainly.
+        if (!target.Connected) throw new InvalidOperationException("not connected, " + name + " dropped");
         return target.EmitAsync(EVENT_MSG, json);
     }
 
@@ -210,8 +212,8 @@ public sealed class ConnectionManager
         try
         {
             // The leave message goes out before the connection is closed.
-            lastEmit.Wait(QuitWait);
-            manager.DisconnectAsync().Wait(QuitWait);
+            Task.WhenAny(lastEmit, Task.Delay(QuitWait)).Wait();
+            if (manager.Connected) manager.DisconnectAsync().Wait(QuitWait);
         }
         catch (Exception e)
         {
