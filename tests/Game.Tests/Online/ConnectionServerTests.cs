@@ -4,6 +4,7 @@ using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;
+using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Online;
 
@@ -167,6 +168,53 @@ public sealed class ConnectionServerTests : IDisposable
         ConnectionManager.SendMessage(new CSAppConfig());
         Assert.True(mainThread.RunUntil(() => configs.Count == 2, Wait), "no answer after bad frames");
         AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
+    public void Recorded_plays_go_up_and_come_back_as_versus_rounds()
+    {
+        int[][] board = [[0, 0, 0, 0], [0, 7, 7, 0], [0, 0, 0, 0]];
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var plays = Capture(MessageConst.SC_LOAD_PLAY_DATA);
+        StartRun();
+        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        Assert.True(GameManager.appConfig.savePlayData);
+
+        // Our play goes up ...
+        PlayDataManager.ResetData(Constant.GAME_MODE_NEW, 1, board);
+        state.Clock.Advance(1500);
+        PlayDataManager.AddStepSelectCell(1, 1);
+        state.Clock.Advance(400);
+        PlayDataManager.AddStepSelectCell(1, 2);
+        PlayDataManager.SaveToRemote();
+        Assert.Equal(MessageConst.CS_SAVE_PLAY_DATA, state.SentNames()[^1]);
+
+        // ... and another player is served it, with our profile as the opponent.
+        using var other = new RawGameClient(server.Port);
+        var otherInfo = new PlayerInfo { userId = "otherPlayer02", name = "Minh" };
+        other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new() { ["playerInfo"] = otherInfo });
+        other.Send(MessageConst.CS_LOAD_PLAY_DATA, new() { ["bet"] = 100, ["myInfo"] = otherInfo });
+        Assert.True(other.Received.TryTake(out var answer, Wait), "no opponent answer for the other player");
+        var answerBody = answer.GetProperty("body");
+        Assert.Equal(0, answerBody.GetProperty("status").GetInt32());
+        Assert.Equal(GameManager.me.userId, answerBody.GetProperty("opponentInfo").GetProperty("userId").GetString());
+        var served = answerBody.GetProperty("playDatas")[0];
+        Assert.Equal([1500L, 400L], served.GetProperty("listSteps").EnumerateArray().Select(st => st.GetProperty("time").GetInt64()));
+
+        // The other player's play comes back to us decoded as a versus round.
+        other.Send(MessageConst.CS_SAVE_PLAY_DATA, new()
+        {
+            ["playData"] = new PlayData { mode = 1, level = 1, cellTypes = board, listSteps = [new StepData { cell = new StepCellData(1, 2), time = 900, type = 0 }] },
+        });
+        ConnectionManager.SendMessage(new CSLoadPlayData(100, GameManager.me.GetPlayerInfo()));
+        Assert.True(mainThread.RunUntil(() => plays.Count == 1, Wait), "no opponent answer");
+        var load = (SCLoadPlayData)plays[0]!;
+        Assert.True(load.IsSuccess());
+        Assert.Equal("otherPlayer02", load.opponentInfo!.userId);
+        var round = Assert.Single(load.playDatas!);
+        Assert.Equal(board, round.cellTypes);
+        Assert.Equal((1, 2, 900L), (round.listSteps[0].cell!.ri, round.listSteps[0].cell!.ci, round.listSteps[0].time));
+        Assert.Null(round.listSteps[0].cellTypes);
     }
 
     [Fact]
