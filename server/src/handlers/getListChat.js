@@ -1,0 +1,11 @@
+'use strict';
+// CS_GET_LIST_CHAT: the recent lines of the room, oldest first.
+module.exports = {
+  name: 'CS_GET_LIST_CHAT',
+  answer: 'SC_GET_LIST_CHAT',
+  failure: () => ({ chatInfos: [] }),
+  validate: () => ({}),
+  handle(ctx) {
+    ctx.reply('SC_GET_LIST_CHAT', { chatInfos: ctx.store.recentChat() });
+  },
+};

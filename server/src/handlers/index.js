@@ -1,0 +1,17 @@
+'use strict';
+// Every message the server accepts, by name.
+const modules = [
+  require('./appConfig'),
+  require('./joinChat'),
+  require('./leaveChat'),
+  require('./getListChat'),
+  require('./chat'),
+  require('./getLeaderBoard'),
+  require('./loadPlayData'),
+  require('./savePlayData'),
+  require('./updatePlayerInfo'),
+];
+
+const handlers = new Map(modules.map((m) => [m.name, m]));
+
+module.exports = { handlers };

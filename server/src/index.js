@@ -1,0 +1,51 @@
+'use strict';
+// Starts the game server: `npm start` (settings in README, "Operating the game server").
+const { loadConfig } = require('./config');
+const { createGameServer } = require('./server');
+const log = require('./log');
+
+const TAG = 'GameServer';
+
+async function main() {
+  let config;
+  try {
+    config = loadConfig();
+  } catch (err) {
+    log.error(TAG, `bad settings: ${err.message}`);
+    process.exit(2);
+  }
+  log.setLevel(config.LOG_LEVEL);
+  for (const w of config.warnings) log.warn(TAG, w);
+
+  let server;
+  try {
+    server = createGameServer(config);
+  } catch (err) {
+    log.error(TAG, `cannot open the database in ${config.DATA_DIR}: ${err.message}`);
+    process.exit(1);
+  }
+  const counts = server.store.counts();
+  log.info(TAG, `data in ${server.store.file}: ${counts.profiles} profiles, ${counts.plays} plays, ${counts.chat} chat lines`);
+  let address;
+  try {
+    address = await server.listen();
+  } catch (err) {
+    log.error(TAG, `cannot listen on ${config.HOST}:${config.PORT}: ${err.message}`);
+    server.store.close();
+    process.exit(1);
+  }
+  log.info(TAG, `listening on http://${address.address}:${address.port} (socket.io path /socket.io/, health /health)`);
+
+  let stopping = false;
+  const stop = (signal) => {
+    if (stopping) return;
+    stopping = true;
+    log.info(TAG, `${signal}: closing`);
+    server.close().then(() => process.exit(0));
+    setTimeout(() => process.exit(0), 3000).unref();
+  };
+  process.on('SIGINT', () => stop('SIGINT'));
+  process.on('SIGTERM', () => stop('SIGTERM'));
+}
+
+main();

@@ -1,0 +1,188 @@
+'use strict';
+// The game server: one HTTP server carrying socket.io (WebSocket only, event "msg" both ways)
+// and GET /health. Every "msg" goes through the same gate: rate limit, envelope check, token
+// check, the handler's own body check, then the handler. A refused message is logged and, for a
+// request the game waits on, answered with a failure status; the connection stays up.
+const http = require('node:http');
+const { Server } = require('socket.io');
+const { decodeEnvelope, answerBody, encodeEnvelope } = require('./protocol');
+const { Refusal, accessToken } = require('./validate');
+const { Store, tokenHash } = require('./store');
+const { handlers } = require('./handlers');
+const { CHAT_ROOM } = require('./handlers/room');
+const { TokenBucket } = require('./rateLimit');
+const defaultLog = require('./log');
+
+const TAG = 'GameServer';
+
+function addressOf(raw) {
+  const a = raw || 'unknown';
+  return a.startsWith('::ffff:') ? a.slice(7) : a;
+}
+
+function createGameServer(config, { log = defaultLog, store = null } = {}) {
+  const ownStore = !store;
+  store = store || new Store(config.DATA_DIR, {
+    chatHistory: config.CHAT_HISTORY,
+    maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
+  });
+  const startedAt = Date.now();
+  const perAddress = new Map();
+
+  const httpServer = http.createServer((req, res) => {
+    if (req.method === 'GET' && req.url.split('?')[0] === '/health') {
+      let ok = true;
+      try {
+        store.db.prepare('SELECT 1').get();
+      } catch (err) {
+        ok = false;
+        log.error(TAG, `health check: database error: ${err.message}`);
+      }
+      res.writeHead(ok ? 200 : 503, { 'content-type': 'application/json' });
+      res.end(JSON.stringify({
+        status: ok ? 'ok' : 'error',
+        uptimeSeconds: Math.round((Date.now() - startedAt) / 1000),
+        connections: io.engine.clientsCount,
+      }));
+      return;
+    }
+    res.writeHead(404, { 'content-type': 'text/plain' });
+    res.end('not found\n');
+  });
+
+  const io = new Server(httpServer, {
+    path: '/socket.io/',
+    transports: ['websocket'],
+    serveClient: false,
+    maxHttpBufferSize: config.MAX_FRAME_BYTES,
+    // Refuse a handshake at once when the address already holds its share of connections.
+    allowRequest: (req, callback) => {
+      const address = addressOf(req.socket.remoteAddress);
+      if ((perAddress.get(address) || 0) >= config.MAX_CONNECTIONS_PER_ADDRESS) {
+        log.warn(TAG, `connection from ${address} refused: ${config.MAX_CONNECTIONS_PER_ADDRESS} already open`);
+        callback('too many connections from this address', false);
+        return;
+      }
+      callback(null, true);
+    },
+  });
+
+  // Exact count per address; handshakes that raced past allowRequest are closed here.
+  io.engine.on('connection', (raw) => {
+    const address = addressOf(raw.request.socket.remoteAddress);
+    const n = (perAddress.get(address) || 0) + 1;
+    perAddress.set(address, n);
+    raw.once('close', () => {
+      const left = (perAddress.get(address) || 1) - 1;
+      if (left > 0) perAddress.set(address, left);
+      else perAddress.delete(address);
+    });
+    if (n > config.MAX_CONNECTIONS_PER_ADDRESS) {
+      log.warn(TAG, `connection from ${address} closed: ${config.MAX_CONNECTIONS_PER_ADDRESS} already open`);
+      raw.close();
+    }
+  });
+
+  const encode = (name, fields, status = 0, msg = '') => encodeEnvelope(name, answerBody(name, fields, status, msg));
+
+  io.on('connection', (socket) => {
+    const address = addressOf(socket.handshake.address);
+    const state = {
+      peer: `${address}/${socket.id.slice(0, 6)}`,
+      messages: new TokenBucket(config.MESSAGE_BURST, config.MESSAGES_PER_SECOND),
+      chat: new TokenBucket(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS),
+      // Refusal log lines per connection are limited too, so a flood cannot fill the disk.
+      logs: new TokenBucket(100, 5),
+      owner: null,
+      droppedSince: 0,
+    };
+    log.debug(TAG, `${state.peer} connected`);
+
+    const refuseLog = (text) => {
+      if (state.logs.take()) log.warn(TAG, text);
+    };
+
+    socket.on('msg', (...args) => onMessage(socket, state, args[0], refuseLog));
+    socket.onAny((event) => {
+      if (event !== 'msg') refuseLog(`${state.peer}: event ${JSON.stringify(String(event).slice(0, 40))} ignored (only "msg" is used)`);
+    });
+    socket.on('disconnect', (reason) => log.debug(TAG, `${state.peer} disconnected: ${reason}`));
+  });
+
+  function onMessage(socket, state, arg, refuseLog) {
+    if (!state.messages.take()) {
+      if (state.droppedSince++ === 0) refuseLog(`${state.peer}: messages sent too fast, dropping until the rate falls`);
+      return;
+    }
+    state.droppedSince = 0;
+    let name = '?';
+    let handler = null;
+    let body = null;
+    try {
+      ({ name, body } = decodeEnvelope(arg, config.MAX_MESSAGE_BYTES));
+      handler = handlers.get(name);
+      if (!handler) throw new Refusal(`unknown message name ${name}`);
+      const token = accessToken(body.accessToken);
+      const owner = tokenHash(token);
+      if (state.owner !== owner) {
+        state.owner = owner;
+        state.player = owner.slice(0, 8);
+        // The game joins the chat only on the first connection of a run: a player who joined
+        // and never left is put back into the room on a new connection.
+        if (!socket.rooms.has(CHAT_ROOM) && name !== 'CS_LEAVE_CHAT' && store.isChatMember(owner)) socket.join(CHAT_ROOM);
+      }
+      const value = handler.validate(body, config);
+      const ctx = {
+        socket,
+        io,
+        store,
+        config,
+        log,
+        owner,
+        peer: `${state.peer} player ${state.player}`,
+        limits: state,
+        encode,
+        reply: (answerName, fields, status = 0, msg = '') => socket.emit('msg', encode(answerName, fields, status, msg)),
+      };
+      handler.handle(ctx, value);
+    } catch (err) {
+      const who = state.player ? `${state.peer} player ${state.player}` : state.peer;
+      if (err instanceof Refusal) {
+        refuseLog(`${who}: ${name} refused: ${err.message}`);
+        if (handler && handler.answer) {
+          socket.emit('msg', encode(handler.answer, handler.failure(body), err.status, err.message));
+        }
+      } else {
+        log.error(TAG, `${who}: ${name} failed: ${err.stack || err}`);
+        if (handler && handler.answer) {
+          socket.emit('msg', encode(handler.answer, handler.failure(body), 5, 'server error'));
+        }
+      }
+    }
+  }
+
+  return {
+    httpServer,
+    io,
+    store,
+    listen(port = config.PORT, host = config.HOST) {
+      return new Promise((resolve, reject) => {
+        httpServer.once('error', reject);
+        httpServer.listen(port, host, () => {
+          httpServer.off('error', reject);
+          resolve(httpServer.address());
+        });
+      });
+    },
+    close() {
+      return new Promise((resolve) => {
+        io.close(() => {
+          if (ownStore) store.close();
+          resolve();
+        });
+      });
+    },
+  };
+}
+
+module.exports = { createGameServer };

@@ -1,0 +1,206 @@
+'use strict';
+// Test helpers: the real server in a child process on a free port with its own data folder,
+// and a small game-like client over the real socket.io-client.
+const { spawn } = require('node:child_process');
+const fs = require('node:fs');
+const os = require('node:os');
+const path = require('node:path');
+const { io } = require('socket.io-client');
+
+const SERVER_MAIN = path.resolve(__dirname, '..', 'src', 'index.js');
+
+function tempDir(prefix = 'pairpath-test-') {
+  return fs.mkdtempSync(path.join(os.tmpdir(), prefix));
+}
+
+// Starts `node src/index.js` and resolves once it listens. env adds settings.
+function startServer({ dataDir = tempDir(), env = {}, expectExit = false } = {}) {
+  return new Promise((resolve, reject) => {
+    const proc = spawn(process.execPath, [SERVER_MAIN], {
+      env: { ...process.env, PORT: '0', HOST: '127.0.0.1', DATA_DIR: dataDir, LOG_LEVEL: 'debug', ...env },
+      stdio: ['ignore', 'pipe', 'pipe'],
+    });
+    let output = '';
+    let done = false;
+    const onData = (chunk) => {
+      output += chunk.toString();
+      const m = /listening on http:\/\/[^:]+:(\d+)/.exec(output);
+      if (m && !done) {
+        done = true;
+        const port = Number(m[1]);
+        resolve(makeHandle(proc, port, dataDir, () => output));
+      }
+    };
+    proc.stdout.on('data', onData);
+    proc.stderr.on('data', onData);
+    proc.on('exit', (code) => {
+      if (done) return;
+      done = true;
+      if (expectExit) resolve({ code, output });
+      else reject(new Error(`server exited with ${code} before listening:\n${output}`));
+    });
+  });
+}
+
+function makeHandle(proc, port, dataDir, output) {
+  const exited = new Promise((r) => proc.once('exit', r));
+  return {
+    proc,
+    port,
+    dataDir,
+    url: `http://127.0.0.1:${port}`,
+    output,
+    async stop() {
+      if (proc.exitCode === null && proc.signalCode === null) proc.kill('SIGTERM');
+      await exited;
+    },
+    async kill() {
+      if (proc.exitCode === null && proc.signalCode === null) proc.kill('SIGKILL');
+      await exited;
+    },
+    // Waits until the server's output matches re (log lines are written after the action).
+    async waitForLog(re, timeout = 2000) {
+      const end = Date.now() + timeout;
+      while (Date.now() < end) {
+        if (re.test(output())) return true;
+        await sleep(20);
+      }
+      throw new Error(`no log line matching ${re} in:\n${output()}`);
+    },
+  };
+}
+
+const sleep = (ms) => new Promise((r) => setTimeout(r, ms));
+
+let tokenCounter = 0;
+function newToken() {
+  tokenCounter++;
+  return `Tk${process.pid}x${tokenCounter}`.slice(-10).padStart(10, 'A');
+}
+
+class GameClient {
+  constructor(url, { token = newToken(), autoConnect = true } = {}) {
+    this.token = token;
+    this.inbox = [];
+    this.waiters = [];
+    this.rawArgs = [];
+    this.socket = io(url, { transports: ['websocket'], forceNew: true, reconnection: false, autoConnect });
+    this.socket.on('msg', (arg) => {
+      this.rawArgs.push(arg);
+      const envelope = typeof arg === 'string' ? JSON.parse(arg) : arg;
+      this.inbox.push(envelope);
+      this.flush();
+    });
+  }
+
+  static async connect(url, options) {
+    const c = new GameClient(url, options);
+    await c.connected();
+    return c;
+  }
+
+  connected() {
+    if (this.socket.connected) return Promise.resolve();
+    return new Promise((resolve, reject) => {
+      this.socket.once('connect', resolve);
+      this.socket.once('connect_error', reject);
+    });
+  }
+
+  // Sends a message as the game frames it: the envelope as JSON text, the body with its own
+  // keys then accessToken, messageName and log.
+  send(name, fields = {}, { token = this.token } = {}) {
+    const body = { ...fields, accessToken: token, messageName: name, log: true };
+    this.socket.emit('msg', JSON.stringify({ name, body }));
+  }
+
+  sendRaw(...args) {
+    this.socket.emit('msg', ...args);
+  }
+
+  flush() {
+    for (const w of [...this.waiters]) {
+      const i = this.inbox.findIndex((e) => e.name === w.name);
+      if (i >= 0) {
+        const [e] = this.inbox.splice(i, 1);
+        this.waiters.splice(this.waiters.indexOf(w), 1);
+        clearTimeout(w.timer);
+        w.resolve(e.body);
+      }
+    }
+  }
+
+  // The body of the next unread message of that name.
+  next(name, timeout = 3000) {
+    return new Promise((resolve, reject) => {
+      const w = { name, resolve };
+      w.timer = setTimeout(() => {
+        this.waiters.splice(this.waiters.indexOf(w), 1);
+        reject(new Error(`no ${name} within ${timeout} ms`));
+      }, timeout);
+      this.waiters.push(w);
+      this.flush();
+    });
+  }
+
+  // Sends a request and returns the body of its answer.
+  async request(name, fields, answer) {
+    this.send(name, fields);
+    return this.next(answer);
+  }
+
+  // Fails when a message of that name arrives within ms.
+  async expectNone(name, ms = 300) {
+    await sleep(ms);
+    const hit = this.inbox.find((e) => e.name === name);
+    if (hit) throw new Error(`unexpected ${name}: ${JSON.stringify(hit.body)}`);
+  }
+
+  // A round trip that proves the connection still works and everything sent before it has
+  // been handled (the server handles one connection's messages in order).
+  async ping() {
+    const body = await this.request('CS_APP_CONFIG', {}, 'SC_APP_CONFIG');
+    if (body.status !== 0) throw new Error('app config failed');
+    return body;
+  }
+
+  close() {
+    this.socket.close();
+  }
+}
+
+function playerInfo(userId, name, fields = {}) {
+  return {
+    userId,
+    name,
+    coin: 0,
+    classicScore: 0,
+    newModeMaxLevel: 0,
+    flapScore: 0,
+    p2pWin: 0,
+    p2pLoss: 0,
+    ...fields,
+  };
+}
+
+let idCounter = 0;
+function newUserId() {
+  idCounter++;
+  return `U${process.pid}${'0'.repeat(12)}${idCounter}`.slice(-20);
+}
+
+// A small valid record: a 2 x 4 board of tiles inside its empty ring (4 rows of 6 cells).
+function validPlay(taps = 2, kinds = [1, 2, 3, 4]) {
+  const [a, b, c, d] = kinds;
+  const cellTypes = [
+    [0, 0, 0, 0, 0, 0],
+    [0, a, b, c, d, 0],
+    [0, b, a, d, c, 0],
+    [0, 0, 0, 0, 0, 0],
+  ];
+  const listSteps = [];
+  for (let i = 0; i < taps; i++) listSteps.push({ cell: { ri: 1 + (i % 2), ci: 1 + (i % 4) }, cellTypes: null, time: 500 + i, type: 0 });
+  return { mode: 1, level: 1, cellTypes, listSteps };
+}
+
+module.exports = { startServer, GameClient, playerInfo, newUserId, newToken, validPlay, tempDir, sleep };

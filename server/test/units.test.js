@@ -1,0 +1,88 @@
+'use strict';
+// The in-memory rank index against a plain sort, the configuration file and the rounds rule.
+const { test } = require('node:test');
+const assert = require('node:assert/strict');
+const fs = require('node:fs');
+const path = require('node:path');
+const { RankIndex } = require('../src/rankIndex');
+const { loadConfig } = require('../src/config');
+const { roundsForBet } = require('../src/rounds');
+const { tempDir } = require('./helpers');
+
+test('rank index agrees with a sorted list through inserts, removals and block splits', () => {
+  let seed = 12345;
+  const rnd = (n) => {
+    seed = (seed * 1103515245 + 12345) % 2147483648;
+    return seed % n;
+  };
+  const index = new RankIndex();
+  const initial = [];
+  let seq = 0;
+  for (let i = 0; i < 3000; i++) initial.push([rnd(50), ++seq]);
+  const order = (a, b) => b[0] - a[0] || a[1] - b[1];
+  initial.sort(order);
+  index.loadSorted(initial);
+  const live = [...initial];
+  for (let step = 0; step < 6000; step++) {
+    if (rnd(3) === 0 && live.length > 0) {
+      const [k] = live.splice(rnd(live.length), 1);
+      assert.ok(index.remove(k[0], k[1]));
+    } else {
+      const k = [rnd(60), ++seq];
+      live.push(k);
+      index.insert(k[0], k[1]);
+    }
+    if (step % 500 === 0) {
+      live.sort(order);
+      for (let j = 0; j < 40; j++) {
+        const at = rnd(live.length);
+        assert.equal(index.rankOf(live[at][0], live[at][1]), at + 1);
+      }
+    }
+  }
+  live.sort(order);
+  assert.equal(index.size, live.length);
+  assert.equal(index.rankOf(live[0][0], live[0][1]), 1);
+  assert.equal(index.rankOf(live.at(-1)[0], live.at(-1)[1]), live.length);
+  assert.equal(index.remove(999, 1), false, 'removing a missing key changes nothing');
+  assert.equal(index.size, live.length);
+});
+
+test('configuration file: keys replace defaults, unknown keys are warned about, wrong types stop the start', () => {
+  const dir = tempDir();
+  const file = path.join(dir, 'app-config.json');
+  fs.writeFileSync(file, JSON.stringify({ reviewMode: 1, p2pBets: [50, 500], adsBanner: 'banner-1', colour: 'blue' }));
+  const config = loadConfig({ CONFIG_FILE: file, DATA_DIR: dir });
+  assert.equal(config.appConfig.reviewMode, 1);
+  assert.deepEqual(config.appConfig.p2pBets, [50, 500]);
+  assert.equal(config.appConfig.adsBanner, 'banner-1');
+  assert.equal(config.appConfig.startCoin, 200);
+  assert.ok(!('colour' in config.appConfig));
+  assert.match(config.warnings[0], /"colour" is unknown/);
+
+  for (const bad of [{ reviewMode: '1' }, { savePlayData: 1 }, { p2pBets: [] }, { timeClassicMode: 1.5 }]) {
+    fs.writeFileSync(file, JSON.stringify(bad));
+    assert.throws(() => loadConfig({ CONFIG_FILE: file }), /must be of type/);
+  }
+  fs.writeFileSync(file, '{ not json');
+  assert.throws(() => loadConfig({ CONFIG_FILE: file }), /not valid JSON/);
+});
+
+test('settings file, with the environment winning', () => {
+  const dir = tempDir();
+  const file = path.join(dir, 'settings.json');
+  fs.writeFileSync(file, JSON.stringify({ PORT: 9000, HOST: '0.0.0.0', DATA_DIR: 'store' }));
+  const config = loadConfig({ SETTINGS_FILE: file, PORT: '9100' });
+  assert.equal(config.PORT, 9100);
+  assert.equal(config.HOST, '0.0.0.0');
+  assert.equal(config.DATA_DIR, path.join(dir, 'store'), 'paths in the file are relative to it');
+  fs.writeFileSync(file, JSON.stringify({ PROT: 9000 }));
+  assert.throws(() => loadConfig({ SETTINGS_FILE: file }), /unknown setting "PROT"/);
+});
+
+test('rounds: one per configured stake the bet reaches, at least one, at most the cap', () => {
+  const bets = [100, 1000, 10000, 100000];
+  const cases = [[0, 1], [99, 1], [100, 1], [1000, 2], [9999, 2], [10000, 3], [100000, 4], [10 ** 12, 4]];
+  for (const [bet, rounds] of cases) assert.equal(roundsForBet(bet, bets, 4), rounds, `bet ${bet}`);
+  assert.equal(roundsForBet(100000, bets, 2), 2);
+});
