@@ -19,7 +19,7 @@ public sealed class GameLevel
     public void InitData(TextAsset textAsset)
     {
         this.textAsset = textAsset;
-        data = ParseLayout(textAsset.text);
+        data = ParseLayout(textAsset.Text);
         data.ReverseMap();
     }
 

@@ -34,7 +34,7 @@ public static class GameManager
     {
         appConfig = new AppConfig();
         AppUtils.currentConfig = () => appConfig;
-        LoadNewModeCatalogue(Resources.LoadAll<TextAsset>(LAYOUT_FOLDER));
+        LoadNewModeCatalogue(Assets.LoadAllText(LAYOUT_FOLDER));
 
         // The catalogue must exist first: repairing a stored profile may ask for the last unlocked level.
         me = new User { coin = appConfig.startCoin };
@@ -55,7 +55,7 @@ public static class GameManager
         {
             string? problem = CheckLayoutAsset(asset, out int index1, out int index2);
             if (problem != null)
-                AppUtils.Log(TAG, "level layout " + asset.name + " skipped: " + problem);
+                AppUtils.Log(TAG, "level layout " + asset.Name + " skipped: " + problem);
             else
                 usable.Add((asset, index1, index2));
         }
@@ -95,14 +95,14 @@ public static class GameManager
     private static string? CheckLayoutAsset(TextAsset asset, out int index1, out int index2)
     {
         index1 = index2 = 0;
-        string[] parts = asset.name.Split('_');
+        string[] parts = asset.Name.Split('_');
         if (parts.Length < 3) return "its name needs three parts separated by \"_\"";
         if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out index1)
             || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out index2))
             return "the second and third parts of its name must be integers";
         try
         {
-            GameLevel.ParseLayout(asset.text);
+            GameLevel.ParseLayout(asset.Text);
         }
         catch (FormatException e)
         {

@@ -34,10 +34,13 @@ public sealed class ConnectionManager
     private static Task lastEmit = Task.CompletedTask;
 
     /// <summary>Where socket events are handed to the main thread; tests may replace it.</summary>
-    internal static Action<Action> post = action => MainThreadQueue.Post(action);
+    internal static Action<Action> post = action => MainThread.Post(action);
 
     /// <summary>Unit tests put their own wire here; null sends on the socket.</summary>
     internal static Func<string, Task>? emit;
+
+    /// <summary>Sees every envelope that goes out on the socket (tests).</summary>
+    internal static Action<string>? wireTap;
 
     public static void InitConnection()
     {
@@ -152,6 +155,7 @@ public sealed class ConnectionManager
         var target = socket ?? throw new InvalidOperationException("no connection yet, " + name + " dropped");
         // The client cannot send before its first connection or while it reconnects; say so plainly.
         if (!target.Connected) throw new InvalidOperationException("not connected, " + name + " dropped");
+        wireTap?.Invoke(json);
         return target.EmitAsync(EVENT_MSG, json);
     }
 
@@ -165,6 +169,7 @@ public sealed class ConnectionManager
         connectedOnce = false;
         lastEmit = Task.CompletedTask;
         emit = null;
+        wireTap = null;
     }
 
     // The receive path of one "msg" event, on the main thread.

@@ -17,7 +17,7 @@ public sealed class LevelCatalogueTests : IDisposable
     public void Layout_text_is_read_column_by_column_into_rows()
     {
         var level = new GameLevel();
-        level.InitData(new TextAsset("level_1_1", """{"gravity":3,"mapdata":[[1,0],[1,1],[0,1]]}"""));
+        level.InitData(new TextAsset("level_1_1", "Datas/level_1_1", """{"gravity":3,"mapdata":[[1,0],[1,1],[0,1]]}"""));
         Assert.Equal(3, level.data.gravity);
         Assert.Equal([[1, 1, 0], [0, 1, 1]], level.data.mapdata);
         Assert.Equal((3, 2, 4), (level.data.SizeX(), level.data.SizeY(), level.GetNumCell()));
@@ -54,7 +54,7 @@ public sealed class LevelCatalogueTests : IDisposable
     public void Equal_keys_keep_the_order_the_assets_came_in()
     {
         GameManager.LoadNewModeCatalogue(CatalogueFixtures.Assets(("b_1_1", 4, 4), ("a_1_1", 4, 4)));
-        var copy0 = NewMode().Where(l => l.indexFile3 == 0).Select(l => l.textAsset!.name);
+        var copy0 = NewMode().Where(l => l.indexFile3 == 0).Select(l => l.textAsset!.Name);
         Assert.Equal(["b_1_1", "a_1_1"], copy0);
     }
 
@@ -71,11 +71,11 @@ public sealed class LevelCatalogueTests : IDisposable
     public void A_layout_that_cannot_be_catalogued_is_skipped_with_one_line(string name, string text)
     {
         var assets = CatalogueFixtures.Assets(("good_1_1", 2, 2));
-        assets.Insert(0, new TextAsset(name, text));
+        assets.Insert(0, new TextAsset(name, "Datas/" + name, text));
         GameManager.LoadNewModeCatalogue(assets);
 
         Assert.Equal(20, NewMode().Count);
-        Assert.All(NewMode(), l => Assert.Equal("good_1_1", l.textAsset!.name));
+        Assert.All(NewMode(), l => Assert.Equal("good_1_1", l.textAsset!.Name));
         Assert.Single(state.Log(), l => l.StartsWith("GameManager: level layout " + name + " skipped: "));
     }
 
@@ -153,7 +153,7 @@ public sealed class LevelCatalogueTests : IDisposable
     private static GameLevel NewModeLevel(int level, int tiles)
     {
         var gameLevel = new GameLevel { mode = Constant.GAME_MODE_NEW, level = level };
-        gameLevel.InitData(new TextAsset("level_1_1", CatalogueFixtures.FullLayout(tiles, 1)));
+        gameLevel.InitData(new TextAsset("level_1_1", "Datas/level_1_1", CatalogueFixtures.FullLayout(tiles, 1)));
         return gameLevel;
     }
 }

@@ -24,12 +24,9 @@ public sealed class ConnectionServerTests : IDisposable
         server = new GameServerProcess("""{"startCoin": 777, "coinVideoRewardHome": 5}""");
         GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = server.Port };
         ConnectionManager.post = mainThread.Post;
-        // Every message still goes out on the real socket; the test keeps a copy of what was sent.
-        ConnectionManager.emit = json =>
-        {
-            lock (state.Sent) state.Sent.Add(json);
-            return ConnectionManager.socket!.EmitAsync(ConnectionManager.EVENT_MSG, json);
-        };
+        // Messages go out on the real socket; the test keeps a copy of each.
+        ConnectionManager.emit = null;
+        ConnectionManager.wireTap = json => { lock (state.Sent) state.Sent.Add(json); };
     }
 
     public void Dispose()
@@ -52,6 +49,13 @@ public sealed class ConnectionServerTests : IDisposable
         GameManager.InitGame();
     }
 
+    // Runs the main thread until the condition holds; on time-out the failure shows both logs.
+    private void Await(Func<bool> done, TimeSpan timeout, string what)
+    {
+        if (mainThread.RunUntil(done, timeout)) return;
+        Assert.Fail(what + "\n-- game log:\n" + string.Join("\n", state.Log()) + "\n-- server log:\n" + string.Join("\n", server.Output()));
+    }
+
     private List<string> SentSince(int count) => state.SentNames().Skip(count).ToList();
 
     private int Count(string line) => state.Log().Count(l => l == line);
@@ -65,11 +69,12 @@ public sealed class ConnectionServerTests : IDisposable
         GameManager.appConfig.coinVideoRewardHome = 1;
 
         StartRun();
-        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
 
-        // The start-up upload is lost (no connection yet); the first connection sends the profile itself.
-        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT],
-            state.SentNames());
+        // The first connection sends the profile, then asks for the configuration, then joins the chat.
+        // (The start-up upload goes out too when the connection happens to be up already.)
+        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(3));
+        Assert.InRange(state.SentNames().Count, 3, 4);
         Assert.Equal(1, state.Prefs.GetInt(PrefKey.UPDATE_MY_SERVER));
         Assert.Equal(1, Count("ConnectionManager: OnConnected"));
 
@@ -80,7 +85,7 @@ public sealed class ConnectionServerTests : IDisposable
 
         // The server stored the profile ...
         ConnectionManager.SendMessage(new CSGetLeaderBoard(CSGetLeaderBoard.ACTION_COIN));
-        Assert.True(mainThread.RunUntil(() => boards.Count == 1, Wait), "no leaderboard answer");
+        Await(() => boards.Count == 1, Wait, "no leaderboard answer");
         var board = (SCGetLeaderBoard)boards[0]!;
         Assert.True(board.IsSuccess());
         Assert.Equal(GameManager.me.userId, board.myItem!.playerInfo!.userId);
@@ -90,7 +95,7 @@ public sealed class ConnectionServerTests : IDisposable
         using var other = new RawGameClient(server.Port);
         other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new() { ["playerInfo"] = new PlayerInfo { userId = "otherPlayer01", name = "Lan" } });
         other.Send(MessageConst.CS_CHAT, new() { ["chatInfo"] = new ChatInfo("xin chào", new PlayerInfo { userId = "otherPlayer01", name = "Lan" }) });
-        Assert.True(mainThread.RunUntil(() => chat.Count == 1, Wait), "chat line did not arrive");
+        Await(() => chat.Count == 1, Wait, "chat line did not arrive");
         Assert.Equal("xin chào", ((SCChatNotify)chat[0]!).chatInfo!.text);
 
         Assert.All(handlerThreads, id => Assert.Equal(mainThread.ThreadId, id));
@@ -104,8 +109,11 @@ public sealed class ConnectionServerTests : IDisposable
         var configs = Capture(MessageConst.SC_APP_CONFIG);
 
         StartRun();
-        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
-        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames());
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+        Assert.Equal([MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(2));
+        // At most the start-up upload, which goes out only when the connection was up in time.
+        Assert.InRange(state.SentNames().Count(n => n == MessageConst.CS_UPDATE_PLAYER_INFO), 0, 1);
+        Assert.InRange(state.SentNames().Count, 2, 3);
     }
 
     [Fact]
@@ -114,11 +122,11 @@ public sealed class ConnectionServerTests : IDisposable
         var configs = Capture(MessageConst.SC_APP_CONFIG);
         var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
         StartRun();
-        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
         int sent = state.Sent.Count;
 
         server.Restart();
-        Assert.True(mainThread.RunUntil(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30)), "no reconnection");
+        Await(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30), "no reconnection");
         mainThread.RunFor(TimeSpan.FromSeconds(1));
 
         Assert.Empty(SentSince(sent));
@@ -129,7 +137,7 @@ public sealed class ConnectionServerTests : IDisposable
 
         // The connection works as before.
         ConnectionManager.SendMessage(new CSGetListChat());
-        Assert.True(mainThread.RunUntil(() => lists.Count == 1, Wait), "no chat history after reconnection");
+        Await(() => lists.Count == 1, Wait, "no chat history after reconnection");
         Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
         AssertTokenInEveryMessageAndNoLogLine();
     }
@@ -142,15 +150,15 @@ public sealed class ConnectionServerTests : IDisposable
         int calls = 0;
         state.Subscribe(MessageConst.SC_GET_LIST_CHAT, _ => { if (++calls == 1) throw new InvalidOperationException("chat view failed"); });
         StartRun();
-        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
 
         // A real answer whose handler throws: logged, and the next real answer is handled.
         ConnectionManager.SendMessage(new CSGetListChat());
-        Assert.True(mainThread.RunUntil(() => calls == 1, Wait), "no chat history");
+        Await(() => calls == 1, Wait, "no chat history");
         Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: {\"name\":\"SC_GET_LIST_CHAT\""));
         Assert.Contains(state.Log(), l => l.Contains("chat view failed"));
         ConnectionManager.SendMessage(new CSGetListChat());
-        Assert.True(mainThread.RunUntil(() => calls == 2 && lists.Count == 2, Wait), "connection stopped after a failing handler");
+        Await(() => calls == 2 && lists.Count == 2, Wait, "connection stopped after a failing handler");
 
         // The server's frame (object body) and the same body as a string decode alike.
         var real = (SCGetListChat)lists[1]!;
@@ -166,7 +174,7 @@ public sealed class ConnectionServerTests : IDisposable
 
         // And the server still answers.
         ConnectionManager.SendMessage(new CSAppConfig());
-        Assert.True(mainThread.RunUntil(() => configs.Count == 2, Wait), "no answer after bad frames");
+        Await(() => configs.Count == 2, Wait, "no answer after bad frames");
         AssertTokenInEveryMessageAndNoLogLine();
     }
 
@@ -177,7 +185,7 @@ public sealed class ConnectionServerTests : IDisposable
         var configs = Capture(MessageConst.SC_APP_CONFIG);
         var plays = Capture(MessageConst.SC_LOAD_PLAY_DATA);
         StartRun();
-        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
         Assert.True(GameManager.appConfig.savePlayData);
 
         // Our play goes up ...
@@ -207,7 +215,7 @@ public sealed class ConnectionServerTests : IDisposable
             ["playData"] = new PlayData { mode = 1, level = 1, cellTypes = board, listSteps = [new StepData { cell = new StepCellData(1, 2), time = 900, type = 0 }] },
         });
         ConnectionManager.SendMessage(new CSLoadPlayData(100, GameManager.me.GetPlayerInfo()));
-        Assert.True(mainThread.RunUntil(() => plays.Count == 1, Wait), "no opponent answer");
+        Await(() => plays.Count == 1, Wait, "no opponent answer");
         var load = (SCLoadPlayData)plays[0]!;
         Assert.True(load.IsSuccess());
         Assert.Equal("otherPlayer02", load.opponentInfo!.userId);
@@ -222,7 +230,7 @@ public sealed class ConnectionServerTests : IDisposable
     {
         var configs = Capture(MessageConst.SC_APP_CONFIG);
         StartRun();
-        Assert.True(mainThread.RunUntil(() => configs.Count == 1, Wait), "no configuration answer");
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
 
         var socket = ConnectionManager.socket!;
         ConnectionManager.Close();

@@ -15,5 +15,5 @@ public static class CatalogueFixtures
         });
 
     public static List<TextAsset> Assets(params (string name, int columns, int rows)[] layouts) =>
-        layouts.Select(l => new TextAsset(l.name, FullLayout(l.columns, l.rows))).ToList();
+        layouts.Select(l => new TextAsset(l.name, "Datas/" + l.name, FullLayout(l.columns, l.rows))).ToList();
 }

@@ -71,7 +71,7 @@ public sealed class GameTestState : IDisposable
     {
         foreach (var (name, subscriber) in subscriptions) EventManager.RemoveEvent(name, subscriber);
         ConnectionManager.ResetForTests();
-        ConnectionManager.post = action => PairPath.Engine.Timing.MainThreadQueue.Post(action);
+        ConnectionManager.post = action => PairPath.Engine.Timing.MainThread.Post(action);
         Scope.Dispose();
     }
 }
