@@ -239,7 +239,7 @@ public sealed class Node
         if (component.Node != null) throw new InvalidOperationException("component already attached");
         component.Node = this;
         _components.Add(component);
-        if (IsLive && ActiveInHierarchy && !component.Awoken) component.CallAwake();
+        if (IsLive && ActiveInHierarchy && !component.HasAwoken) component.CallAwake();
         return component;
     }
 
@@ -337,7 +337,7 @@ public sealed class Node
             for (int i = 0; i < n._components.Count; i++)
             {
                 var c = n._components[i];
-                if (!c.Awoken && !c.DestroyRequested) c.CallAwake();
+                if (!c.HasAwoken && !c.DestroyRequested) c.CallAwake();
             }
             for (int i = 0; i < n._children.Count; i++) WakeRecursive(n._children[i]);
         }
@@ -371,7 +371,7 @@ public sealed class Node
                 c.Finalized = true;
                 c.DestroyRequested = true;
                 gone(c);
-                if (c.Awoken) c.CallOnDestroy();
+                if (c.HasAwoken) c.CallOnDestroy();
             }
         }
     }

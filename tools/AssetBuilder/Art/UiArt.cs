@@ -11,7 +11,7 @@ public static class UiArt
         // Tiles are a little taller than wide, like the board's natural 68 x 80 pitch.
         yield return Sprite.Draw("cell-n", "board", 160, 188, (c, r) => Tile(c, r, selected: false));
         yield return Sprite.Draw("cell-s", "board", 160, 188, (c, r) => Tile(c, r, selected: true));
-        yield return Sprite.Draw("line", "board", 64, 18, (c, r) => Line(c, r));
+        yield return Sprite.Draw("line", "board", 64, 22, (c, r) => Line(c, r));
         yield return Sprite.Draw("board-frame", "board", 400, 240, (c, r) => BoardFrame(c, r));
     }
 
@@ -40,11 +40,14 @@ public static class UiArt
 
     private static void Line(SKCanvas c, SKRect r)
     {
-        // Uniform along its length: the board stretches it between two cells.
-        var bar = new SKRect(r.Left, r.Top + 1, r.Right, r.Bottom - 1);
+        // Uniform along its length (the board stretches it between two cells): a soft orange glow,
+        // a solid orange edge and a white-hot core, readable on cream tiles and on the dark background.
         using var p = Fill(Palette.Gold);
-        p.Shader = Vertical(bar, new SKColor(0xFF, 0x6A, 0x00, 0), new SKColor(0xFF, 0x7A, 0x10, 200), new SKColor(0xFF, 0xF4, 0xA0), new SKColor(0xFF, 0xFF, 0xFF), new SKColor(0xFF, 0xF4, 0xA0), new SKColor(0xFF, 0x7A, 0x10, 200), new SKColor(0xFF, 0x6A, 0x00, 0));
-        c.DrawRect(bar, p);
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom),
+            [new SKColor(0xFF, 0x70, 0x00, 0), new SKColor(0xFF, 0x70, 0x00, 150), new SKColor(0xF5, 0x6A, 0x00), new SKColor(0xFF, 0xD8, 0x40),
+             SKColors.White, new SKColor(0xFF, 0xD8, 0x40), new SKColor(0xF5, 0x6A, 0x00), new SKColor(0xFF, 0x70, 0x00, 150), new SKColor(0xFF, 0x70, 0x00, 0)],
+            [0, 0.12f, 0.24f, 0.38f, 0.5f, 0.62f, 0.76f, 0.88f, 1], SKShaderTileMode.Clamp);
+        c.DrawRect(r, p);
     }
 
     private static void BoardFrame(SKCanvas c, SKRect r)

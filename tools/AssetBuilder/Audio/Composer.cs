@@ -80,11 +80,10 @@ public static class Composer
                         pitch = Nearest(ChordTones([chord[0]], scale[0], scale[^1]), pitch);
                     else if (strong)
                         pitch = Nearest(ChordTones(chord, scale[0], scale[^1]), pitch);
-                    // Drift back towards the middle of the range.
-                    if (Math.Abs(pitch - center) > 9) idx = Math.Clamp(idx - Math.Sign(pitch - center) * 2, 0, scale.Length - 1);
-                    int near = Array.IndexOf(scale, Nearest(scale, pitch));
-                    idx = near;
                     notes.Add(new Note(beat, len * 0.5, pitch));
+                    idx = Array.IndexOf(scale, Nearest(scale, pitch));
+                    // Drift back towards the middle of the range, so the tune never sticks to an edge.
+                    if (Math.Abs(pitch - center) > 7) idx = Math.Clamp(idx - Math.Sign(pitch - center) * 2, 0, scale.Length - 1);
                 }
             }
         }

@@ -110,7 +110,7 @@ public static class Music
     private static float[] Rain()
     {
         var rng = new Random(1003);
-        var s = new Song(72, 16) { Reverb = 0.26 };
+        var s = new Song(72, 16) { Reverb = 0.26, MasterLowPass = 11000 };
         var cache = new Cache();
         int[][] prog = [Triad(62, true), Triad(58, false), Triad(65, false), Triad(60, false)];
         int[] Chord(int bar) => prog[bar % 4];
@@ -177,7 +177,7 @@ public static class Music
     private static float[] LoFi()
     {
         var rng = new Random(1005);
-        var s = new Song(84, 16) { Reverb = 0.2, Swing = 0.33 };
+        var s = new Song(84, 16) { Reverb = 0.2, Swing = 0.33, MasterLowPass = 7000 };
         var cache = new Cache();
         int[][] prog = [Seventh(65, "maj7"), Seventh(64, "m7"), Seventh(62, "m7"), Seventh(67, "7"), Seventh(65, "maj7"), Seventh(69, "m7"), Seventh(62, "m7"), Seventh(67, "7")];
         int[] Chord(int bar) => prog[bar % 8];

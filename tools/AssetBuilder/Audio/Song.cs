@@ -26,6 +26,9 @@ public sealed class Song
     public double Reverb { get; set; } = 0.16;
     public double Swing { get; set; }
 
+    // Optional darkening of the whole mix (0 = off), for the mellow tracks.
+    public double MasterLowPass { get; set; }
+
     public double BeatSeconds => 60.0 / Bpm;
 
     // Swing delays every off-beat eighth by a share of an eighth.
@@ -69,6 +72,9 @@ public sealed class Song
                 }
             }
         }
+        // Both passes go through the same filters, so the kept pass starts in the state its own end leaves.
+        Filter(l, Biquad.HighPass(25, 0.7), MasterLowPass > 0 ? Biquad.LowPass(MasterLowPass, 0.7) : null);
+        Filter(r, Biquad.HighPass(25, 0.7), MasterLowPass > 0 ? Biquad.LowPass(MasterLowPass, 0.7) : null);
         var rl = new Reverb(0); var rr = new Reverb(23);
         var outBuf = new float[LoopFrames * 2];
         for (int k = 0; k < LoopFrames * 2; k++)
@@ -82,6 +88,15 @@ public sealed class Song
             }
         }
         return outBuf;
+    }
+
+    private static void Filter(float[] s, Biquad dc, Biquad? tone)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            double v = dc.Process(s[i]);
+            s[i] = (float)(tone?.Process(v) ?? v);
+        }
     }
 
     private float[] DuckCurve(int total)

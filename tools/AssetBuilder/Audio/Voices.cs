@@ -28,8 +28,9 @@ public static class Voices
         var b = Buf(len);
         int period = Math.Max(2, (int)Math.Round(Rate / f));
         var line = new double[period];
-        double lp = 0;
-        for (int i = 0; i < period; i++) { lp += 0.6 * ((rng.NextDouble() * 2 - 1) - lp); line[i] = lp; }
+        // The excitation is noise filtered to a few harmonics: a soft pick rather than a hiss.
+        var pick = Biquad.LowPass(Math.Min(9000, f * 12), 0.7);
+        for (int i = 0; i < period * 3; i++) line[i % period] = pick.Process(rng.NextDouble() * 2 - 1) * 1.6;
         int idx = 0;
         int releaseAt = (int)(dur * Rate);
         for (int i = 0; i < b.Length; i++)
@@ -38,7 +39,8 @@ public static class Voices
             double damp = i < releaseAt ? damping : 0.94;
             double v = line[idx];
             line[idx] = damp * (tone * line[idx] + (1 - tone) * line[next]);
-            b[i] = (float)(v * Math.Min(1, (len - (double)i / Rate) / 0.03));
+            // A 1.5 ms attack keeps the noise burst of the pluck from clicking.
+            b[i] = (float)(v * Math.Min(1, i / (0.0015 * Rate)) * Math.Min(1, (len - (double)i / Rate) / 0.03));
             idx = next;
         }
         return b;

@@ -25,7 +25,7 @@ public static class IconSets
         ("1f41e", "ladybird"), ("1f422", "turtle"), ("1f419", "octopus"), ("1f420", "tropical fish"),
         ("1f433", "whale"), ("1f418", "elephant"), ("1f992", "giraffe"), ("1f994", "hedgehog"),
         ("1f9a9", "flamingo"), ("1f99c", "parrot"), ("1f986", "duck"), ("1f413", "rooster"),
-        ("1f987", "bat"), ("1f988", "shark"),
+        ("1f996", "dinosaur"), ("1f988", "shark"),
     ]);
 
     public static readonly IconSet[] All = [Classic, Animal];
