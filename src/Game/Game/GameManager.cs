@@ -1,5 +1,6 @@
 using System.Globalization;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Storage;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Profile;
@@ -136,9 +137,9 @@ public static class GameManager
     }
 
     public static bool GetUnLock(int mode, int level) =>
-        level == 1 || AppUtils.prefs.GetInt(PrefKey.Unlock(mode, level), 0) == 1;
+        level == 1 || Prefs.GetInt(PrefKey.Unlock(mode, level), 0) == 1;
 
-    public static void UnLock(int mode, int level) => AppUtils.prefs.SetInt(PrefKey.Unlock(mode, level), 1);
+    public static void UnLock(int mode, int level) => Prefs.SetInt(PrefKey.Unlock(mode, level), 1);
 
     /// <summary>The seven classic boards, one per gravity rule, replacing any made before.</summary>
     public static List<GameLevel> GenListClassicGameLevel() =>

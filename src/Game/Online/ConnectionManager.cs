@@ -1,11 +1,12 @@
 using System.Text.Json;
+using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Profile;
 using PairPath.Game.Versus;
-using SocketIOClient;
 using SocketIOClient.Transport;
+using SocketIOClient;
 
 namespace PairPath.Game.Online;
 
@@ -14,7 +15,7 @@ namespace PairPath.Game.Online;
 /// is the envelope as JSON text. The client raises its events on pool threads; each one is posted to
 /// the main thread before any game code runs, so handlers may touch screens and the profile.
 /// </summary>
-public sealed class ConnectionManager
+public sealed class ConnectionManager : Singleton<ConnectionManager>
 {
     public const string TAG = "ConnectionManager";
     public const string EVENT_MSG = "msg";
@@ -33,9 +34,6 @@ public sealed class ConnectionManager
     private static bool connectedOnce;
     private static Task lastEmit = Task.CompletedTask;
 
-    /// <summary>Where socket events are handed to the main thread; tests may replace it.</summary>
-    internal static Action<Action> post = action => MainThread.Post(action);
-
     /// <summary>Unit tests put their own wire here; null sends on the socket.</summary>
     internal static Func<string, Task>? emit;
 
@@ -45,9 +43,12 @@ public sealed class ConnectionManager
     public static void InitConnection()
     {
         AppUtils.Log(TAG, "Init");
+        _ = Instance;
         LoadAllMessage();
         MakeConnection();
     }
+
+    public override void Init() { }
 
     public static void LoadAllMessage()
     {
@@ -83,15 +84,15 @@ public sealed class ConnectionManager
             socketManager = manager;
             socket = manager;
 
-            manager.OnConnected += (_, _) => post(OnConnected);
-            manager.OnDisconnected += (_, _) => post(() => AppUtils.Log(TAG, "OnDisconnect"));
-            manager.OnReconnectAttempt += (_, _) => post(() => AppUtils.Log(TAG, "OnReconnecting"));
-            manager.OnReconnected += (_, _) => post(() => AppUtils.Log(TAG, "OnReconnect"));
+            manager.OnConnected += (_, _) => MainThread.Post(OnConnected);
+            manager.OnDisconnected += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnDisconnect"));
+            manager.OnReconnectAttempt += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnReconnecting"));
+            manager.OnReconnected += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnReconnect"));
             manager.On(EVENT_MSG, response =>
             {
                 // Only the argument's text is taken here; decoding and handling happen on the main thread.
                 string? raw = response.Count > 0 ? MessageJson.TextOf(response.GetValue(0)) : null;
-                post(() => OnMessage(raw));
+                MainThread.Post(() => OnMessage(raw));
             });
 
             Task.Run(async () =>
@@ -102,7 +103,7 @@ public sealed class ConnectionManager
                 }
                 catch (Exception e)
                 {
-                    post(() => AppUtils.Error(e));
+                    MainThread.Post(() => AppUtils.Error(e));
                 }
             });
         }
@@ -118,9 +119,9 @@ public sealed class ConnectionManager
         if (connectedOnce) return;
         connectedOnce = true;
         AppUtils.Log(TAG, "OnConnected");
-        if (AppUtils.prefs.GetInt(PrefKey.UPDATE_MY_SERVER, 0) != 1)
+        if (Prefs.GetInt(PrefKey.UPDATE_MY_SERVER, 0) != 1)
         {
-            AppUtils.prefs.SetInt(PrefKey.UPDATE_MY_SERVER, 1);
+            Prefs.SetInt(PrefKey.UPDATE_MY_SERVER, 1);
             GameManager.me.SaveToDB();
         }
         SendMessage(new CSAppConfig());
@@ -133,13 +134,13 @@ public sealed class ConnectionManager
         try
         {
             messageOut.accessToken = AppUtils.GetAccessToken();
-            AppUtils.platform.Log("messageOut.GetType()=" + messageOut.GetType().Name);
+            AppUtils.Log(TAG, "messageOut.GetType()=" + messageOut.GetType().Name);
             if (!typeByMessageInMap.TryGetValue(messageOut.GetType(), out var name))
                 throw new InvalidOperationException("message class not registered: " + messageOut.GetType().Name);
             string json = MessageJson.Serialize(new MessageData(name, messageOut));
             var sending = Emit(name, json);
             lastEmit = sending;
-            sending.ContinueWith(t => post(() => AppUtils.Error(t.Exception!.GetBaseException())),
+            sending.ContinueWith(t => MainThread.Post(() => AppUtils.Error(t.Exception!.GetBaseException())),
                 TaskContinuationOptions.OnlyOnFaulted);
             AppUtils.Log(TAG, "Send message: " + name + " | " + MessageJson.LogText(messageOut));
         }
@@ -160,7 +161,7 @@ public sealed class ConnectionManager
     }
 
     /// <summary>Forgets the connection and the first-connection mark (tests start each case afresh).</summary>
-    internal static void ResetForTests()
+    internal static void ResetConnectionForTests()
     {
         socketManager?.Dispose();
         socketManager = null;
@@ -206,6 +207,12 @@ public sealed class ConnectionManager
     }
 
     private static string RedactForLog(string raw) => MessageJson.Redact(raw, AppUtils.GetAccessToken());
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Close();
+    }
 
     /// <summary>When the app quits: leave the chat, then close the connection.</summary>
     public static void Close()

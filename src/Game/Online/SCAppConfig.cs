@@ -1,3 +1,4 @@
+using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Profile;
@@ -22,7 +23,7 @@ public sealed class SCAppConfig : MessageIn
             return;
         }
         GameManager.appConfig = appConfig;
-        AppUtils.prefs.SetInt(PrefKey.REMOTE_APP_VERSION, appConfig.appVersion);
+        Prefs.SetInt(PrefKey.REMOTE_APP_VERSION, appConfig.appVersion);
         GameManager.home?.ReloadAppConfig();
         EventManager.PushEvent(new UpdatePlusCoinEvent());
     }

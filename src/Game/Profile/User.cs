@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
@@ -43,7 +44,7 @@ public sealed class User
     /// </summary>
     public static User? LoadFromCache()
     {
-        string text = AppUtils.prefs.GetString(PrefKey.ME, "");
+        string text = Prefs.GetString(PrefKey.ME, "");
         if (string.IsNullOrEmpty(text)) return null;
 
         User? user;
@@ -58,15 +59,15 @@ public sealed class User
         if (user == null)
         {
             string aside = PrefKey.ME_DAMAGED_PREFIX + AppUtils.CurrentTimeSeconds();
-            AppUtils.prefs.SetString(aside, text);
-            AppUtils.prefs.DeleteKey(PrefKey.ME);
+            Prefs.SetString(aside, text);
+            Prefs.DeleteKey(PrefKey.ME);
             AppUtils.Log(TAG, "stored profile is not readable, kept under " + aside + ", starting a fresh profile");
             return null;
         }
 
         if (string.IsNullOrEmpty(user.userId)) user.userId = NewUserId();
         if (string.IsNullOrEmpty(user.name)) user.name = NewGuestName();
-        if (user.classicScore == 0) user.classicScore = AppUtils.prefs.GetInt(PrefKey.BEST_CLASSIC, 0);
+        if (user.classicScore == 0) user.classicScore = Prefs.GetInt(PrefKey.BEST_CLASSIC, 0);
         if (user.newModeMaxLevel == 0)
             user.newModeMaxLevel = GameManager.GetLastUnlockLevel(Constant.GAME_MODE_NEW)?.level ?? 0;
         return user;
@@ -76,7 +77,7 @@ public sealed class User
     public void SaveToCache()
     {
         // Stored before the push: a screen handler that throws must not cost the player the change.
-        AppUtils.prefs.SetString(PrefKey.ME, ToJson());
+        Prefs.SetString(PrefKey.ME, ToJson());
         EventManager.PushEvent(new UpdateInfoEvent(this));
     }
 
@@ -142,24 +143,24 @@ public sealed class User
     /// <summary>Grants a multiplier for a while; grants add up and the period starts with the first.</summary>
     public void UpdatePlusCoin(float plusCoin, int timePlusCoinSecond)
     {
-        if (AppUtils.prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0) == 0)
-            AppUtils.prefs.SetInt(PrefKey.START_PLUS_COIN, AppUtils.CurrentTimeSeconds());
-        AppUtils.prefs.SetInt(PrefKey.TIME_PLUS_COIN_SECOND, AppUtils.prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0) + timePlusCoinSecond);
-        AppUtils.prefs.SetFloat(PrefKey.PLUS_COIN, plusCoin);
+        if (Prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0) == 0)
+            Prefs.SetInt(PrefKey.START_PLUS_COIN, AppUtils.CurrentTimeSeconds());
+        Prefs.SetInt(PrefKey.TIME_PLUS_COIN_SECOND, Prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0) + timePlusCoinSecond);
+        Prefs.SetFloat(PrefKey.PLUS_COIN, plusCoin);
     }
 
     public bool HasPlusCoin() =>
-        (long)AppUtils.CurrentTimeSeconds() - AppUtils.prefs.GetInt(PrefKey.START_PLUS_COIN, 0)
-        < AppUtils.prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0);
+        (long)AppUtils.CurrentTimeSeconds() - Prefs.GetInt(PrefKey.START_PLUS_COIN, 0)
+        < Prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0);
 
     public int GetPlusCoinTimeSecond()
     {
         if (!HasPlusCoin()) return 0;
-        return AppUtils.prefs.GetInt(PrefKey.START_PLUS_COIN, 0) + AppUtils.prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0)
+        return Prefs.GetInt(PrefKey.START_PLUS_COIN, 0) + Prefs.GetInt(PrefKey.TIME_PLUS_COIN_SECOND, 0)
             - AppUtils.CurrentTimeSeconds();
     }
 
-    public float GetPlusCoin() => AppUtils.prefs.GetFloat(PrefKey.PLUS_COIN, 1f);
+    public float GetPlusCoin() => Prefs.GetFloat(PrefKey.PLUS_COIN, 1f);
 
     public PlayerInfo GetPlayerInfo() => new()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PairPath.Engine.Timing;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
@@ -14,7 +15,6 @@ public sealed class ConnectionServerTests : IDisposable
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
 
     private readonly GameTestState state = new();
-    private readonly MainThreadPump mainThread = new();
     private readonly GameServerProcess server;
     private readonly GameSettings oldSettings = GameSettings.Current;
     private readonly List<int> handlerThreads = new();
@@ -23,7 +23,6 @@ public sealed class ConnectionServerTests : IDisposable
     {
         server = new GameServerProcess("""{"startCoin": 777, "coinVideoRewardHome": 5}""");
         GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = server.Port };
-        ConnectionManager.post = mainThread.Post;
         // Messages go out on the real socket; the test keeps a copy of each.
         ConnectionManager.emit = null;
         ConnectionManager.wireTap = json => { lock (state.Sent) state.Sent.Add(json); };
@@ -52,7 +51,7 @@ public sealed class ConnectionServerTests : IDisposable
     // Runs the main thread until the condition holds; on time-out the failure shows both logs.
     private void Await(Func<bool> done, TimeSpan timeout, string what)
     {
-        if (mainThread.RunUntil(done, timeout)) return;
+        if (state.RunUntil(done, timeout)) return;
         Assert.Fail(what + "\n-- game log:\n" + string.Join("\n", state.Log()) + "\n-- server log:\n" + string.Join("\n", server.Output()));
     }
 
@@ -98,7 +97,7 @@ public sealed class ConnectionServerTests : IDisposable
         Await(() => chat.Count == 1, Wait, "chat line did not arrive");
         Assert.Equal("xin chào", ((SCChatNotify)chat[0]!).chatInfo!.text);
 
-        Assert.All(handlerThreads, id => Assert.Equal(mainThread.ThreadId, id));
+        Assert.All(handlerThreads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
         AssertTokenInEveryMessageAndNoLogLine();
     }
 
@@ -127,7 +126,7 @@ public sealed class ConnectionServerTests : IDisposable
 
         server.Restart();
         Await(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30), "no reconnection");
-        mainThread.RunFor(TimeSpan.FromSeconds(1));
+        state.RunFor(TimeSpan.FromSeconds(1));
 
         Assert.Empty(SentSince(sent));
         Assert.Single(configs);
@@ -163,11 +162,11 @@ public sealed class ConnectionServerTests : IDisposable
         // The server's frame (object body) and the same body as a string decode alike.
         var real = (SCGetListChat)lists[1]!;
         string body = MessageJson.Serialize(real);
-        mainThread.Post(() => ConnectionManager.OnMessage(JsonSerializer.Serialize(new { name = MessageConst.SC_GET_LIST_CHAT, body })));
+        MainThread.Post(() => ConnectionManager.OnMessage(JsonSerializer.Serialize(new { name = MessageConst.SC_GET_LIST_CHAT, body })));
         // An unknown name: one line, nothing pushed.
         var unknown = state.Capture("SC_NOT_A_MESSAGE");
-        mainThread.Post(() => ConnectionManager.OnMessage("""{"name":"SC_NOT_A_MESSAGE","body":{}}"""));
-        Assert.True(mainThread.RunUntil(() => lists.Count == 3, Wait));
+        MainThread.Post(() => ConnectionManager.OnMessage("""{"name":"SC_NOT_A_MESSAGE","body":{}}"""));
+        Assert.True(state.RunUntil(() => lists.Count == 3, Wait));
         Assert.Equal(body, MessageJson.Serialize(lists[2]!));
         Assert.Empty(unknown);
         Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Could not find handler for message: "));
@@ -233,7 +232,9 @@ public sealed class ConnectionServerTests : IDisposable
         Await(() => configs.Count == 1, Wait, "no configuration answer");
 
         var socket = ConnectionManager.socket!;
-        ConnectionManager.Close();
+        // The app quits: the manager's node is destroyed with everything else.
+        ConnectionManager.Instance.Node.Destroy();
+        state.Engine.Step();
         Assert.Equal(MessageConst.CS_LEAVE_CHAT, state.SentNames()[^1]);
         Assert.False(socket.Connected);
         Assert.Null(ConnectionManager.socket);

@@ -49,7 +49,7 @@ public sealed class MessageFramingTests : IDisposable
         Assert.Equal(token, message.accessToken);
         Assert.Equal("CS_JOIN_CHAT", body.GetProperty("messageName").GetString());
         Assert.True(body.GetProperty("log").GetBoolean());
-        Assert.Contains("messageOut.GetType()=CSJoinChat", state.Log());
+        Assert.Contains("ConnectionManager: messageOut.GetType()=CSJoinChat", state.Log());
         Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: CS_JOIN_CHAT | {"));
         Assert.DoesNotContain(state.Log(), l => l.Contains(token));
     }
