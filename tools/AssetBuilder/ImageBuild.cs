@@ -63,6 +63,9 @@ public static class ImageBuild
         using (var home = HomePreview.Make(all))
         using (var data = home.Encode(SKEncodedImageFormat.Png, 100))
             File.WriteAllBytes(Path.Combine(outDir, "home-preview.png"), data.ToArray());
+        using (var flap = FlapPreview.Make(all))
+        using (var data = flap.Encode(SKEncodedImageFormat.Png, 100))
+            File.WriteAllBytes(Path.Combine(outDir, "flap-preview.png"), data.ToArray());
         Progress.Step($"contact sheets and screen mock-ups in {outDir}", 6, 6);
         return 0;
     }

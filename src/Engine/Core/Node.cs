@@ -346,6 +346,19 @@ public sealed class Node
     /// <summary>Destroys the node and its subtree at the end of the frame (at once when it was never live).</summary>
     public void Destroy() => EngineRuntime.DestroyNode(this);
 
+    /// <summary>
+    /// Destroys every child. Dying children stay in <see cref="Children"/> (marked destroyed, skipped
+    /// by drawing, input, layout and Find) until the end of the frame, so loops over the children
+    /// while destroying them are safe.
+    /// </summary>
+    public void DestroyChildren()
+    {
+        foreach (var c in _children.ToArray()) c.Destroy();
+    }
+
+    /// <summary>The children that are not destroyed.</summary>
+    public IEnumerable<Node> LiveChildren => _children.Where(c => !c.IsDestroyed);
+
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
