@@ -5,6 +5,7 @@
 # --server-host (or --server) and --server-port. With --data-dir DIR the server keeps its data
 # in DIR/server and logs to DIR/server.log; otherwise it logs to
 # ${XDG_STATE_HOME:-~/.local/state}/pairpath/server.log and keeps its data in server/data.
+# The process id goes to server.pid beside the log (stop it with: kill "$(cat .../server.pid)").
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 
@@ -81,12 +82,17 @@ if [ ! -d "$root/server/node_modules" ]; then
 fi
 
 # Its own session, so that stopping the game (Ctrl-C) leaves the server running for next time.
-(cd "$root/server" && PORT="$port" HOST="$listen_host" DATA_DIR="$server_data" \
-  setsid node src/index.js >>"$log_file" 2>&1 </dev/null &)
+pid_file="$(dirname "$log_file")/server.pid"
+# All of the subshell's output goes to the log, so no caller's pipe stays open behind it.
+(
+  cd "$root/server"
+  PORT="$port" HOST="$listen_host" DATA_DIR="$server_data" exec setsid node src/index.js
+) >>"$log_file" 2>&1 </dev/null &
+echo $! >"$pid_file"
 
 for _ in $(seq 1 50); do
   if answers; then
-    log "game server started on $listen_host:$port (log: $log_file)"
+    log "game server started on $listen_host:$port (log: $log_file, process id in $pid_file)"
     exit 0
   fi
   sleep 0.1

@@ -136,17 +136,17 @@ const SETTINGS = {
   MAX_STEPS: { type: 'int', def: 2000, min: 1 },
 };
 
-function parseSetting(name, spec, raw, baseDir) {
-  if (spec.type === 'string') return String(raw);
-  if (spec.type === 'path') return raw === '' ? '' : path.resolve(baseDir, String(raw));
+function parseSetting(name, rule, raw, baseDir) {
+  if (rule.type === 'string') return String(raw);
+  if (rule.type === 'path') return raw === '' ? '' : path.resolve(baseDir, String(raw));
   const n = typeof raw === 'number' ? raw : Number(String(raw).trim());
   if (!Number.isSafeInteger(n)) throw new Error(`setting ${name} must be an integer, got "${raw}"`);
-  if (spec.type === 'port') {
+  if (rule.type === 'port') {
     if (n < 0 || n > 65535) throw new Error(`setting ${name} must be a port number (0 to 65535), got ${n}`);
     return n;
   }
-  if (spec.min !== undefined && n < spec.min) throw new Error(`setting ${name} must be at least ${spec.min}`);
-  if (spec.max !== undefined && n > spec.max) throw new Error(`setting ${name} must be at most ${spec.max}`);
+  if (rule.min !== undefined && n < rule.min) throw new Error(`setting ${name} must be at least ${rule.min}`);
+  if (rule.max !== undefined && n > rule.max) throw new Error(`setting ${name} must be at most ${rule.max}`);
   return n;
 }
 
@@ -164,10 +164,10 @@ function loadConfig(env = process.env) {
     }
   }
   const config = {};
-  for (const [name, spec] of Object.entries(SETTINGS)) {
-    if (env[name] !== undefined && env[name] !== '') config[name] = parseSetting(name, spec, env[name], process.cwd());
-    else if (fileSettings[name] !== undefined) config[name] = parseSetting(name, spec, fileSettings[name], settingsDir);
-    else config[name] = spec.def;
+  for (const [name, rule] of Object.entries(SETTINGS)) {
+    if (env[name] !== undefined && env[name] !== '') config[name] = parseSetting(name, rule, env[name], process.cwd());
+    else if (fileSettings[name] !== undefined) config[name] = parseSetting(name, rule, fileSettings[name], settingsDir);
+    else config[name] = rule.def;
   }
   // The envelope travels as escaped JSON text inside the frame, so the frame needs room to spare
   // for a message of the largest accepted size to reach the check (and be refused politely).

@@ -25,7 +25,13 @@ function parseObject(textOrObject, what, maxBytes) {
     return value;
   }
   if (isObject(textOrObject)) {
-    if (byteLength(JSON.stringify(textOrObject)) > maxBytes) {
+    let text;
+    try {
+      text = JSON.stringify(textOrObject);
+    } catch {
+      throw new Refusal(`${what} cannot be read as JSON`);
+    }
+    if (byteLength(text) > maxBytes) {
       throw new Refusal(`${what} is larger than ${maxBytes} bytes`);
     }
     return textOrObject;

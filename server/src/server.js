@@ -104,7 +104,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
 
     socket.on('msg', (...args) => onMessage(socket, state, args[0], refuseLog));
     socket.onAny((event) => {
-      if (event !== 'msg') refuseLog(`${state.peer}: event "${String(event).slice(0, 40)}" ignored (only "msg" is used)`);
+      if (event !== 'msg') refuseLog(`${state.peer}: event ${JSON.stringify(String(event).slice(0, 40))} ignored (only "msg" is used)`);
     });
     socket.on('disconnect', (reason) => log.debug(TAG, `${state.peer} disconnected: ${reason}`));
   });

@@ -1,4 +1,6 @@
 using System.Globalization;
+using PairPath.Engine.Core;
+using PairPath.Engine.Storage;
 using PairPath.Game.Profile;
 
 namespace PairPath.Game.Framework;
@@ -6,7 +8,7 @@ namespace PairPath.Game.Framework;
 /// <summary>
 /// Small helpers used all over the game: formatting, clocks, randomness, device identity, the icon set,
 /// the review-mode decision, the store page, logging and the network test.
-/// The clock, both random generators, the device, the preference store and the live configuration are
+/// The clock, both random generators, the device and the live configuration are
 /// replaceable, so that recordings, shuffles and deals can be checked without waiting or guessing.
 /// </summary>
 public static class AppUtils
@@ -25,10 +27,7 @@ public static class AppUtils
     public static IClock clock { get; set; } = SystemClock.Instance;
 
     /// <summary>Device facts, the address opener and the log.</summary>
-    public static IDevicePlatform platform { get; set; } = new DesktopPlatform();
-
-    /// <summary>The preference store.</summary>
-    public static IPreferences prefs { get; set; } = new MemoryPreferences();
+    public static IDevicePlatform platform { get; set; } = EnginePlatform.Instance;
 
     static AppConfig? defaultConfig;
 
@@ -47,9 +46,9 @@ public static class AppUtils
 
     // ---- logging
 
-    public static void Log(string tag, string msg) => platform.Log(tag + ": " + msg);
+    public static void Log(string tag, string msg) => platform.Log(tag, msg);
 
-    public static void Error(Exception e) => platform.LogException(e);
+    public static void Error(Exception e) => platform.LogException(TAG, e);
 
     public static bool NetworkAvaiable() => platform.InternetReachable;
 
@@ -132,6 +131,15 @@ public static class AppUtils
         return result;
     }
 
+    // ---- scene objects
+
+    /// <summary>Destroys every child of <paramref name="obj"/>; the engine removes them at the end of the frame.</summary>
+    public static void RemoveAllChild(Node? obj)
+    {
+        if (obj == null) return;
+        foreach (var child in obj.Children.ToArray()) child.Destroy();
+    }
+
     // ---- identity
 
     /// <summary>The 10-character id of this installation, made on first use.</summary>
@@ -142,11 +150,11 @@ public static class AppUtils
 
     static string GetOrMake(string key)
     {
-        var value = prefs.GetString(key, "");
+        var value = Prefs.GetString(key, "");
         if (string.IsNullOrEmpty(value))
         {
             value = RandomString(10);
-            prefs.SetString(key, value);
+            Prefs.SetString(key, value);
         }
         return value;
     }
@@ -158,7 +166,7 @@ public static class AppUtils
 
     public static int GetIconType()
     {
-        if (iconType == -1) iconType = prefs.GetInt(Constant.PREF_ICON_TYPE, GetDefIconType());
+        if (iconType == -1) iconType = Prefs.GetInt(Constant.PREF_ICON_TYPE, GetDefIconType());
         return iconType;
     }
 
@@ -166,7 +174,7 @@ public static class AppUtils
     {
         iconType = GetIconType() + 1;
         if (iconType >= Constant.COUNT_ICON_TYPE) iconType = GetDefIconType();
-        prefs.SetInt(Constant.PREF_ICON_TYPE, iconType);
+        Prefs.SetInt(Constant.PREF_ICON_TYPE, iconType);
     }
 
     /// <summary>

@@ -16,7 +16,8 @@ public interface IDevicePlatform
 
     void OpenUrl(string url);
 
-    void Log(string line);
+    /// <summary>Writes one line "tag: text".</summary>
+    void Log(string tag, string text);
 
-    void LogException(Exception e);
+    void LogException(string tag, Exception e);
 }

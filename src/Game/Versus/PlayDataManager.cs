@@ -6,7 +6,7 @@ namespace PairPath.Game.Versus;
 /// Holds the one current play record and is its only writer. Taps and reshuffles of every board land
 /// in it; only a new-mode level 1 deal with recording switched on starts a new one.
 /// </summary>
-public sealed class PlayDataManager
+public sealed class PlayDataManager : Singleton<PlayDataManager>
 {
     public const string TAG = nameof(PlayDataManager);
 
@@ -18,6 +18,10 @@ public sealed class PlayDataManager
     /// log line.
     /// </summary>
     public static Action<PlayData>? remoteSender;
+
+    public override void Init()
+    {
+    }
 
     /// <summary>Makes an empty record (mode 0, level 0, no board, no steps) the current one.</summary>
     public void InitPlayData() => playData = new PlayData();

@@ -1,35 +1,47 @@
+using PairPath.Engine.Platform;
+using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
 using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Framework;
 
 /// <summary>
-/// Gives a test its own clock, seeded generators, device, preference store and configuration in
-/// AppUtils, and puts the previous ones back afterwards. Use with <c>using var scope = new AppUtilsScope();</c>.
+/// Gives a test its own clock, seeded generators, device, configuration, data folder and preference
+/// store, and puts the previous AppUtils stand-ins back afterwards.
+/// Use with <c>using var scope = new AppUtilsScope();</c>.
 /// </summary>
 public sealed class AppUtilsScope : IDisposable
 {
     readonly Random oldRnd = AppUtils.rnd, oldRng = AppUtils.rng;
     readonly IClock oldClock = AppUtils.clock;
     readonly IDevicePlatform oldPlatform = AppUtils.platform;
-    readonly IPreferences oldPrefs = AppUtils.prefs;
     readonly Func<AppConfig> oldConfig = AppUtils.currentConfig;
     readonly int oldIconType = AppUtils.iconType;
 
+    // Scopes nest (a host inside a test class's own scope): the inner one gives the outer store back.
+    static AppUtilsScope? current;
+    readonly AppUtilsScope? outer = current;
+
     public FakeClock Clock { get; } = new();
     public FakePlatform Platform { get; } = new();
-    public IPreferences Prefs { get; }
     public AppConfig Config { get; set; } = new();
+    public string DataDir { get; }
 
-    public AppUtilsScope(int seed = 12345, IPreferences? prefs = null)
+    /// <summary>The private preference store, also in force through the engine's <see cref="Prefs"/>.</summary>
+    public PreferenceStore Prefs { get; }
+
+    public AppUtilsScope(int seed = 12345)
     {
-        Prefs = prefs ?? new MemoryPreferences();
+        DataDir = Directory.CreateTempSubdirectory("pairpath-game-test-").FullName;
+        UserDirectories.UseDataDirectory(DataDir);
+        Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.json"));
+        Engine.Storage.Prefs.Use(Prefs);
         AppUtils.Seed(seed);
         AppUtils.clock = Clock;
         AppUtils.platform = Platform;
-        AppUtils.prefs = Prefs;
         AppUtils.currentConfig = () => Config;
         AppUtils.iconType = -1;
+        current = this;
     }
 
     public void Dispose()
@@ -38,8 +50,11 @@ public sealed class AppUtilsScope : IDisposable
         AppUtils.rng = oldRng;
         AppUtils.clock = oldClock;
         AppUtils.platform = oldPlatform;
-        AppUtils.prefs = oldPrefs;
         AppUtils.currentConfig = oldConfig;
         AppUtils.iconType = oldIconType;
+        current = outer;
+        Engine.Storage.Prefs.Use(outer?.Prefs);
+        UserDirectories.UseDataDirectory(outer?.DataDir);
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -14,6 +14,6 @@ public sealed class FakePlatform : IDevicePlatform
     public List<string> Opened { get; } = new();
 
     public void OpenUrl(string url) => Opened.Add(url);
-    public void Log(string line) => Lines.Add(line);
-    public void LogException(Exception e) => Errors.Add(e);
+    public void Log(string tag, string text) => Lines.Add(tag + ": " + text);
+    public void LogException(string tag, Exception e) => Errors.Add(e);
 }

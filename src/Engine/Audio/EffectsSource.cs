@@ -1,0 +1,27 @@
+using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Resources;
+
+namespace PairPath.Engine.Audio;
+
+/// <summary>Plays sound effects as one-shots that overlap. A missing clip is silent.</summary>
+public sealed class EffectsSource : Component
+{
+    private float _volume = 1f;
+
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Mute { get; set; }
+
+    public void PlayOneShot(SoundClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null || clip.IsMissing || Mute) return;
+        var backend = EngineRuntime.Current?.Audio;
+        if (backend == null || !backend.IsAvailable) return;
+        backend.PlayOneShot(clip, Math.Clamp(_volume * volumeScale, 0f, 1f));
+    }
+}

@@ -1,0 +1,23 @@
+using PairPath.Engine.Resources;
+
+namespace PairPath.Engine.Audio;
+
+/// <summary>What plays sound for the engine. Clips given here always have a file.</summary>
+public interface IAudioBackend
+{
+    /// <summary>False when there is no sound device: every call is then a silent no-op.</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>Plays a clip once; several one-shots overlap.</summary>
+    void PlayOneShot(SoundClip clip, float volume);
+
+    /// <summary>Starts the music track (replacing the current one).</summary>
+    void PlayMusic(SoundClip clip, bool loop, float volume);
+
+    void SetMusicVolume(float volume);
+    void StopMusic();
+    bool IsMusicPlaying { get; }
+
+    /// <summary>Called once per frame (streams music).</summary>
+    void Update();
+}

@@ -1,0 +1,38 @@
+using PairPath.Engine.Resources;
+using PairPath.Engine.Timing;
+
+namespace PairPath.Engine.Audio;
+
+/// <summary>The headless backend: plays nothing, remembers everything it was asked to play.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly List<PlayedSound> _played = new();
+
+    public bool IsAvailable => true;
+
+    /// <summary>Every one-shot and music start, in order.</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    public IEnumerable<PlayedSound> OneShots => _played.Where(p => !p.IsMusic);
+
+    public string? CurrentMusic { get; private set; }
+    public float MusicVolume { get; private set; }
+    public bool MusicLoops { get; private set; }
+
+    public void PlayOneShot(SoundClip clip, float volume) =>
+        _played.Add(new PlayedSound(clip.Path, volume, false, false, GameTime.FrameCount));
+
+    public void PlayMusic(SoundClip clip, bool loop, float volume)
+    {
+        CurrentMusic = clip.Path;
+        MusicVolume = volume;
+        MusicLoops = loop;
+        _played.Add(new PlayedSound(clip.Path, volume, true, loop, GameTime.FrameCount));
+    }
+
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
+    public void StopMusic() => CurrentMusic = null;
+    public bool IsMusicPlaying => CurrentMusic != null;
+    public void Update() { }
+    public void Clear() => _played.Clear();
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.Resources;
+
+namespace PairPath.Engine.Hosting;
+
+/// <summary>
+/// One thing to draw, in window pixels (origin top left, Y down). Quads are given by their centre,
+/// size and clockwise rotation in degrees; <see cref="Source"/> is the part of the sprite's
+/// texture to show, in its pixels (horizontal and vertical fills are already cut out here).
+/// </summary>
+public struct DrawCommand
+{
+    public DrawCommandKind Kind;
+
+    /// <summary>Quad and rounded rect: the centre. Text: the top left corner of the run.</summary>
+    public Vector2 Position;
+
+    /// <summary>Quad and rounded rect: width and height. Text: the measured size of the run.</summary>
+    public Vector2 Size;
+
+    /// <summary>Clockwise degrees on screen (a node's counter-clockwise rotation with Y up).</summary>
+    public float Rotation;
+
+    public Color Color;
+
+    public Sprite? Sprite;
+    public Rect Source;
+    public bool FlipX;
+    public bool FlipY;
+
+    /// <summary>Radial fills only (others are cut into <see cref="Source"/>): the share shown, clockwise from the top.</summary>
+    public FillMethod Fill;
+    public float FillAmount;
+    public bool FillClockwise;
+
+    public float CornerRadius;
+
+    public string? Text;
+    public FontAsset? Font;
+    public float FontSize;
+
+    public Rect Clip;
+
+    /// <summary>The node that drew this (for tests and tools).</summary>
+    public Node? Node;
+
+    public override readonly string ToString() => Kind switch
+    {
+        DrawCommandKind.Text => $"Text \"{Text}\" at {Position}",
+        DrawCommandKind.Quad => $"Quad {Sprite?.Path ?? "(colour)"} at {Position} size {Size}",
+        DrawCommandKind.RoundedRect => $"RoundedRect at {Position} size {Size}",
+        _ => $"{Kind} {Clip}",
+    };
+}

@@ -1,0 +1,36 @@
+namespace PairPath.Engine.Hosting;
+
+/// <summary>The commands of one frame, in drawing order (later ones over earlier ones).</summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ref DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            return ref _items[index];
+        }
+    }
+
+    public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
+
+    public void Clear()
+    {
+        // drop references so sprites and nodes of old frames can be collected
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
+
+    public void Add(in DrawCommand command)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = command;
+    }
+
+    /// <summary>A copy of the commands (tests keep a frame after the next one started).</summary>
+    public DrawCommand[] ToArray() => Commands.ToArray();
+}

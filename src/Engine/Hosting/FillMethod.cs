@@ -1,0 +1,4 @@
+namespace PairPath.Engine.Hosting;
+
+/// <summary>How an image is partly drawn by its fill amount.</summary>
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }

@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Input;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Input;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Input;
+
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

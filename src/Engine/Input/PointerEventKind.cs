@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Input;
+
+public enum PointerEventKind { Move, Down, Up }

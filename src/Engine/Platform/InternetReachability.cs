@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Platform;
+
+public enum InternetReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

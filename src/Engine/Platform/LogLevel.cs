@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Platform;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,109 @@
+using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Platform;
+
+namespace PairPath.Engine.Scenes;
+
+/// <summary>The loaded scenes of one runtime, the kept objects, and loads in progress.</summary>
+internal sealed class SceneSystem
+{
+    private readonly EngineRuntime _rt;
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadOperation> _pending = new();
+
+    public SceneSystem(EngineRuntime rt)
+    {
+        _rt = rt;
+        Kept = new Scene("DontDestroyOnLoad", withRoots: false) { IsLoaded = true };
+    }
+
+    /// <summary>Holds the objects kept across scene changes.</summary>
+    public Scene Kept { get; }
+
+    public IReadOnlyList<Scene> Loaded => _loaded;
+
+    public Scene? Active => _loaded.Count > 0 ? _loaded[^1] : null;
+
+    public SceneLoadOperation Load(string name, bool immediate)
+    {
+        var op = new SceneLoadOperation(name) { Immediate = immediate };
+        if (immediate && !_rt.InFrame)
+        {
+            Finish(op);
+            return op;
+        }
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>End of the frame: move every load on by one stage.</summary>
+    public void Advance()
+    {
+        if (_pending.Count == 0) return;
+        var ops = _pending.ToArray();
+        _pending.Clear();
+        foreach (var op in ops)
+        {
+            if (!op.Immediate && !op.Prepared)
+            {
+                op.Prepared = true;
+                op.Progress = 0.9f;
+                _pending.Add(op);
+                continue;
+            }
+            Finish(op);
+        }
+    }
+
+    private void Finish(SceneLoadOperation op)
+    {
+        if (!SceneRegistry.TryGet(op.SceneName, out var build))
+        {
+            Log.Error("SceneManager", $"no scene registered as \"{op.SceneName}\"; staying on the current scene");
+            op.Failed = true;
+            op.Complete();
+            return;
+        }
+        UnloadAll();
+        var scene = new Scene(op.SceneName) { IsLoaded = true };
+        _loaded.Add(scene);
+        try { build(scene); }
+        catch (Exception e) { EngineRuntime.ReportException($"building scene {op.SceneName}", e); }
+        scene.World.WakeUp();
+        scene.Canvas.WakeUp();
+        op.Scene = scene;
+        op.Complete();
+    }
+
+    private void UnloadAll()
+    {
+        foreach (var s in _loaded.ToArray())
+        {
+            foreach (var root in s.Roots.ToArray())
+            {
+                root.MarkDestroyed();
+                _rt.FinalizeNode(root);
+            }
+            s.IsLoaded = false;
+        }
+        _loaded.Clear();
+    }
+
+    /// <summary>Destroys every scene and kept object (the runtime shuts down).</summary>
+    public void Shutdown()
+    {
+        UnloadAll();
+        foreach (var root in Kept.Roots.ToArray())
+        {
+            root.MarkDestroyed();
+            _rt.FinalizeNode(root);
+        }
+    }
+
+    /// <summary>Roots in update and drawing order: the scenes' in load order, then the kept ones.</summary>
+    public IEnumerable<Scene> AllScenes()
+    {
+        foreach (var s in _loaded) yield return s;
+        yield return Kept;
+    }
+}

@@ -1,0 +1,39 @@
+using PairPath.Engine.Platform;
+
+namespace PairPath.Engine.Storage;
+
+/// <summary>
+/// The preference store of the running game, in the user config directory ("prefs.json").
+/// Opened on first use; <see cref="Use"/> replaces it (tests, a data directory).
+/// </summary>
+public static class Prefs
+{
+    private static readonly object Gate = new();
+    private static PreferenceStore? _store;
+
+    public const string FileName = "prefs.json";
+
+    public static PreferenceStore Store
+    {
+        get
+        {
+            lock (Gate) return _store ??= new PreferenceStore(Path.Combine(UserDirectories.ConfigDirectory, FileName));
+        }
+    }
+
+    /// <summary>Makes <paramref name="store"/> the store of the game (null: reopen from the user directory on next use).</summary>
+    public static void Use(PreferenceStore? store)
+    {
+        lock (Gate) _store = store;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+}

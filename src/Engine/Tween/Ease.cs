@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Tween;
+
+public enum Ease { Linear, OutQuad, InQuad, InOutQuad, OutCubic, InCubic, InOutCubic, OutBack, InBack, OutElastic, OutBounce, InOutSine }

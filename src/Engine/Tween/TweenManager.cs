@@ -1,0 +1,33 @@
+namespace PairPath.Engine.Tween;
+
+/// <summary>Advances the running tweens once per frame, after the coroutines.</summary>
+internal sealed class TweenManager
+{
+    private readonly List<Tweener> _active = new();
+    private readonly List<Tweener> _snapshot = new();
+
+    public int Count => _active.Count;
+
+    public void Add(Tweener t)
+    {
+        if (!_active.Contains(t)) _active.Add(t);
+    }
+
+    public void Update(float scaled, float unscaled)
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_active);
+        foreach (var t in _snapshot) t.Step(scaled, unscaled);
+        _active.RemoveAll(t => !t.IsActive);
+    }
+
+    public int KillAll(Core.Node target, bool complete)
+    {
+        int n = 0;
+        foreach (var t in _active.ToArray())
+            if (t.Target == target && t.IsActive) { t.Kill(complete); n++; }
+        return n;
+    }
+
+    public void Clear() => _active.Clear();
+}

@@ -1,0 +1,3 @@
+namespace PairPath.Engine.UI;
+
+public enum HorizontalAlign { Left, Center, Right }

@@ -1,0 +1,23 @@
+using PairPath.Engine.Platform;
+
+namespace PairPath.Game.Framework;
+
+/// <summary>The device as the engine reports it.</summary>
+public sealed class EnginePlatform : IDevicePlatform
+{
+    public static readonly EnginePlatform Instance = new();
+
+    public string SystemLanguage => DeviceInfo.SystemLanguage;
+
+    public string DeviceModel => DeviceInfo.DeviceModel;
+
+    public bool InternetReachable => DeviceInfo.Reachability != InternetReachability.NotReachable;
+
+    public bool IsAndroid => DeviceInfo.IsAndroid;
+
+    public void OpenUrl(string url) => UrlOpener.Open(url);
+
+    public void Log(string tag, string text) => Engine.Platform.Log.Info(tag, text);
+
+    public void LogException(string tag, Exception e) => Engine.Platform.Log.Exception(tag, e);
+}
