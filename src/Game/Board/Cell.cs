@@ -3,6 +3,7 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Board;
 
@@ -11,7 +12,7 @@ namespace PairPath.Game.Board;
 /// the board model's; <see cref="cellType"/> mirrors it and every change of it or of the selection
 /// also changes the looks.
 /// </summary>
-public sealed class Cell : Component
+public sealed class Cell : BaseBehaviour
 {
     public const string SPRITE_NORMAL = "Images/cell-n";
     public const string SPRITE_SELECTED = "Images/cell-s";
@@ -25,9 +26,6 @@ public sealed class Cell : Component
 
     /// <summary>The board whose model holds this cell's kind; none for a cell used on its own.</summary>
     internal Grid? owner;
-
-    /// <summary>Plays the selection sound; the sound manager is hooked in by the game.</summary>
-    public static Action? selectSound;
 
     Image? background;
 
@@ -77,7 +75,7 @@ public sealed class Cell : Component
     {
         selected = true;
         ShowBackground();
-        selectSound?.Invoke();
+        SoundManager.Instance.PlaySound(Sound.CELL_SELECT, false);
     }
 
     public void UnSelect()

@@ -15,7 +15,7 @@ namespace PairPath.Game.Board;
 /// no move is left and reports its events to its owner. The kinds and the rules live in
 /// <see cref="model"/>; this component keeps the cells on screen in step with it.
 /// </summary>
-public sealed class Grid : Component
+public sealed class Grid : BaseBehaviour
 {
     public const string TAG = nameof(Grid);
 
@@ -120,7 +120,7 @@ public sealed class Grid : Component
     void ClearBoard()
     {
         generation++;
-        foreach (var child in Container.Children.ToArray()) child.Destroy();
+        AppUtils.RemoveAllChild(Container);
         gridCells = [];
         pending.Clear();
         isShowLine = false;

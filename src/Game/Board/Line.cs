@@ -1,10 +1,11 @@
 using System.Numerics;
 using PairPath.Engine.Core;
+using PairPath.Game.Framework;
 
 namespace PairPath.Game.Board;
 
 /// <summary>One drawn segment of a found path: a thin bar laid between two cells.</summary>
-public sealed class Line : Component
+public sealed class Line : BaseBehaviour
 {
     /// <summary>Lays the bar from one cell's centre to the other's, 8 units longer so the corners meet.</summary>
     public void Connect(Cell cell1, Cell cell2)

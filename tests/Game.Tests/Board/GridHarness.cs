@@ -3,6 +3,7 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Scenes;
 using PairPath.Game.Board;
+using PairPath.Game.Tests.Framework;
 using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Board;
@@ -10,16 +11,14 @@ namespace PairPath.Game.Tests.Board;
 /// <summary>A board component in a scene of the headless host, with its events and recorded steps.</summary>
 sealed class GridHarness : IDisposable
 {
-    public readonly HeadlessHost host = new();
+    public readonly HostScope scope = new();
     public readonly Grid grid;
     public readonly List<GridAction> events = new();
 
     public GridHarness()
     {
-        host.Runtime.RethrowExceptions = true;
         var node = new Node("Board").With<Grid>();
-        SceneManager.Register("GridHarness", s => s.Canvas.AddChild(node));
-        SceneManager.LoadScene("GridHarness");
+        scope.LoadScene("GridHarness", s => s.Canvas.AddChild(node));
         host.Step();
         grid = node.GetComponent<Grid>()!;
         grid.Init(events.Add);
@@ -60,5 +59,7 @@ sealed class GridHarness : IDisposable
 
     public static Vector2 V(float x, float y) => new(x, y);
 
-    public void Dispose() => host.Runtime.Shutdown();
+    public HeadlessHost host => scope.Host;
+
+    public void Dispose() => scope.Dispose();
 }
