@@ -75,16 +75,20 @@ public sealed class InputField : Component, IFocusable, IPointerTarget
     /// <summary>Number of characters as the player sees them.</summary>
     public int Length => new StringInfo(_text).LengthInTextElements;
 
-    public void Focus() => InputState.SetFocus(this);
+    public void Focus()
+    {
+        if (Interactable) InputState.SetFocus(this);
+    }
 
     public void Blur()
     {
         if (IsFocused) InputState.SetFocus(null);
     }
 
+    bool IFocusable.CanFocus => Interactable && IsActiveAndEnabled;
+
     void IFocusable.OnFocus()
     {
-        if (!Interactable) { InputState.SetFocus(null); return; }
         _caret = _text.Length;
         _blink = 0;
         Refresh();

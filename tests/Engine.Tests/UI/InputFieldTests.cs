@@ -99,4 +99,20 @@ public class InputFieldTests
         t.Step();
         Assert.False(f.IsFocused);
     }
+
+    [Fact]
+    public void A_field_that_is_not_interactable_takes_no_focus_and_no_text()
+    {
+        var (t, f) = Make();
+        using var _ = t;
+        int ended = 0;
+        f.OnEndEdit.AddListener(_ => ended++);
+        f.Interactable = false;
+        t.Host.TapNode(f.Node);
+        Assert.False(f.IsFocused);
+        t.Host.TypeText("abc");
+        t.Step();
+        Assert.Equal("", f.Text);
+        Assert.Equal(0, ended);
+    }
 }
