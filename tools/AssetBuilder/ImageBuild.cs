@@ -20,6 +20,13 @@ public static class ImageBuild
 
         var icons = IconSetArt.Icons(svgDir).ToList();
         Progress.Step($"tile icons ({icons.Count})", 1, 6);
+        var likeness = new System.Text.StringBuilder("Closest-looking icon pairs per set (mean colour difference of 12 x 12 thumbnails; higher = easier to tell apart)\n");
+        foreach (var set in IconSets.All)
+        {
+            likeness.AppendLine($"set {set.Index} ({set.Title}):");
+            likeness.Append(IconDistance.Report(set.Icons.Select((icon, i) => ($"{set.Index}/{i + 1}", icon.Name, icons.First(s => s.Name == $"{set.Index}/{i + 1}").Image)).ToList()));
+        }
+        File.WriteAllText(Path.Combine(outDir, "icon-report.txt"), likeness.ToString());
         var sprites = new List<Sprite>();
         sprites.AddRange(UiArt.Board());
         sprites.Add(IconSetArt.SetPicture(IconSets.Classic, icons, [1, 3, 2, 27]));
@@ -67,6 +74,23 @@ public static class ImageBuild
         using (var data = flap.Encode(SKEncodedImageFormat.Png, 100))
             File.WriteAllBytes(Path.Combine(outDir, "flap-preview.png"), data.ToArray());
         Progress.Step($"contact sheets and screen mock-ups in {outDir}", 6, 6);
+        return 0;
+    }
+
+    // For choosing a replacement icon: how close each candidate comes to the rest of the set when it
+    // takes the given slot (the smallest distance to any other icon; higher is better).
+    public static int TrySlot(int setIndex, int slot, string[] codes)
+    {
+        string svgDir = Environment.GetEnvironmentVariable("PAIRPATH_TWEMOJI_DIR") ?? IconRasteriser.SvgDir("tools");
+        var set = IconSets.All[setIndex];
+        var others = set.Icons.Select((icon, i) => (icon, i)).Where(x => x.i + 1 != slot)
+            .Select(x => ($"{setIndex}/{x.i + 1}", x.icon.Name, IconRasteriser.Render(Path.Combine(svgDir, x.icon.Code + ".svg")))).ToList();
+        foreach (var code in codes)
+        {
+            var all = others.Append(("candidate", code, IconRasteriser.Render(Path.Combine(svgDir, code + ".svg")))).ToList();
+            var closest = IconDistance.Report(all, 200).Split('\n').First(l => l.Contains("candidate"));
+            Console.WriteLine($"{code}: {closest.Trim()}");
+        }
         return 0;
     }
 
