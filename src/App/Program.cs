@@ -1,10 +1,135 @@
+using PairPath.Engine.Automation;
+using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Platform;
+using PairPath.Engine.Samples;
+using PairPath.Engine.Scenes;
+using PairPath.Game;
+
 namespace PairPath.App;
 
 public static class Program
 {
+    private const string Tag = "PairPath";
+
+    // exit codes, also listed in README.md
+    private const int ExitOk = 0;
+    private const int ExitFailure = 1;
+    private const int ExitUsage = 2;
+    private const int ExitNoDisplay = 3;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine(PairPath.Game.GameInfo.Title);
-        return 0;
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"PairPath: {e.Message}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return ExitOk;
+        }
+
+        // Everything that can be wrong with the command line is found before the window opens.
+        AutomationScript? script = null;
+        if (options.ScriptPath != null)
+        {
+            try
+            {
+                script = AutomationScript.Load(options.ScriptPath, KeyNames.IsKnown);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine($"script: {options.ScriptPath}: {e.Message}");
+                return ExitUsage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"script: cannot read {options.ScriptPath}: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        GameScenes.Register();
+        GalleryScene.Register();
+        string scene = options.Scene ?? (SceneManager.IsRegistered(GameScenes.StartScene) ? GameScenes.StartScene : GalleryScene.Name);
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"PairPath: unknown scene \"{scene}\" (known: {string.Join(", ", SceneManager.RegisteredNames.Order())})");
+            return ExitUsage;
+        }
+
+        UserDirectories.UseDataDirectory(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(UserDirectories.ConfigDirectory);
+            Directory.CreateDirectory(UserDirectories.StateDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"PairPath: cannot create the data folder {UserDirectories.StateDirectory}: {e.Message}");
+            return ExitUsage;
+        }
+        Log.OpenFile(UserDirectories.StateDirectory);
+
+        var settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, AppSettings.FileName));
+        if (options.Server != null) settings.Set("serverHost", options.Server);
+        AppSettings.Current = settings;
+        foreach (var p in settings.Problems) Log.Warn("Settings", p);
+
+        try
+        {
+            return Run(options, script, scene);
+        }
+        catch (Exception e)
+        {
+            // the last guard: a clear line in the log, never a crash dump
+            Log.Exception(Tag, e);
+            return ExitFailure;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(AppOptions options, AutomationScript? script, string scene)
+    {
+        using var host = RaylibHost.Open("PairPath", 1280, 720, out var problem);
+        if (host == null)
+        {
+            Console.Error.WriteLine(problem);
+            Log.Error(Tag, problem ?? "no display");
+            return ExitNoDisplay;
+        }
+        Log.Info(Tag, $"started: scene {scene}, data in {UserDirectories.StateDirectory}");
+
+        var runtime = new EngineRuntime(host);
+        SceneManager.LoadScene(scene);
+
+        ScriptRunner? runner = null;
+        if (script != null)
+        {
+            var node = SceneManager.AddToActiveScene(new Node("ScriptRunner"));
+            SceneManager.DontDestroyOnLoad(node);
+            runner = node.AddComponent<ScriptRunner>();
+            runner.Run(script, host);
+        }
+
+        var meter = options.FpsLogSeconds > 0 ? new FpsMeter(options.FpsLogSeconds) : null;
+        host.Run(runtime, dt =>
+        {
+            if (meter?.Frame(dt) is { } line) Log.Info("fps", line);
+        });
+        runtime.Shutdown();
+        Log.Info(Tag, "closed");
+        return runner is { Failures: > 0 } ? ExitFailure : ExitOk;
     }
 }

@@ -32,8 +32,8 @@ public abstract class Component
     /// <summary>True from the moment Destroy is asked for (OnDestroy itself runs at the end of the frame).</summary>
     public bool IsDestroyed => DestroyRequested || Node.IsDestroyed;
 
-    internal bool Awoken;
-    internal bool Started;
+    internal bool HasAwoken;
+    internal bool HasStarted;
     internal bool DestroyRequested;
     internal bool Finalized;
 
@@ -52,8 +52,11 @@ public abstract class Component
     /// <summary>Called when the window gains (true) or loses (false) focus.</summary>
     protected internal virtual void OnApplicationFocus(bool focused) { }
 
-    internal void CallAwake() { Awoken = true; Guard("Awake", Awake); }
-    internal void CallStart() { Started = true; Guard("Start", Start); }
+    /// <summary>Called on every live component when the game shuts down, before anything is destroyed.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal void CallAwake() { HasAwoken = true; Guard("Awake", Awake); }
+    internal void CallStart() { HasStarted = true; Guard("Start", Start); }
     internal void CallUpdate() => Guard("Update", Update);
     internal void CallFixedUpdate() => Guard("FixedUpdate", FixedUpdate);
     internal void CallOnDestroy() => Guard("OnDestroy", OnDestroy);

@@ -117,7 +117,7 @@ public sealed class EngineRuntime
             {
                 Collect();
                 foreach (var c in _buffer)
-                    if (c.Started && c.IsActiveAndEnabled) c.CallFixedUpdate();
+                    if (c.HasStarted && c.IsActiveAndEnabled) c.CallFixedUpdate();
                 Physics.Step();
                 Coroutines.ResumeFixedStep();
             }
@@ -128,10 +128,10 @@ public sealed class EngineRuntime
         // Start, then Update, in tree order
         Collect();
         foreach (var c in _buffer)
-            if (c.Awoken && !c.Started && c.IsActiveAndEnabled) c.CallStart();
+            if (c.HasAwoken && !c.HasStarted && c.IsActiveAndEnabled) c.CallStart();
         Collect();
         foreach (var c in _buffer)
-            if (c.Started && c.IsActiveAndEnabled) c.CallUpdate();
+            if (c.HasStarted && c.IsActiveAndEnabled) c.CallUpdate();
 
         Coroutines.ResumeFrameWaits();
         Tweens.Update((float)Time.DeltaTime, (float)unscaled);
@@ -210,7 +210,7 @@ public sealed class EngineRuntime
         if (c.Finalized) return;
         c.Finalized = true;
         c.Node.RemoveComponent(c);
-        if (c.Awoken) c.CallOnDestroy();
+        if (c.HasAwoken) c.CallOnDestroy();
     }
 
     internal void FinalizeNode(Node node) => node.FinalizeDestroy(ComponentGone);
@@ -221,7 +221,7 @@ public sealed class EngineRuntime
         c.Finalized = true;
         ComponentGone(c);
         c.Node.RemoveComponent(c);
-        if (c.Awoken) c.CallOnDestroy();
+        if (c.HasAwoken) c.CallOnDestroy();
     }
 
     private void ComponentGone(Component c)
@@ -248,6 +248,7 @@ public sealed class EngineRuntime
     /// <summary>Destroys every scene and kept object; this runtime stops being the current one.</summary>
     public void Shutdown()
     {
+        if (Current == this) Broadcast(c => c.OnApplicationQuit());
         Scenes.Shutdown();
         ProcessDestroys();
         Tweens.Clear();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PairPath.Engine.Core;
 using PairPath.Engine.Storage;
 using PairPath.Game.Profile;
 
@@ -128,6 +129,15 @@ public static class AppUtils
             for (int j = 0; j < rows; j++) result[i][j] = arr[j][i];
         }
         return result;
+    }
+
+    // ---- scene objects
+
+    /// <summary>Destroys every child of <paramref name="obj"/>; the engine removes them at the end of the frame.</summary>
+    public static void RemoveAllChild(Node? obj)
+    {
+        if (obj == null) return;
+        foreach (var child in obj.Children.ToArray()) child.Destroy();
     }
 
     // ---- identity

@@ -16,6 +16,8 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>, new()
     static readonly object _lock = new();
     static bool applicationIsQuitting;
 
+    static Singleton() => SingletonResets.Register(ResetForTests);
+
     /// <summary>The single instance; null (with a warning) once the application has started quitting.</summary>
     public static T Instance
     {

@@ -87,6 +87,16 @@ public class AssetPathsTests
         Assert.InRange(clip.Seconds, 30, 90);
         double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
         Assert.InRange(20 * Math.Log10(rms), -20, -14);
+        // Seamless: the step from the last frame back to the first is no bigger than the steps
+        // the track itself takes between neighbouring frames.
+        var s = clip.Samples;
+        int ch = clip.Channels, frames = s.Length / ch;
+        var steps = new float[s.Length - ch];
+        for (int i = ch; i < s.Length; i++) steps[i - ch] = Math.Abs(s[i] - s[i - ch]);
+        Array.Sort(steps);
+        float typical = steps[(int)(steps.Length * 0.99)];
+        for (int c = 0; c < ch; c++)
+            Assert.True(Math.Abs(s[c] - s[(frames - 1) * ch + c]) <= typical, $"{path} jumps at the loop point");
     }
 
     [Fact]

@@ -18,6 +18,10 @@ public sealed class AppUtilsScope : IDisposable
     readonly Func<AppConfig> oldConfig = AppUtils.currentConfig;
     readonly int oldIconType = AppUtils.iconType;
 
+    // Scopes nest (a host inside a test class's own scope): the inner one gives the outer store back.
+    static AppUtilsScope? current;
+    readonly AppUtilsScope? outer = current;
+
     public FakeClock Clock { get; } = new();
     public FakePlatform Platform { get; } = new();
     public AppConfig Config { get; set; } = new();
@@ -37,6 +41,7 @@ public sealed class AppUtilsScope : IDisposable
         AppUtils.platform = Platform;
         AppUtils.currentConfig = () => Config;
         AppUtils.iconType = -1;
+        current = this;
     }
 
     public void Dispose()
@@ -47,8 +52,9 @@ public sealed class AppUtilsScope : IDisposable
         AppUtils.platform = oldPlatform;
         AppUtils.currentConfig = oldConfig;
         AppUtils.iconType = oldIconType;
-        Engine.Storage.Prefs.Use(null);
-        UserDirectories.UseDataDirectory(null);
+        current = outer;
+        Engine.Storage.Prefs.Use(outer?.Prefs);
+        UserDirectories.UseDataDirectory(outer?.DataDir);
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -2,6 +2,7 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Platform;
 using PairPath.Engine.Scenes;
+using PairPath.Game.Framework;
 
 namespace PairPath.Game.Tests.Framework;
 
@@ -20,6 +21,7 @@ public sealed class HostScope : IDisposable
         sink = (_, line) => { lock (LogLines) LogLines.Add(line); };
         Log.AddSink(sink);
         Utils = new AppUtilsScope();
+        SingletonResets.ResetAll();
         Host = new HeadlessHost();
         Host.Runtime.RethrowExceptions = true;
         Scene = LoadScene("game-test-" + Interlocked.Increment(ref counter));
@@ -45,6 +47,8 @@ public sealed class HostScope : IDisposable
     public void Dispose()
     {
         Host.Runtime.Shutdown();
+        // The shutdown destroyed the managers; the next test's engine makes new ones.
+        SingletonResets.ResetAll();
         Log.RemoveSink(sink);
         Utils.Dispose();
     }

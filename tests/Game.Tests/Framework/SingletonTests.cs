@@ -29,7 +29,6 @@ public class SingletonTests
     public void TheFirstReadCreatesAKeptInstanceAndInitsItOnce()
     {
         using var scope = new HostScope();
-        CounterManager.ResetForTests();
         var m = CounterManager.Instance;
         Assert.Same(m, CounterManager.Instance);
         Assert.Equal(1, m.inits);
@@ -40,28 +39,24 @@ public class SingletonTests
         Assert.Same(m, CounterManager.Instance);
         Assert.False(m.IsDestroyed);
         Assert.Contains(scope.Utils.Platform.Lines, l => l.Contains("is needed in the scene, so '(Singleton) "));
-        CounterManager.ResetForTests();
     }
 
     [Fact]
     public void AnInstanceInTheSceneIsUsedWithoutInit()
     {
         using var scope = new HostScope();
-        PlacedManager.ResetForTests();
         var node = new Node("placed");
         scope.Canvas.AddChild(node);
         var placed = node.AddComponent<PlacedManager>();
         Assert.Same(placed, PlacedManager.Instance);
         Assert.Equal(0, placed.inits);
         Assert.Contains(scope.Utils.Platform.Lines, l => l.EndsWith("Using instance already created: placed"));
-        PlacedManager.ResetForTests();
     }
 
     [Fact]
     public void TwoInTheSceneIsReportedAndTheFirstIsUsed()
     {
         using var scope = new HostScope();
-        PlacedManager.ResetForTests();
         var first = new Node("first").GetOrAddComponent<PlacedManager>();
         scope.Canvas.AddChild(first.Node);
         var second = new Node("second");
@@ -69,28 +64,38 @@ public class SingletonTests
         scope.Canvas.AddChild(second);
         Assert.Same(first, PlacedManager.Instance);
         Assert.Contains(scope.Utils.Platform.Lines, l => l.Contains("there should never be more than 1 singleton"));
-        PlacedManager.ResetForTests();
     }
 
     [Fact]
     public void OnceDestroyedNoInstanceIsHandedOutAgain()
     {
         using var scope = new HostScope();
-        CounterManager.ResetForTests();
         var m = CounterManager.Instance;
         scope.Step();
         m.Node.Destroy();
         scope.Step();
         Assert.Null(CounterManager.Instance);
         Assert.Contains(scope.Utils.Platform.Lines, l => l.Contains("already destroyed on application quit. Won't create again - returning null."));
-        CounterManager.ResetForTests();
+    }
+
+    [Fact]
+    public void ANewEngineInATestGetsAFreshManager()
+    {
+        CounterManager first;
+        using (var scope = new HostScope()) first = CounterManager.Instance;
+        using (var scope = new HostScope())
+        {
+            var second = CounterManager.Instance;
+            Assert.NotNull(second);
+            Assert.NotSame(first, second);
+            Assert.Equal(1, second.inits);
+        }
     }
 
     [Fact]
     public void ADestroyedManagerReceivesNoMorePushes()
     {
         using var scope = new HostScope();
-        BoundManager.ResetForTests();
         var m = BoundManager.Instance;
         scope.Step();
         EventManager.PushEvent("TEST_MANAGER", 1);
@@ -98,6 +103,5 @@ public class SingletonTests
         scope.Step();
         EventManager.PushEvent("TEST_MANAGER", 2);
         Assert.Equal(1, m.got);
-        BoundManager.ResetForTests();
     }
 }

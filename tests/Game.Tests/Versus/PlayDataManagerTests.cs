@@ -28,6 +28,16 @@ public sealed class PlayDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheManagerIsAKeptSingletonWhoseInitEmptiesTheRecord()
+    {
+        using var host = new HostScope();
+        PlayDataManager.AddStepSelectCell(1, 1);
+        PlayDataManager.Instance.InitPlayData();
+        Assert.Empty(PlayDataManager.playData.listSteps);
+        Assert.True(Engine.Scenes.SceneManager.IsKept(PlayDataManager.Instance.Node));
+    }
+
+    [Fact]
     public void StartsWithAnEmptyRecord()
     {
         var r = PlayDataManager.playData;

@@ -11,7 +11,7 @@ public static class FlapArt
         for (int f = 0; f < 3; f++)
         {
             int frame = f;
-            yield return Sprite.Draw($"flap-bird-{frame}", "flap", 112, 96, (c, r) => Bird(c, r, frame));
+            yield return Sprite.Draw($"flap-bird-{frame}", "flap", 112, 96, (c, r) => DrawBird(c, frame));
         }
         yield return Sprite.Draw("flap-pipe-bottom", "flap", 128, 640, (c, r) => Pipe(c, r, capAtTop: true));
         yield return Sprite.Draw("flap-pipe-top", "flap", 128, 640, (c, r) => Pipe(c, r, capAtTop: false));
@@ -21,7 +21,7 @@ public static class FlapArt
         yield return Sprite.Draw("bg-flap", "flap", 1280, 720, (c, r) => Sky(c, r));
     }
 
-    private static void Bird(SKCanvas c, SKRect r, int frame)
+    public static void DrawBird(SKCanvas c, int frame)
     {
         float cx = 54, cy = 50;
         using var body = Oval(new SKRect(cx - 38, cy - 34, cx + 38, cy + 34));

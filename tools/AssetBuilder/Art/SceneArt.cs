@@ -75,7 +75,7 @@ public static class SceneArt
     private static void Hills(SKCanvas c, SKRect r)
     {
         using var far = SKPath.ParseSvgPathData("M0 600 C200 540 360 560 520 600 C700 645 880 540 1060 560 C1160 570 1230 590 1280 600 V720 H0 Z")!;
-        using (var p = Fill(new SKColor(0x7C, 0xC8, 0x8A, 200))) c.DrawPath(far, p);
+        using (var p = Fill(new SKColor(0x8C, 0xDC, 0x8E))) { p.Shader = Vertical(far.Bounds, new SKColor(0x9E, 0xE6, 0x96), new SKColor(0x6C, 0xC4, 0x78)); c.DrawPath(far, p); }
         using var near = SKPath.ParseSvgPathData("M0 660 C180 620 380 640 600 670 C800 700 1000 630 1280 650 V720 H0 Z")!;
         using (var p = Fill(new SKColor(0x4E, 0xB0, 0x62))) { p.Shader = Vertical(near.Bounds, new SKColor(0x6A, 0xCC, 0x6E), new SKColor(0x3A, 0x96, 0x50)); c.DrawPath(near, p); }
     }

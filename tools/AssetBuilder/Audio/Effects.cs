@@ -71,7 +71,8 @@ public static class Effects
             }),
             "line-connect" => Clip(0.5, o =>
             {
-                Add(o, Tone(0.16, t => 500 + 9000 * t, t => Math.Sin(Math.PI * Math.Min(1, t / 0.16)), square: false, cutoff: 5000, saw: true), 0, 0.28);
+                Add(o, Tone(0.16, t => 600 + 16000 * t, t => Math.Sin(Math.PI * Math.Min(1, t / 0.16)), square: false, cutoff: 6000), 0, 0.3);
+                Add(o, Voices.Noise(0.16, rng, t => 1500 + 30000 * t, t => Math.Sin(Math.PI * Math.Min(1, t / 0.16)), 2), 0, 0.25);
                 Add(o, Voices.Bell(MidiToHz(88), 0.06, 2.0, 0.14), 0.13, 0.35);
                 Add(o, Voices.Bell(MidiToHz(95), 0.06, 2.0, 0.14), 0.17, 0.25);
             }),

@@ -1,0 +1,68 @@
+namespace PairPath.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class AppOptions
+{
+    public string? ScriptPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public string? Server { get; private set; }
+
+    /// <summary>Seconds between frame-rate log lines; 0 = off.</summary>
+    public float FpsLogSeconds { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: PairPath [options]
+          --script FILE     run an automation script (wait, click, key, type, screenshot, quit)
+          --data-dir DIR    keep all user data (preferences, logs) in DIR
+          --scene NAME      start in the named scene (e.g. gallery)
+          --server HOST     game server host (overrides the setting serverHost)
+          --fps-log SECONDS log the average frame rate every SECONDS
+          --help            show this text
+        """;
+
+    /// <exception cref="ArgumentException">On an unknown option or a missing value.</exception>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline.Length > 0 ? inline : throw new ArgumentException($"{arg} needs a value");
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{arg} needs a value");
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--script": o.ScriptPath = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--scene": o.Scene = Value(); break;
+                case "--server": o.Server = Value(); break;
+                case "--fps-log":
+                    string v = Value();
+                    if (!float.TryParse(v, System.Globalization.NumberStyles.Float,
+                            System.Globalization.CultureInfo.InvariantCulture, out float s) || !(s > 0) || s > 3600)
+                        throw new ArgumentException($"--fps-log needs a number of seconds, got \"{v}\"");
+                    o.FpsLogSeconds = s;
+                    break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option \"{args[i]}\"");
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,12 @@
+namespace PairPath.Engine.Automation;
+
+/// <summary>What one line of an automation script asks for.</summary>
+public enum ScriptCommandKind
+{
+    Wait,
+    Click,
+    Key,
+    Type,
+    Screenshot,
+    Quit,
+}

@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Numerics;
+using PairPath.Engine.Audio;
+using PairPath.Engine.Automation;
+using PairPath.Engine.Input;
+using PairPath.Engine.Platform;
+using PairPath.Engine.Resources;
+using Raylib_cs;
+using EColor = PairPath.Engine.Core.Color;
+
+namespace PairPath.Engine.Hosting;
+
+/// <summary>
+/// The real host: a Raylib window titled as asked, 1280 x 720 at start, resizable, F11 for full
+/// screen, 60 frames a second; it draws the engine's draw list, feeds mouse and keyboard into the
+/// engine's input and plays sound through Raylib. Scripted input (<see cref="IAutomationTarget"/>)
+/// joins the real input at the same place.
+/// </summary>
+public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
+{
+    private const string Tag = "RaylibHost";
+
+    private readonly RaylibWindow _window;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudioBackend _audio;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly HashSet<Key> _held = [];
+    private readonly List<Action<InputFrame>> _injected = [];
+    private readonly List<(string Path, Action<string?> Done)> _screenshots = [];
+    private Vector2 _lastPointer = new(float.NaN);
+    private bool _lastFocused = true;
+    private bool _disposed;
+
+    /// <summary>Colour of the bars beside the 16:9 picture.</summary>
+    public Color BarColor { get; set; } = new(8, 9, 14, 255);
+
+    private RaylibHost(RaylibWindow window)
+    {
+        _window = window;
+        _renderer = new RaylibRenderer(m => Log.Warn(Tag, m));
+        _audio = new RaylibAudioBackend(new RaylibAudioDevice(m => Log.Warn(Tag, m)));
+    }
+
+    /// <summary>Opens the window; null with the reason when there is no display.</summary>
+    public static RaylibHost? Open(string title, int width, int height, out string? problem)
+    {
+        var window = RaylibWindow.Open(title, width, height, m => Log.Warn(Tag, m), out problem);
+        return window == null ? null : new RaylibHost(window);
+    }
+
+    public Vector2 ScreenSize => new(_window.Width, _window.Height);
+
+    public IAudioBackend Audio => _audio;
+
+    public double RealTime => _clock.Elapsed.TotalSeconds;
+
+    public string ClipboardText
+    {
+        get => Raylib.GetClipboardText_() ?? "";
+        set => Raylib.SetClipboardText(value ?? "");
+    }
+
+    public bool CloseRequested => _window.CloseRequested;
+
+    public Vector2 MeasureText(FontAsset? font, string text, float fontSize) =>
+        _renderer.MeasureText(FontFile(font), text, fontSize);
+
+    private static string FontFile(FontAsset? font) =>
+        (font ?? Assets.DefaultFont).FilePath ?? Assets.DefaultFont.FilePath ?? "(no font file)";
+
+    // ---- input ----
+
+    public void PollInput(InputFrame frame)
+    {
+        _window.HandleFullscreenKey();
+
+        var p = Raylib.GetMousePosition();
+        if (p != _lastPointer)
+        {
+            frame.AddPointer(PointerEventKind.Move, p);
+            _lastPointer = p;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) frame.AddPointer(PointerEventKind.Down, p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) frame.AddPointer(PointerEventKind.Up, p);
+        frame.PointerPosition = p;
+        frame.Wheel += Raylib.GetMouseWheelMove();
+
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = RaylibKeys.ToKey((KeyboardKey)k);
+            if (key != Key.None) frame.KeysPressed.Add(key);
+        }
+        foreach (var (code, key) in RaylibKeys.Repeating)
+            if (Raylib.IsKeyPressedRepeat(code)) frame.KeysPressed.Add(key);
+        _held.Clear();
+        foreach (var (code, key) in RaylibKeys.All)
+            if (Raylib.IsKeyDown(code)) _held.Add(key);
+        foreach (var k in _held) frame.KeysHeld.Add(k);
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF))
+                frame.TypedText.Append(char.ConvertFromUtf32(c));
+
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _lastFocused)
+        {
+            frame.FocusChanged = focused;
+            _lastFocused = focused;
+        }
+
+        // scripted input lands after the real input of the same frame
+        foreach (var inject in _injected) inject(frame);
+        _injected.Clear();
+    }
+
+    public void PointerDown(Vector2 screen) => _injected.Add(f =>
+    {
+        f.AddPointer(PointerEventKind.Move, screen);
+        f.AddPointer(PointerEventKind.Down, screen);
+    });
+
+    public void PointerUp(Vector2 screen) => _injected.Add(f => f.AddPointer(PointerEventKind.Up, screen));
+
+    public void PressKey(Key key, IReadOnlyList<Key> modifiers) => _injected.Add(f =>
+    {
+        foreach (var m in modifiers) f.KeysHeld.Add(m);
+        f.KeysHeld.Add(key);
+        f.KeysPressed.Add(key);
+        if (key == Key.F11 && modifiers.Count == 0) Raylib.ToggleBorderlessWindowed();
+    });
+
+    public void TypeText(string text) => _injected.Add(f => f.TypedText.Append(text));
+
+    public void RequestScreenshot(string path, Action<string?> done) => _screenshots.Add((path, done));
+
+    // ---- drawing ----
+
+    public void Present(DrawList drawList)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        try
+        {
+            foreach (ref readonly var c in drawList.Commands) Draw(in c);
+        }
+        finally
+        {
+            _renderer.ResetClips();
+        }
+        if (_screenshots.Count > 0)
+        {
+            var pending = _screenshots.ToArray();
+            _screenshots.Clear();
+            foreach (var (path, done) in pending)
+            {
+                _window.Screenshot(path, out var error);
+                done(error);
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void Draw(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawCommandKind.Quad:
+                DrawQuad(in c);
+                break;
+            case DrawCommandKind.RoundedRect:
+                _renderer.Rect(Centred(c.Position, c.Size), c.CornerRadius, ToRaylib(c.Color));
+                break;
+            case DrawCommandKind.Text:
+                if (c.Text != null) _renderer.Text(FontFile(c.Font), c.Text, c.Position, c.FontSize, ToRaylib(c.Color));
+                break;
+            case DrawCommandKind.PushClip:
+                _renderer.PushClip(new Rectangle(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height));
+                break;
+            case DrawCommandKind.PopClip:
+                _renderer.PopClip();
+                break;
+        }
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        var color = ToRaylib(c.Color);
+        var dst = Centred(c.Position, c.Size);
+        Texture2D texture;
+        Rectangle src;
+        if (c.Sprite == null)
+        {
+            _renderer.SolidQuad(dst, c.Rotation, color);
+            return;
+        }
+        if (c.Sprite.FilePath == null || c.Sprite.IsPlaceholder)
+        {
+            texture = _renderer.Textures.Placeholder;
+            src = new Rectangle(0, 0, texture.Width, texture.Height);
+        }
+        else
+        {
+            texture = _renderer.Textures.Get(c.Sprite.FilePath);
+            // a sprite's source is in its file's pixels; the texture may be the placeholder
+            float kx = texture.Width / (float)Math.Max(1, c.Sprite.Width), ky = texture.Height / (float)Math.Max(1, c.Sprite.Height);
+            src = new Rectangle(c.Source.X * kx, c.Source.Y * ky, c.Source.Width * kx, c.Source.Height * ky);
+        }
+        if (c.FlipX) src = src with { X = src.X + src.Width, Width = -src.Width };
+        if (c.FlipY) src = src with { Y = src.Y + src.Height, Height = -src.Height };
+        if (c.Fill == FillMethod.Radial360)
+            _renderer.ImageRadial(texture, src, c.Position, c.Size, c.Rotation, c.FillAmount, c.FillClockwise, color);
+        else
+            _renderer.Image(texture, src, dst, c.Rotation, new Vector2(0.5f, 0.5f), color);
+    }
+
+    private static Rectangle Centred(Vector2 centre, Vector2 size) =>
+        new(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+
+    private static Color ToRaylib(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    // ---- the loop ----
+
+    /// <summary>
+    /// Runs frames until the window is closed or the game quits; <paramref name="afterFrame"/>
+    /// sees every frame's real duration (the frame-rate log).
+    /// </summary>
+    public void Run(EngineRuntime runtime, Action<double>? afterFrame = null)
+    {
+        double last = RealTime;
+        while (!CloseRequested && !runtime.QuitRequested)
+        {
+            double now = RealTime;
+            float dt = (float)(now - last);
+            last = now;
+            runtime.Frame(dt);
+            afterFrame?.Invoke(dt);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,89 @@
+using Raylib_cs;
+
+namespace PairPath.Engine.Hosting;
+
+/// <summary>
+/// The native window: opening it safely, the icon, 60 frames a second, F11 for full screen,
+/// screenshots and a frame-rate meter. Drawing and input live in <see cref="RaylibHost"/>.
+/// </summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    public const int TargetFps = 60;
+
+    private readonly Action<string> _log;
+    private bool _open;
+
+    private RaylibWindow(Action<string> log) => _log = log;
+
+    /// <summary>Opens the window, or returns null with the reason (no display, no GL, no native library).</summary>
+    public static RaylibWindow? Open(string title, int width, int height, Action<string> log, out string? problem)
+    {
+        problem = DisplayCheck.Problem();
+        if (problem != null) return null;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
+        {
+            problem = $"no display: the Raylib native library cannot be loaded ({e.Message})";
+            return null;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "no display: the window could not be created (no usable OpenGL on this display?)";
+            return null;
+        }
+        var window = new RaylibWindow(log) { _open = true };
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, close a dialog)
+        Raylib.SetTargetFPS(TargetFps);
+        var icon = RaylibWindowIcon.Create();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        return window;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>F11: borderless full screen over the whole monitor, and back to the window.</summary>
+    public void HandleFullscreenKey()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG; call before EndDrawing.</summary>
+    public bool Screenshot(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive(); // the batch holds this frame's last draws until flushed
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) error = "the image could not be written";
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

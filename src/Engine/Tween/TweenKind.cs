@@ -1,0 +1,3 @@
+namespace PairPath.Engine.Tween;
+
+public enum TweenKind { Scale, LocalMove, Rotate, Fade }

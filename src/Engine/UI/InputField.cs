@@ -1,0 +1,277 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Input;
+using PairPath.Engine.Timing;
+
+namespace PairPath.Engine.UI;
+
+/// <summary>
+/// A one-line text box: a press gives it focus; then it takes typed Unicode text, Backspace and
+/// Delete (whole characters, accents included), Left/Right/Home/End, Ctrl+V, Enter (submit)
+/// and Escape (leave). Text is shown literally (no mark-up) and capped at <see cref="MaxLength"/>
+/// characters. Builds its own text, placeholder and caret children when none are given.
+/// </summary>
+public sealed class InputField : Component, IFocusable, IPointerTarget
+{
+    private string _text = "";
+    private int _caret; // UTF-16 index, always on a character boundary
+    private float _blink;
+    private Node? _caretNode;
+
+    /// <summary>Where the typed text is shown (made on Awake when not set).</summary>
+    public Label? TextComponent { get; set; }
+
+    /// <summary>Shown while the field is empty (made on Awake when not set and <see cref="PlaceholderText"/> is given).</summary>
+    public Label? Placeholder { get; set; }
+
+    public string PlaceholderText { get; set; } = "";
+
+    /// <summary>Most characters (text elements) allowed; 0 means no limit.</summary>
+    public int MaxLength { get; set; }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Shows each character as this one (passwords); '\0' shows the text.</summary>
+    public char MaskCharacter { get; set; }
+
+    public float FontSize { get; set; } = 28f;
+    public Color TextColor { get; set; } = Color.Black;
+    public Color PlaceholderColor { get; set; } = new(0.5f, 0.5f, 0.5f, 0.8f);
+    public Color CaretColor { get; set; } = Color.Black;
+    public Insets Padding { get; set; } = new(12, 12, 6, 6);
+
+    public Signal<string> OnValueChanged { get; } = new();
+    public Signal<string> OnSubmit { get; } = new();
+    public Signal<string> OnEndEdit { get; } = new();
+
+    public bool IsFocused => ReferenceEquals(InputState.Focused, this);
+
+    public bool IsPointerTarget => true;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            var v = Clamp(Clean(value ?? ""));
+            bool changed = v != _text;
+            _text = v;
+            _caret = _text.Length;
+            Refresh();
+            if (changed) OnValueChanged.Invoke(_text);
+        }
+    }
+
+    /// <summary>Caret position as a UTF-16 index into <see cref="Text"/>.</summary>
+    public int CaretPosition
+    {
+        get => _caret;
+        set => _caret = SnapToBoundary(Math.Clamp(value, 0, _text.Length));
+    }
+
+    /// <summary>Number of characters as the player sees them.</summary>
+    public int Length => new StringInfo(_text).LengthInTextElements;
+
+    public void Focus()
+    {
+        if (Interactable) InputState.SetFocus(this);
+    }
+
+    public void Blur()
+    {
+        if (IsFocused) InputState.SetFocus(null);
+    }
+
+    bool IFocusable.CanFocus => Interactable && IsActiveAndEnabled;
+
+    void IFocusable.OnFocus()
+    {
+        _caret = _text.Length;
+        _blink = 0;
+        Refresh();
+    }
+
+    void IFocusable.OnBlur()
+    {
+        Refresh();
+        OnEndEdit.Invoke(_text);
+    }
+
+    protected override void Awake()
+    {
+        var inner = new Insets(Padding.Left, Padding.Right, Padding.Top, Padding.Bottom);
+        if (TextComponent == null)
+        {
+            var n = new Node("Text").StretchToParent(inner);
+            TextComponent = n.AddComponent(new Label { HorizontalAlign = HorizontalAlign.Left, Wrap = false, RichText = false, FontSize = FontSize, Color = TextColor });
+            Node.AddChild(n);
+        }
+        TextComponent.RichText = false;
+        TextComponent.Wrap = false;
+        if (Placeholder == null && PlaceholderText.Length > 0)
+        {
+            var n = new Node("Placeholder").StretchToParent(inner);
+            Placeholder = n.AddComponent(new Label { Text = PlaceholderText, HorizontalAlign = HorizontalAlign.Left, Wrap = false, RichText = false, FontSize = FontSize, Color = PlaceholderColor });
+            Node.AddChild(n, 0);
+        }
+        _caretNode = new Node("Caret") { Size = new Vector2(2, FontSize * 1.1f) };
+        _caretNode.AddComponent(new Image { Color = CaretColor, RaycastTarget = false });
+        Node.AddChild(_caretNode);
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (IsFocused && Interactable)
+        {
+            HandleTyping();
+            _blink += GameTime.UnscaledDeltaTime;
+        }
+        Refresh();
+    }
+
+    private void HandleTyping()
+    {
+        var before = _text;
+        var typed = InputState.TypedText;
+        if (typed.Length > 0) Insert(typed);
+        foreach (var key in InputState.KeysPressed)
+        {
+            switch (key)
+            {
+                case Key.Backspace:
+                    if (_caret > 0)
+                    {
+                        int start = PreviousBoundary(_caret);
+                        _text = _text.Remove(start, _caret - start);
+                        _caret = start;
+                    }
+                    break;
+                case Key.Delete:
+                    if (_caret < _text.Length)
+                    {
+                        int end = NextBoundary(_caret);
+                        _text = _text.Remove(_caret, end - _caret);
+                    }
+                    break;
+                case Key.Left: _caret = PreviousBoundary(_caret); break;
+                case Key.Right: _caret = NextBoundary(_caret); break;
+                case Key.Home: _caret = 0; break;
+                case Key.End: _caret = _text.Length; break;
+                case Key.V when InputState.ControlHeld:
+                    var clip = EngineRuntime.Current?.Host.ClipboardText ?? "";
+                    Insert(clip);
+                    break;
+                case Key.Enter:
+                    OnSubmit.Invoke(_text);
+                    Blur();
+                    break;
+                case Key.Escape:
+                    Blur();
+                    break;
+            }
+            _blink = 0;
+        }
+        if (_text != before) OnValueChanged.Invoke(_text);
+    }
+
+    private void Insert(string s)
+    {
+        s = Clean(s);
+        if (s.Length == 0) return;
+        if (MaxLength > 0)
+        {
+            int room = MaxLength - Length;
+            if (room <= 0) return;
+            var info = new StringInfo(s);
+            if (info.LengthInTextElements > room) s = info.SubstringByTextElements(0, room);
+        }
+        _text = _text.Insert(_caret, s);
+        _caret += s.Length;
+        // a combining mark may have joined the character before it: stay on a boundary
+        _caret = SnapToBoundary(_caret);
+    }
+
+    /// <summary>Drops line breaks and control characters (one line, nothing invisible).</summary>
+    private static string Clean(string s)
+    {
+        bool clean = true;
+        foreach (var c in s) if (char.IsControl(c)) { clean = false; break; }
+        if (clean) return s;
+        var sb = new StringBuilder(s.Length);
+        foreach (var c in s)
+        {
+            if (c is '\n' or '\r' or '\t') sb.Append(' ');
+            else if (!char.IsControl(c)) sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private string Clamp(string s)
+    {
+        if (MaxLength <= 0) return s;
+        var info = new StringInfo(s);
+        return info.LengthInTextElements > MaxLength ? info.SubstringByTextElements(0, MaxLength) : s;
+    }
+
+    private int[] Boundaries()
+    {
+        var list = new List<int> { 0 };
+        var idx = StringInfo.ParseCombiningCharacters(_text);
+        list.AddRange(idx.Skip(1));
+        list.Add(_text.Length);
+        return list.Distinct().ToArray();
+    }
+
+    private int PreviousBoundary(int pos)
+    {
+        int best = 0;
+        foreach (var b in Boundaries()) if (b < pos) best = b;
+        return best;
+    }
+
+    private int NextBoundary(int pos)
+    {
+        foreach (var b in Boundaries()) if (b > pos) return b;
+        return _text.Length;
+    }
+
+    private int SnapToBoundary(int pos)
+    {
+        int best = 0;
+        foreach (var b in Boundaries()) if (b <= pos) best = b;
+        return best;
+    }
+
+    private string Shown => MaskCharacter != '\0' ? new string(MaskCharacter, Length) : _text;
+
+    private void Refresh()
+    {
+        if (TextComponent == null) return;
+        var shown = Shown;
+        TextComponent.Text = shown;
+        TextComponent.FontSize = FontSize;
+        if (Placeholder != null) Placeholder.Node.SetActive(_text.Length == 0);
+        if (_caretNode == null) return;
+
+        bool show = IsFocused && Interactable && (_blink % 1.0f) < 0.5f;
+        _caretNode.SetActive(show);
+        if (!show) return;
+        var box = TextComponent.Node;
+        var rt = EngineRuntime.Current;
+        var font = TextComponent.Font;
+        float Measure(string t) => rt != null ? rt.MeasureText(font, t, FontSize).X : TextMetrics.Approximate(t, FontSize).X;
+        float full = Measure(shown);
+        // long text: keep its end (where one types) in view
+        bool overflow = full > box.Size.X;
+        TextComponent.HorizontalAlign = overflow ? HorizontalAlign.Right : HorizontalAlign.Left;
+        string beforeCaret = MaskCharacter != '\0' ? new string(MaskCharacter, new StringInfo(_text[.._caret]).LengthInTextElements) : _text[.._caret];
+        float left = overflow ? box.Size.X / 2 - full : -box.Size.X / 2;
+        float x = box.LocalPosition.X + left + Measure(beforeCaret);
+        _caretNode.LocalPosition = new Vector2(Math.Min(x, box.LocalPosition.X + box.Size.X / 2), box.LocalPosition.Y);
+        _caretNode.Size = new Vector2(2, FontSize * 1.1f);
+    }
+}

@@ -1,0 +1,25 @@
+using PairPath.Engine.Scenes;
+
+namespace PairPath.Game;
+
+/// <summary>
+/// The game's scenes by engine name, registered by the app at start. Add one line per scene.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>The scene the game opens when the command line names none.</summary>
+    public const string StartScene = "SPLASH";
+
+    private static readonly (string Name, Action<Scene> Build)[] Scenes =
+    [
+        // ("SPLASH", SplashScene.Build),
+        (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
+    ];
+
+    public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
+
+    public static void Register()
+    {
+        foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.Input;
+using PairPath.Engine.UI;
+
+namespace PairPath.Engine.Tests.UI;
+
+public class InputFieldTests
+{
+    private static (TestHost t, InputField f) Make(int maxLength = 0)
+    {
+        var t = new TestHost();
+        var f = new InputField { MaxLength = maxLength, PlaceholderText = "Tên" };
+        var node = new Node("input") { Size = new Vector2(900, 60) }.With<Image>().With(f);
+        t.Canvas.AddChild(node);
+        t.Step();
+        return (t, f);
+    }
+
+    [Fact]
+    public void Typing_Vietnamese_and_backspace_edit_whole_characters()
+    {
+        var (t, f) = Make();
+        using var _ = t;
+        Assert.True(t.Host.DrewText("Tên")); // placeholder while empty
+        t.Host.TypeText("Bạn có chắc");
+        t.Step();
+        Assert.Equal("", f.Text); // not focused yet: typing goes nowhere
+
+        t.Host.TapNode(f.Node);
+        Assert.True(f.IsFocused);
+        const string line = "Bạn có chắc chắn muốn thoát không?";
+        t.Host.TypeText(line);
+        t.Step();
+        Assert.Equal(line, f.Text);
+        Assert.True(t.Host.DrewText(line));
+        Assert.False(t.Host.DrewText("Tên"));
+
+        t.Host.PressKey(Key.Backspace);
+        t.Host.PressKey(Key.Backspace);
+        t.Step();
+        Assert.Equal("Bạn có chắc chắn muốn thoát khôn", f.Text);
+
+        // a decomposed letter (o + combining hook + combining dot) goes in one backspace
+        t.Host.TypeText(" o\u031B\u0323");
+        t.Step();
+        t.Host.PressKey(Key.Backspace);
+        t.Step();
+        Assert.Equal("Bạn có chắc chắn muốn thoát khôn ", f.Text);
+    }
+
+    [Fact]
+    public void Caret_keys_delete_paste_and_max_length()
+    {
+        var (t, f) = Make(maxLength: 8);
+        using var _ = t;
+        t.Host.TapNode(f.Node);
+        t.Host.TypeText("Đá Quý");
+        t.Step();
+        t.Host.PressKey(Key.Home);
+        t.Host.PressKey(Key.Delete);
+        t.Host.PressKey(Key.Right);
+        t.Step();
+        Assert.Equal("á Quý", f.Text);
+        Assert.Equal(1, f.CaretPosition);
+
+        t.Host.ClipboardText = "x\ny\u0007zzzz";
+        t.Host.HoldKey(Key.LeftControl);
+        t.Host.PressKey(Key.V);
+        t.Step();
+        t.Host.HoldKey(Key.LeftControl, false);
+        Assert.Equal("áx y Quý", f.Text); // line break became a space, bell dropped, cut at 8
+        Assert.Equal(8, f.Length);
+        t.Host.TypeText("more");
+        t.Step();
+        Assert.Equal("áx y Quý", f.Text);
+    }
+
+    [Fact]
+    public void Enter_submits_and_tapping_elsewhere_leaves_the_field()
+    {
+        var (t, f) = Make();
+        using var _ = t;
+        string? submitted = null, ended = null;
+        f.OnSubmit.AddListener(s => submitted = s);
+        f.OnEndEdit.AddListener(s => ended = s);
+        t.Host.TapNode(f.Node);
+        t.Host.TypeText("Xin chào");
+        t.Step();
+        t.Host.PressKey(Key.Enter);
+        t.Step();
+        Assert.Equal("Xin chào", submitted);
+        Assert.Equal("Xin chào", ended);
+        Assert.False(f.IsFocused);
+
+        t.Host.TapNode(f.Node);
+        Assert.True(f.IsFocused);
+        t.Host.Tap(0, 300);
+        t.Step();
+        Assert.False(f.IsFocused);
+    }
+
+    [Fact]
+    public void A_field_that_is_not_interactable_takes_no_focus_and_no_text()
+    {
+        var (t, f) = Make();
+        using var _ = t;
+        int ended = 0;
+        f.OnEndEdit.AddListener(_ => ended++);
+        f.Interactable = false;
+        t.Host.TapNode(f.Node);
+        Assert.False(f.IsFocused);
+        t.Host.TypeText("abc");
+        t.Step();
+        Assert.Equal("", f.Text);
+        Assert.Equal(0, ended);
+    }
+}
