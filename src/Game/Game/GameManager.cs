@@ -27,13 +27,11 @@ public static class GameManager
     public static int selectedGameMode;
     public static User me = new();
 
-    // Everything that reads the configuration through AppUtils sees the registry's live record.
-    static GameManager() => AppUtils.currentConfig = () => appConfig;
-
     /// <summary>Builds the default configuration, the new-mode catalogue, then the local profile.</summary>
     public static void InitGame()
     {
         appConfig = new AppConfig();
+        // From here on, everything that reads the configuration through AppUtils sees the live record.
         AppUtils.currentConfig = () => appConfig;
         LoadNewModeCatalogue(Assets.LoadAllText(LAYOUT_FOLDER));
 

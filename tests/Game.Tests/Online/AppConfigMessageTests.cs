@@ -1,7 +1,9 @@
+using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;
+using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Online;
 
@@ -54,5 +56,17 @@ public sealed class AppConfigMessageTests : IDisposable
         Assert.Equal(5, GameManager.appConfig.startCoin);
         Assert.Equal(2, pushed.Count);
         Assert.Equal(2, state.Log().Count(l => l == "SCAppConfig: no configuration record in the answer, current configuration kept"));
+    }
+
+    [Fact]
+    public void After_start_up_the_framework_reads_the_live_record()
+    {
+        AppUtils.currentConfig = () => new AppConfig();
+        GameManager.InitGame();
+        ConnectionManager.OnMessage("""{"name":"SC_APP_CONFIG","body":{"appConfig":{"savePlayData":true}}}""");
+        Assert.True(AppUtils.currentConfig().savePlayData);
+
+        PlayDataManager.SaveToRemote();
+        Assert.Equal(MessageConst.CS_SAVE_PLAY_DATA, state.SentNames()[^1]);
     }
 }

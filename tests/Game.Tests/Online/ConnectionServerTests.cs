@@ -97,6 +97,12 @@ public sealed class ConnectionServerTests : IDisposable
         Await(() => chat.Count == 1, Wait, "chat line did not arrive");
         Assert.Equal("xin chào", ((SCChatNotify)chat[0]!).chatInfo!.text);
 
+        // Our own line comes back from the server, under our stored name.
+        ConnectionManager.SendMessage(new CSChat(new ChatInfo("chào Lan", GameManager.me.GetPlayerInfo())));
+        Await(() => chat.Count == 2, Wait, "own chat line did not come back");
+        var own = ((SCChatNotify)chat[1]!).chatInfo!;
+        Assert.Equal(("chào Lan", GameManager.me.name), (own.text, own.userInfo!.name));
+
         Assert.All(handlerThreads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
         AssertTokenInEveryMessageAndNoLogLine();
     }
