@@ -13,6 +13,7 @@ public static class GameScenes
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
         // ("SPLASH", SplashScene.Build),
+        (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

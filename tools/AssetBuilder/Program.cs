@@ -21,6 +21,7 @@ public static class Program
                 "check-layouts" when args.Length == 2 => LayoutChecker.Run(args[1], partial: false),
                 "check-layouts" when args.Length == 3 && args[2] == "--partial" => LayoutChecker.Run(args[1], partial: true),
                 "preview" when args.Length > 2 => ImageBuild.Preview(args[1], args[2..]),
+                "try-icon" when args.Length > 3 => ImageBuild.TrySlot(int.Parse(args[1]), int.Parse(args[2]), args[3..]),
                 _ => Usage(),
             };
         }

@@ -19,7 +19,7 @@ public sealed class Signal
         foreach (var h in _handlers.ToArray())
         {
             try { h(); }
-            catch (Exception e) { Platform.Log.Exception("Signal", e); }
+            catch (Exception e) { Hosting.EngineRuntime.ReportException("Signal handler", e); }
         }
     }
 }

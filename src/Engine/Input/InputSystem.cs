@@ -90,7 +90,7 @@ internal sealed class InputSystem
         _dragHandler = Find<IDragHandler>(target);
         _downHandler = Find<IPointerDownHandler>(target);
         var focus = Find<IFocusable>(target) as IFocusable;
-        SetFocus(focus);
+        SetFocus(focus is { CanFocus: true } ? focus : null);
         if (_downHandler != null)
             Guard(_downHandler, () => ((IPointerDownHandler)_downHandler).OnPointerDown(Data(p)));
     }

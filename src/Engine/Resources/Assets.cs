@@ -25,6 +25,7 @@ public static class Assets
     private static readonly ConcurrentDictionary<string, ViewTemplate> Templates = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, byte> Reported = new(StringComparer.Ordinal);
     private static string? _root;
+    private static Dictionary<string, Insets>? _borders;
 
     /// <summary>Path of the font used when a text names none.</summary>
     public static string DefaultFontPath { get; set; } = "Fonts/DejaVuSans";
@@ -46,7 +47,10 @@ public static class Assets
         Sounds.Clear();
         Fonts.Clear();
         Reported.Clear();
+        _borders = null;
     }
+
+    private static Dictionary<string, Insets> Borders => _borders ??= SpriteMetadata.ReadBorders(Root);
 
     private static string FindRoot()
     {
@@ -90,7 +94,8 @@ public static class Assets
     private static Sprite MakeSprite(string path)
     {
         var file = Resolve(path, ImageExt);
-        if (file != null && PngHeader.TryReadSize(file, out var w, out var h)) return new Sprite(path, file, w, h);
+        if (file != null && PngHeader.TryReadSize(file, out var w, out var h))
+            return new Sprite(path, file, w, h, border: Borders.GetValueOrDefault(path));
         ReportOnce(path, file == null ? $"sprite missing: {path}" : $"sprite is not a readable PNG: {path}");
         return new Sprite(path, null, 64, 64, isPlaceholder: true);
     }

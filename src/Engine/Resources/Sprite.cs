@@ -6,14 +6,20 @@ namespace PairPath.Engine.Resources;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string path, string? filePath, int width, int height, bool isPlaceholder = false)
+    public Sprite(string path, string? filePath, int width, int height, bool isPlaceholder = false, Core.Insets border = default)
     {
         Path = path;
         FilePath = filePath;
         Width = width;
         Height = height;
         IsPlaceholder = isPlaceholder;
+        Border = border;
     }
+
+    /// <summary>Nine-slice borders in pixels: the edges that keep their size when the sprite is drawn larger.</summary>
+    public Core.Insets Border { get; }
+
+    public bool HasBorder => Border.Left > 0 || Border.Right > 0 || Border.Top > 0 || Border.Bottom > 0;
 
     /// <summary>The resource path it was asked for, e.g. "Images/0/7".</summary>
     public string Path { get; }

@@ -10,6 +10,7 @@ public static class Prefs
 {
     private static readonly object Gate = new();
     private static PreferenceStore? _store;
+    private static bool _explicit;
 
     public const string FileName = "prefs.json";
 
@@ -17,14 +18,24 @@ public static class Prefs
     {
         get
         {
-            lock (Gate) return _store ??= new PreferenceStore(Path.Combine(UserDirectories.ConfigDirectory, FileName));
+            lock (Gate)
+            {
+                // a changed data directory (a new test, --data-dir) means another file
+                var path = Path.GetFullPath(Path.Combine(UserDirectories.ConfigDirectory, FileName));
+                if (_store == null || (!_explicit && _store.FilePath != path)) _store = new PreferenceStore(path);
+                return _store;
+            }
         }
     }
 
     /// <summary>Makes <paramref name="store"/> the store of the game (null: reopen from the user directory on next use).</summary>
     public static void Use(PreferenceStore? store)
     {
-        lock (Gate) _store = store;
+        lock (Gate)
+        {
+            _store = store;
+            _explicit = store != null;
+        }
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

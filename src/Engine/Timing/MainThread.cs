@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using PairPath.Engine.Platform;
-
 namespace PairPath.Engine.Timing;
 
 /// <summary>
@@ -37,7 +35,7 @@ public static class MainThread
         for (int i = 0; i < n && Queue.TryDequeue(out var work); i++)
         {
             try { work(); }
-            catch (Exception e) { Log.Exception("MainThread", e); }
+            catch (Exception e) { Hosting.EngineRuntime.ReportException("MainThread", e); }
         }
     }
 }

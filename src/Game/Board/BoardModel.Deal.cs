@@ -128,11 +128,14 @@ public sealed partial class BoardModel
         return passes;
     }
 
-    static bool AnyKindTwice(List<int> kinds)
+    bool AnyKindTwice(List<int> kinds)
     {
-        var seen = new HashSet<int>();
+        int max = 0;
+        foreach (var k in kinds) max = Math.Max(max, k);
+        if (kindFill.Length < max + 2) { kindStart = new int[max + 2]; kindFill = new int[max + 2]; }
+        Array.Clear(kindFill, 0, max + 1);
         foreach (var k in kinds)
-            if (!seen.Add(k)) return true;
+            if (k > 0 && ++kindFill[k] == 2) return true;
         return false;
     }
 }

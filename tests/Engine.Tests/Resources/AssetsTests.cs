@@ -22,6 +22,9 @@ public sealed class AssetsTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "Datas", "mode_1_1.json"), "{\"gravity\":1}");
         File.WriteAllText(Path.Combine(_root, "Datas", ".hidden"), "x");
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "click.wav"), [0]);
+        File.WriteAllBytes(Path.Combine(_root, "Images", "panel.png"), Png(100, 80));
+        File.WriteAllText(Path.Combine(_root, "manifest.json"),
+            "{\"sprites\":[{\"path\":\"Images/panel\",\"width\":100,\"slice\":[10,20,30,40]},{\"path\":\"Images/0/7\"}]}");
         Assets.Root = _root;
     }
 
@@ -117,5 +120,53 @@ public sealed class AssetsTests : IDisposable
         fx.Mute = true;
         fx.PlayOneShot(click);
         Assert.Equal(2, t.Host.Sounds.OneShots.Count());
+    }
+
+    [Fact]
+    public void Nine_slice_sprite_keeps_its_corners_and_a_filled_bar_keeps_its_caps()
+    {
+        using var t = new TestHost();
+        var panel = Assets.LoadSprite("Images/panel");
+        Assert.Equal(new Insets(10, 30, 20, 40), panel.Border);
+        Assert.False(Assets.LoadSprite("Images/0/7").HasBorder);
+
+        var img = new Image { Sprite = panel };
+        var node = new Node("p") { Size = new Vector2(400, 300) }.With(img);
+        t.Canvas.AddChild(node);
+        t.Step();
+        var quads = t.Host.CommandsOf(node).ToList();
+        Assert.Equal(9, quads.Count);
+        // top-left corner: 10 x 20 units, source 10 x 20 pixels at the texture's top-left
+        Assert.Equal(new Vector2(10, 20), quads[0].Size);
+        Assert.Equal(new Rect(0, 0, 10, 20), quads[0].Source);
+        Assert.Equal(new Vector2(640 - 200 + 5, 360 - 150 + 10), quads[0].Position);
+        // centre stretches, bottom-right corner keeps 30 x 40
+        Assert.Equal(new Vector2(360, 240), quads[4].Size);
+        Assert.Equal(new Rect(10, 20, 60, 20), quads[4].Source);
+        Assert.Equal(new Vector2(30, 40), quads[8].Size);
+
+        img.FillMethod = PairPath.Engine.Hosting.FillMethod.Horizontal;
+        img.FillAmount = 0.25f;
+        t.Step();
+        quads = t.Host.CommandsOf(node).ToList();
+        Assert.Equal(new Vector2(10, 20), quads[0].Size); // caps stay whole
+        Assert.Equal(100 - 10 - 30, quads[1].Size.X);
+        Assert.Equal(640 - 200 + 100, quads[2].Position.X + 15, 3); // bar ends at a quarter
+
+        img.Type = ImageType.Simple;
+        t.Step();
+        Assert.Single(t.Host.CommandsOf(node));
+    }
+
+    [Fact]
+    public void A_damaged_manifest_is_logged_and_sprites_load_without_borders()
+    {
+        using var t = new TestHost();
+        File.WriteAllText(Path.Combine(_root, "manifest.json"), "{\"sprites\": [");
+        Assets.Root = _root;
+        var panel = Assets.LoadSprite("Images/panel");
+        Assert.False(panel.IsPlaceholder);
+        Assert.False(panel.HasBorder);
+        Assert.Single(t.LogLines, l => l.Contains("manifest.json"));
     }
 }

@@ -134,6 +134,12 @@ public class PreferenceStoreTests
         Assert.True(File.Exists(Path.Combine(t.DataDir, "prefs.json")));
         Prefs.Use(null); // reopen from disk
         Assert.Equal(4, Prefs.GetInt("pref_x"));
-        Prefs.Use(null);
+
+        // another data directory (the next test, another profile) is another file
+        using (var other = new TestHost())
+        {
+            Assert.False(Prefs.HasKey("pref_x"));
+            Assert.StartsWith(other.DataDir, Prefs.Store.FilePath);
+        }
     }
 }

@@ -66,21 +66,29 @@ public static class Composer
                 var (rhythm, contour) = phrase switch { 2 => (rhythmB, contourB), 3 => (rhythmEnd, contourEnd), _ => (rhythmA, contourA) };
                 var hits = Hits(rhythm).ToList();
                 int idx = Array.IndexOf(scale, Nearest(ChordTones(chordAt(bar0), scale[0], scale[^1]).Where(scale.Contains), center + (phrase == 1 ? 2 : 0)));
+                int prev = -1;
                 for (int h = 0; h < hits.Count; h++)
                 {
                     var (step, len) = hits[h];
                     double beat = bar0 * 4 + step * 0.5;
                     int bar = (int)(beat / 4);
                     if (h > 0) idx = Math.Clamp(idx + contour[h], 0, scale.Length - 1);
-                    int pitch = scale[idx];
+                    int target = scale[idx];
                     bool strong = step % 2 == 0;
                     bool last = h == hits.Count - 1 && phrase == 3;
+                    bool moving = h > 0 && contour[h] != 0;
                     var chord = chordAt(bar);
-                    if (last)
-                        pitch = Nearest(ChordTones([chord[0]], scale[0], scale[^1]), pitch);
-                    else if (strong)
-                        pitch = Nearest(ChordTones(chord, scale[0], scale[^1]), pitch);
+                    int pitch = target;
+                    if (last || strong)
+                    {
+                        // Nearest fitting chord tone, but keep the line moving and avoid wide leaps.
+                        var tones = last ? ChordTones([chord[0]], scale[0], scale[^1]) : ChordTones(chord, scale[0], scale[^1]);
+                        pitch = tones.OrderBy(n => Math.Abs(n - target) + (moving && n == prev ? 4 : 0) + (prev >= 0 && Math.Abs(n - prev) > 7 ? 6 : 0)).First();
+                    }
+                    else if (moving && pitch == prev)
+                        pitch = scale[Math.Clamp(idx + Math.Sign(contour[h]), 0, scale.Length - 1)];
                     notes.Add(new Note(beat, len * 0.5, pitch));
+                    prev = pitch;
                     idx = Array.IndexOf(scale, Nearest(scale, pitch));
                     // Drift back towards the middle of the range, so the tune never sticks to an edge.
                     if (Math.Abs(pitch - center) > 7) idx = Math.Clamp(idx - Math.Sign(pitch - center) * 2, 0, scale.Length - 1);

@@ -1,0 +1,241 @@
+using System.Text.Json;
+using PairPath.Engine.Storage;
+using PairPath.Engine.Timing;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Profile;
+using PairPath.Game.Versus;
+using SocketIOClient.Transport;
+using SocketIOClient;
+
+namespace PairPath.Game.Online;
+
+/// <summary>
+/// The one Socket.IO connection to the game server. Every message is a "msg" event whose argument
+/// is the envelope as JSON text. The client raises its events on pool threads; each one is posted to
+/// the main thread before any game code runs, so handlers may touch screens and the profile.
+/// </summary>
+public sealed class ConnectionManager : Singleton<ConnectionManager>
+{
+    public const string TAG = "ConnectionManager";
+    public const string EVENT_MSG = "msg";
+    public static readonly TimeSpan CONNECTION_TIMEOUT = TimeSpan.FromSeconds(20);
+
+    // How long quitting waits for the leave-chat message and the close to go out.
+    private static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(1);
+
+    // Socket.IO for .NET has one object for the manager and its root socket.
+    public static SocketIOClient.SocketIO? socketManager;
+    public static SocketIOClient.SocketIO? socket;
+    public static SocketIOOptions? options;
+    public static readonly Dictionary<string, Type> messageInMap = new();
+    public static readonly Dictionary<Type, string> typeByMessageInMap = new();
+
+    private static bool connectedOnce;
+    private static Task lastEmit = Task.CompletedTask;
+
+    /// <summary>Unit tests put their own wire here; null sends on the socket.</summary>
+    internal static Func<string, Task>? emit;
+
+    /// <summary>Sees every envelope that goes out on the socket (tests).</summary>
+    internal static Action<string>? wireTap;
+
+    public static void InitConnection()
+    {
+        AppUtils.Log(TAG, "Init");
+        _ = Instance;
+        LoadAllMessage();
+        MakeConnection();
+    }
+
+    public override void Init() { }
+
+    public static void LoadAllMessage()
+    {
+        messageInMap.Clear();
+        typeByMessageInMap.Clear();
+        foreach (var message in MessageCatalogue.All())
+        {
+            AppUtils.Log(TAG, "Load message: " + message.messageName);
+            if (message is MessageOut)
+                typeByMessageInMap[message.GetType()] = message.messageName;
+            else if (message is MessageIn)
+                messageInMap[message.messageName] = message.GetType();
+        }
+        PlayDataManager.remoteSender = playData => SendMessage(new CSSavePlayData(playData));
+    }
+
+    public static void MakeConnection()
+    {
+        // A manager that is still trying is left to its own reconnection: a second one would
+        // double every message.
+        if (socketManager != null) return;
+        AppUtils.Log(TAG, "MakeConnection");
+        try
+        {
+            options = new SocketIOOptions
+            {
+                Path = GameSettings.SERVER_PATH,
+                Transport = TransportProtocol.WebSocket,
+                ConnectionTimeout = CONNECTION_TIMEOUT,
+            };
+            var manager = new SocketIOClient.SocketIO(GameSettings.Current.ServerOrigin, options);
+            manager.JsonSerializer = new SocketIOClient.JsonSerializer.SystemTextJsonSerializer();
+            socketManager = manager;
+            socket = manager;
+
+            manager.OnConnected += (_, _) => MainThread.Post(OnConnected);
+            manager.OnDisconnected += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnDisconnect"));
+            manager.OnReconnectAttempt += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnReconnecting"));
+            manager.OnReconnected += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnReconnect"));
+            manager.On(EVENT_MSG, response =>
+            {
+                // Only the argument's text is taken here; decoding and handling happen on the main thread.
+                string? raw = response.Count > 0 ? MessageJson.TextOf(response.GetValue(0)) : null;
+                MainThread.Post(() => OnMessage(raw));
+            });
+
+            Task.Run(async () =>
+            {
+                try
+                {
+                    await manager.ConnectAsync().ConfigureAwait(false);
+                }
+                catch (Exception e)
+                {
+                    MainThread.Post(() => AppUtils.Error(e));
+                }
+            });
+        }
+        catch (Exception e)
+        {
+            AppUtils.Error(e);
+        }
+    }
+
+    // The first connection of the run only: a reconnection repeats none of this.
+    private static void OnConnected()
+    {
+        if (connectedOnce) return;
+        connectedOnce = true;
+        AppUtils.Log(TAG, "OnConnected");
+        if (Prefs.GetInt(PrefKey.UPDATE_MY_SERVER, 0) != 1)
+        {
+            Prefs.SetInt(PrefKey.UPDATE_MY_SERVER, 1);
+            GameManager.me.SaveToDB();
+        }
+        SendMessage(new CSAppConfig());
+        SendMessage(new CSJoinChat());
+    }
+
+    /// <summary>Sends a message with the device's token. Failures are logged, never retried.</summary>
+    public static void SendMessage(MessageOut messageOut)
+    {
+        try
+        {
+            messageOut.accessToken = AppUtils.GetAccessToken();
+            AppUtils.Log(TAG, "messageOut.GetType()=" + messageOut.GetType().Name);
+            if (!typeByMessageInMap.TryGetValue(messageOut.GetType(), out var name))
+                throw new InvalidOperationException("message class not registered: " + messageOut.GetType().Name);
+            string json = MessageJson.Serialize(new MessageData(name, messageOut));
+            var sending = Emit(name, json);
+            lastEmit = sending;
+            sending.ContinueWith(t => MainThread.Post(() => AppUtils.Error(t.Exception!.GetBaseException())),
+                TaskContinuationOptions.OnlyOnFaulted);
+            AppUtils.Log(TAG, "Send message: " + name + " | " + MessageJson.LogText(messageOut));
+        }
+        catch (Exception e)
+        {
+            AppUtils.Error(e);
+        }
+    }
+
+    private static Task Emit(string name, string json)
+    {
+        if (emit != null) return emit(json);
+        var target = socket ?? throw new InvalidOperationException("no connection yet, " + name + " dropped");
+        // The client cannot send before its first connection or while it reconnects; say so plainly.
+        if (!target.Connected) throw new InvalidOperationException("not connected, " + name + " dropped");
+        wireTap?.Invoke(json);
+        return target.EmitAsync(EVENT_MSG, json);
+    }
+
+    /// <summary>Forgets the connection and the first-connection mark (tests start each case afresh).</summary>
+    internal static void ResetConnectionForTests()
+    {
+        socketManager?.Dispose();
+        socketManager = null;
+        socket = null;
+        options = null;
+        connectedOnce = false;
+        lastEmit = Task.CompletedTask;
+        emit = null;
+        wireTap = null;
+    }
+
+    // The receive path of one "msg" event, on the main thread.
+    internal static void OnMessage(string? raw)
+    {
+        try
+        {
+            if (raw == null) throw new InvalidDataException("\"msg\" event without an argument");
+            var envelope = JsonSerializer.Deserialize<MessageData>(raw, MessageJson.Options)
+                ?? throw new InvalidDataException("envelope is null");
+            if (envelope.name == null || !messageInMap.TryGetValue(envelope.name, out var type))
+            {
+                AppUtils.Log(TAG, "Could not find handler for message: " + RedactForLog(raw));
+                return;
+            }
+            if (envelope.body is not JsonElement body) throw new InvalidDataException("envelope without a body");
+            var message = JsonSerializer.Deserialize(MessageJson.TextOf(body), type, MessageJson.Options) as MessageIn
+                ?? throw new InvalidDataException("body is null");
+            ReceiverMessage(message);
+        }
+        catch (Exception e)
+        {
+            AppUtils.Log(TAG, "Error when handler for message: " + RedactForLog(raw ?? ""));
+            AppUtils.Error(e);
+        }
+    }
+
+    public static void ReceiverMessage(MessageIn messageIn)
+    {
+        if (messageIn.log)
+            AppUtils.Log(TAG, "Receiver message: " + messageIn.messageName + " | " + MessageJson.LogText(messageIn));
+        messageIn.Execute();
+        messageIn.PushEventThis();
+    }
+
+    private static string RedactForLog(string raw) => MessageJson.Redact(raw, AppUtils.GetAccessToken());
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Close();
+    }
+
+    /// <summary>When the app quits: leave the chat, then close the connection.</summary>
+    public static void Close()
+    {
+        AppUtils.Log(TAG, "OnDestroy");
+        SendMessage(new CSLeaveChat());
+        var manager = socketManager;
+        if (manager == null) return;
+        try
+        {
+            // The leave message goes out before the connection is closed.
+            Task.WhenAny(lastEmit, Task.Delay(QuitWait)).Wait();
+            if (manager.Connected) manager.DisconnectAsync().Wait(QuitWait);
+        }
+        catch (Exception e)
+        {
+            AppUtils.Error(e);
+        }
+        finally
+        {
+            manager.Dispose();
+            socketManager = null;
+            socket = null;
+        }
+    }
+}

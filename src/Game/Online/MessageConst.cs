@@ -1,0 +1,21 @@
+namespace PairPath.Game.Online;
+
+/// <summary>The names of the messages the game sends and receives, each equal to its own name.</summary>
+public static class MessageConst
+{
+    public const string CS_APP_CONFIG = "CS_APP_CONFIG";
+    public const string CS_JOIN_CHAT = "CS_JOIN_CHAT";
+    public const string CS_LEAVE_CHAT = "CS_LEAVE_CHAT";
+    public const string CS_GET_LIST_CHAT = "CS_GET_LIST_CHAT";
+    public const string CS_CHAT = "CS_CHAT";
+    public const string CS_GET_LEADER_BOARD = "CS_GET_LEADER_BOARD";
+    public const string CS_LOAD_PLAY_DATA = "CS_LOAD_PLAY_DATA";
+    public const string CS_SAVE_PLAY_DATA = "CS_SAVE_PLAY_DATA";
+    public const string CS_UPDATE_PLAYER_INFO = "CS_UPDATE_PLAYER_INFO";
+
+    public const string SC_APP_CONFIG = "SC_APP_CONFIG";
+    public const string SC_GET_LIST_CHAT = "SC_GET_LIST_CHAT";
+    public const string SC_CHAT_NOTIFY = "SC_CHAT_NOTIFY";
+    public const string SC_GET_LEADER_BOARD = "SC_GET_LEADER_BOARD";
+    public const string SC_LOAD_PLAY_DATA = "SC_LOAD_PLAY_DATA";
+}

@@ -1,0 +1,82 @@
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Scenes;
+using PairPath.Engine.UI;
+using PairPath.Game.Board;
+using PairPath.Game.Board.Sample;
+using PairPath.Game.Tests.Framework;
+
+namespace PairPath.Game.Tests.Board;
+
+/// <summary>The board sample scene plays: hint, gravity choice, layouts.</summary>
+public class BoardSampleSceneTests : IDisposable
+{
+    readonly HostScope scope = new();
+
+    public BoardSampleSceneTests()
+    {
+        scope.LoadScene(BoardSampleScene.NAME, BoardSampleScene.Build);
+        host.Step();
+    }
+
+    HeadlessHost host => scope.Host;
+
+    public void Dispose() => scope.Dispose();
+
+    [Fact]
+    public void SceneIsRegisteredUnderItsName() => Assert.Contains(BoardSampleScene.NAME, GameScenes.Names);
+
+    Grid Grid => SceneManager.FindComponent<Grid>()!;
+
+    void Click(string name)
+    {
+        host.TapNode(SceneManager.FindNode(name)!);
+    }
+
+    [Fact]
+    public void OpensOnAFullBoardWithAMove()
+    {
+        Assert.Equal(98, Grid.model.TileCount());
+        Assert.Equal(Grid.GRAVITY_BOTTOM, Grid.gravityMode);
+        Assert.NotNull(Grid.FoundConnect());
+        Assert.True(host.DrewText("Tiles 98"));
+    }
+
+    [Fact]
+    public void HintButtonPlaysAPairThroughRealTaps()
+    {
+        Click("Hint");
+        host.StepSeconds(0.5f);
+        Assert.Equal(96, Grid.model.TileCount());
+        Assert.True(host.DrewText("Pairs 1"));
+    }
+
+    [Fact]
+    public void TappingTwoTilesOfAPairRemovesThem()
+    {
+        var pair = Grid.FoundConnect()!;
+        host.TapNode(pair.cell1.Node);
+        host.TapNode(pair.cell2.Node);
+        host.StepSeconds(0.3f);
+        Assert.Equal(96, Grid.model.TileCount());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void GravityButtonsRebuildWithTheirRule(int code)
+    {
+        Click("Gravity" + code);
+        Assert.Equal(code, Grid.gravityMode);
+        Assert.True(host.DrewText("Gravity " + BoardSampleController.GravityNames[code]));
+    }
+
+    [Fact]
+    public void LayoutButtonsRebuildTheBoard()
+    {
+        Click("Layout1");
+        Assert.Equal((10, 7), (Grid.gridX, Grid.gridY));
+        Assert.Equal(40, Grid.model.TileCount());
+        Assert.NotNull(SceneManager.FindNode("Layout1")!.GetComponent<Panel>());
+    }
+}

@@ -1,0 +1,260 @@
+using System.Text.Json;
+using PairPath.Engine.Timing;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Online;
+using PairPath.Game.Profile;
+using PairPath.Game.Tests.Support;
+using PairPath.Game.Versus;
+
+namespace PairPath.Game.Tests.Online;
+
+/// <summary>The connection against the real game server, started by each test on a free port.</summary>
+public sealed class ConnectionServerTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
+
+    private readonly GameTestState state = new();
+    private readonly GameServerProcess server;
+    private readonly GameSettings oldSettings = GameSettings.Current;
+    private readonly List<int> handlerThreads = new();
+
+    public ConnectionServerTests()
+    {
+        server = new GameServerProcess("""{"startCoin": 777, "coinVideoRewardHome": 5}""");
+        GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = server.Port };
+        // Messages go out on the real socket; the test keeps a copy of each.
+        ConnectionManager.emit = null;
+        ConnectionManager.wireTap = json => { lock (state.Sent) state.Sent.Add(json); };
+    }
+
+    public void Dispose()
+    {
+        state.Dispose();
+        GameSettings.Current = oldSettings;
+        server.Dispose();
+    }
+
+    private List<object?> Capture(string name)
+    {
+        var got = state.Capture(name);
+        state.Subscribe(name, _ => handlerThreads.Add(Environment.CurrentManagedThreadId));
+        return got;
+    }
+
+    private void StartRun()
+    {
+        ConnectionManager.InitConnection();
+        GameManager.InitGame();
+    }
+
+    // Runs the main thread until the condition holds; on time-out the failure shows both logs.
+    private void Await(Func<bool> done, TimeSpan timeout, string what)
+    {
+        if (state.RunUntil(done, timeout)) return;
+        Assert.Fail(what + "\n-- game log:\n" + string.Join("\n", state.Log()) + "\n-- server log:\n" + string.Join("\n", server.Output()));
+    }
+
+    private List<string> SentSince(int count) => state.SentNames().Skip(count).ToList();
+
+    private int Count(string line) => state.Log().Count(l => l == line);
+
+    [Fact]
+    public void First_connection_uploads_the_profile_once_asks_for_the_configuration_and_joins_the_chat()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var boards = Capture(MessageConst.SC_GET_LEADER_BOARD);
+        var chat = Capture(MessageConst.SC_CHAT_NOTIFY);
+        GameManager.appConfig.coinVideoRewardHome = 1;
+
+        StartRun();
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+
+        // The first connection sends the profile, then asks for the configuration, then joins the chat.
+        // (The start-up upload goes out too when the connection happens to be up already.)
+        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(3));
+        Assert.InRange(state.SentNames().Count, 3, 4);
+        Assert.Equal(1, state.Prefs.GetInt(PrefKey.UPDATE_MY_SERVER));
+        Assert.Equal(1, Count("ConnectionManager: OnConnected"));
+
+        // The server's record replaced ours whole.
+        Assert.Equal(777, GameManager.appConfig.startCoin);
+        Assert.Equal(5, GameManager.appConfig.coinVideoRewardHome);
+        Assert.True(GameManager.appConfig.savePlayData);
+
+        // The server stored the profile ...
+        ConnectionManager.SendMessage(new CSGetLeaderBoard(CSGetLeaderBoard.ACTION_COIN));
+        Await(() => boards.Count == 1, Wait, "no leaderboard answer");
+        var board = (SCGetLeaderBoard)boards[0]!;
+        Assert.True(board.IsSuccess());
+        Assert.Equal(GameManager.me.userId, board.myItem!.playerInfo!.userId);
+        Assert.Equal(GameManager.me.coin, board.myItem.playerInfo.coin);
+
+        // ... and the player is in the chat room: another player's line reaches it.
+        using var other = new RawGameClient(server.Port);
+        other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new() { ["playerInfo"] = new PlayerInfo { userId = "otherPlayer01", name = "Lan" } });
+        other.Send(MessageConst.CS_CHAT, new() { ["chatInfo"] = new ChatInfo("xin chào", new PlayerInfo { userId = "otherPlayer01", name = "Lan" }) });
+        Await(() => chat.Count == 1, Wait, "chat line did not arrive");
+        Assert.Equal("xin chào", ((SCChatNotify)chat[0]!).chatInfo!.text);
+
+        // Our own line comes back from the server, under our stored name.
+        ConnectionManager.SendMessage(new CSChat(new ChatInfo("chào Lan", GameManager.me.GetPlayerInfo())));
+        Await(() => chat.Count == 2, Wait, "own chat line did not come back");
+        var own = ((SCChatNotify)chat[1]!).chatInfo!;
+        Assert.Equal(("chào Lan", GameManager.me.name), (own.text, own.userInfo!.name));
+
+        Assert.All(handlerThreads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+        AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
+    public void A_later_run_of_the_same_installation_does_not_upload_on_connection()
+    {
+        state.Prefs.SetInt(PrefKey.UPDATE_MY_SERVER, 1);
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+
+        StartRun();
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+        Assert.Equal([MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(2));
+        // At most the start-up upload, which goes out only when the connection was up in time.
+        Assert.InRange(state.SentNames().Count(n => n == MessageConst.CS_UPDATE_PLAYER_INFO), 0, 1);
+        Assert.InRange(state.SentNames().Count, 2, 3);
+    }
+
+    [Fact]
+    public void An_automatic_reconnection_repeats_none_of_the_first_connection()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        StartRun();
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+        int sent = state.Sent.Count;
+
+        server.Restart();
+        Await(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30), "no reconnection");
+        state.RunFor(TimeSpan.FromSeconds(1));
+
+        Assert.Empty(SentSince(sent));
+        Assert.Single(configs);
+        Assert.Equal(1, Count("ConnectionManager: OnConnected"));
+        Assert.Equal(1, Count("ConnectionManager: OnDisconnect"));
+        Assert.True(Count("ConnectionManager: OnReconnecting") >= 1);
+
+        // The connection works as before.
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Await(() => lists.Count == 1, Wait, "no chat history after reconnection");
+        Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
+        AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
+    public void Bad_frames_and_a_throwing_handler_leave_the_connection_working()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        int calls = 0;
+        state.Subscribe(MessageConst.SC_GET_LIST_CHAT, _ => { if (++calls == 1) throw new InvalidOperationException("chat view failed"); });
+        StartRun();
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+
+        // A real answer whose handler throws: logged, and the next real answer is handled.
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Await(() => calls == 1, Wait, "no chat history");
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: {\"name\":\"SC_GET_LIST_CHAT\""));
+        Assert.Contains(state.Log(), l => l.Contains("chat view failed"));
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Await(() => calls == 2 && lists.Count == 2, Wait, "connection stopped after a failing handler");
+
+        // The server's frame (object body) and the same body as a string decode alike.
+        var real = (SCGetListChat)lists[1]!;
+        string body = MessageJson.Serialize(real);
+        MainThread.Post(() => ConnectionManager.OnMessage(JsonSerializer.Serialize(new { name = MessageConst.SC_GET_LIST_CHAT, body })));
+        // An unknown name: one line, nothing pushed.
+        var unknown = state.Capture("SC_NOT_A_MESSAGE");
+        MainThread.Post(() => ConnectionManager.OnMessage("""{"name":"SC_NOT_A_MESSAGE","body":{}}"""));
+        Assert.True(state.RunUntil(() => lists.Count == 3, Wait));
+        Assert.Equal(body, MessageJson.Serialize(lists[2]!));
+        Assert.Empty(unknown);
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Could not find handler for message: "));
+
+        // And the server still answers.
+        ConnectionManager.SendMessage(new CSAppConfig());
+        Await(() => configs.Count == 2, Wait, "no answer after bad frames");
+        AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
+    public void Recorded_plays_go_up_and_come_back_as_versus_rounds()
+    {
+        int[][] board = [[0, 0, 0, 0], [0, 7, 7, 0], [0, 0, 0, 0]];
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var plays = Capture(MessageConst.SC_LOAD_PLAY_DATA);
+        StartRun();
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+        Assert.True(GameManager.appConfig.savePlayData);
+
+        // Our play goes up ...
+        PlayDataManager.ResetData(Constant.GAME_MODE_NEW, 1, board);
+        state.Clock.Advance(1500);
+        PlayDataManager.AddStepSelectCell(1, 1);
+        state.Clock.Advance(400);
+        PlayDataManager.AddStepSelectCell(1, 2);
+        PlayDataManager.SaveToRemote();
+        Assert.Equal(MessageConst.CS_SAVE_PLAY_DATA, state.SentNames()[^1]);
+
+        // ... and another player is served it, with our profile as the opponent.
+        using var other = new RawGameClient(server.Port);
+        var otherInfo = new PlayerInfo { userId = "otherPlayer02", name = "Minh" };
+        other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new() { ["playerInfo"] = otherInfo });
+        other.Send(MessageConst.CS_LOAD_PLAY_DATA, new() { ["bet"] = 100, ["myInfo"] = otherInfo });
+        Assert.True(other.Received.TryTake(out var answer, Wait), "no opponent answer for the other player");
+        var answerBody = answer.GetProperty("body");
+        Assert.Equal(0, answerBody.GetProperty("status").GetInt32());
+        Assert.Equal(GameManager.me.userId, answerBody.GetProperty("opponentInfo").GetProperty("userId").GetString());
+        var served = answerBody.GetProperty("playDatas")[0];
+        Assert.Equal([1500L, 400L], served.GetProperty("listSteps").EnumerateArray().Select(st => st.GetProperty("time").GetInt64()));
+
+        // The other player's play comes back to us decoded as a versus round.
+        other.Send(MessageConst.CS_SAVE_PLAY_DATA, new()
+        {
+            ["playData"] = new PlayData { mode = 1, level = 1, cellTypes = board, listSteps = [new StepData { cell = new StepCellData(1, 2), time = 900, type = 0 }] },
+        });
+        ConnectionManager.SendMessage(new CSLoadPlayData(100, GameManager.me.GetPlayerInfo()));
+        Await(() => plays.Count == 1, Wait, "no opponent answer");
+        var load = (SCLoadPlayData)plays[0]!;
+        Assert.True(load.IsSuccess());
+        Assert.Equal("otherPlayer02", load.opponentInfo!.userId);
+        var round = Assert.Single(load.playDatas!);
+        Assert.Equal(board, round.cellTypes);
+        Assert.Equal((1, 2, 900L), (round.listSteps[0].cell!.ri, round.listSteps[0].cell!.ci, round.listSteps[0].time));
+        Assert.Null(round.listSteps[0].cellTypes);
+    }
+
+    [Fact]
+    public void Quitting_leaves_the_chat_before_closing()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        StartRun();
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+
+        var socket = ConnectionManager.socket!;
+        // The app quits: the manager's node is destroyed with everything else.
+        ConnectionManager.Instance.Node.Destroy();
+        state.Engine.Step();
+        Assert.Equal(MessageConst.CS_LEAVE_CHAT, state.SentNames()[^1]);
+        Assert.False(socket.Connected);
+        Assert.Null(ConnectionManager.socket);
+        Assert.Contains("ConnectionManager: OnDestroy", state.Log());
+    }
+
+    private void AssertTokenInEveryMessageAndNoLogLine()
+    {
+        string token = AppUtils.GetAccessToken();
+        Assert.NotEmpty(state.Sent);
+        Assert.All(state.Sent, json =>
+            Assert.Equal(token, JsonDocument.Parse(json).RootElement.GetProperty("body").GetProperty("accessToken").GetString()));
+        Assert.DoesNotContain(state.Log(), l => l.Contains(token));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: "));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Receiver message: "));
+    }
+}
