@@ -43,6 +43,31 @@ public class GridHintTests : IDisposable
     }
 
     [Fact]
+    public void HintPassesOverAPairAlreadyBeingRemoved()
+    {
+        // C at (1,1) and (3,2) come first in the scan, but they are already joined.
+        h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
+        h.Tap(1, 1);
+        h.Tap(3, 2);
+        Assert.True(h.grid.SearchConnect(false));
+        Assert.Same(h[3, 1], h.grid.cellSelecting);
+        h.Wait(0.4f);
+        Assert.Equal(["...", "..."], h.Picture());
+        Assert.Equal(2, h.events.Count(e => e == GridAction.DESTROY_CELL));
+    }
+
+    [Fact]
+    public void HintFindsNothingWhenTheOnlyPairIsBeingRemoved()
+    {
+        h.Build(Grid.GRAVITY_NON, "A.", ".A");
+        h.Tap(1, 2);
+        h.Tap(2, 1);
+        Assert.False(h.grid.SearchConnect(false));
+        h.Wait(0.25f);
+        Assert.True(h.grid.Empty());
+    }
+
+    [Fact]
     public void HintWithoutAMoveKeepsTheSelection()
     {
         h.grid.InitGridWithCellTypes(GridHarness.CellTypes(BoardPictures.Full14x7NoMove), Grid.GRAVITY_NON, false);
