@@ -9,8 +9,16 @@ const { io } = require('socket.io-client');
 
 const SERVER_MAIN = path.resolve(__dirname, '..', 'src', 'index.js');
 
+// Folders made by a test file are removed when its process ends.
+const made = [];
+process.on('exit', () => {
+  for (const dir of made) fs.rmSync(dir, { recursive: true, force: true });
+});
+
 function tempDir(prefix = 'pairpath-test-') {
-  return fs.mkdtempSync(path.join(os.tmpdir(), prefix));
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), prefix));
+  made.push(dir);
+  return dir;
 }
 
 // Starts `node src/index.js` and resolves once it listens. env adds settings.

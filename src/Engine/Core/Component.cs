@@ -52,6 +52,9 @@ public abstract class Component
     /// <summary>Called when the window gains (true) or loses (false) focus.</summary>
     protected internal virtual void OnApplicationFocus(bool focused) { }
 
+    /// <summary>Called on every live component when the game shuts down, before anything is destroyed.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
     internal void CallAwake() { HasAwoken = true; Guard("Awake", Awake); }
     internal void CallStart() { HasStarted = true; Guard("Start", Start); }
     internal void CallUpdate() => Guard("Update", Update);

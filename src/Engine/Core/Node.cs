@@ -48,7 +48,14 @@ public sealed class Node
     public Vector2 Size { get; set; }
 
     /// <summary>When set, the node takes its parent's rectangle less <see cref="Margins"/> at every layout pass.</summary>
-    public bool Stretch { get; set; }
+    public bool Stretch
+    {
+        get => StretchAxes != StretchAxes.None;
+        set => StretchAxes = value ? StretchAxes.Both : StretchAxes.None;
+    }
+
+    /// <summary>Which way the node stretches: both ways, or only across (a top bar) or only up and down.</summary>
+    public StretchAxes StretchAxes { get; set; }
 
     public Insets Margins
     {
@@ -57,9 +64,9 @@ public sealed class Node
     }
 
     /// <summary>Makes the node fill its parent less the margins, now and at every layout pass.</summary>
-    public Node StretchToParent(Insets margins = default)
+    public Node StretchToParent(Insets margins = default, StretchAxes axes = StretchAxes.Both)
     {
-        Stretch = true;
+        StretchAxes = axes;
         _margins = margins;
         ApplyStretch();
         return this;
@@ -67,10 +74,22 @@ public sealed class Node
 
     internal void ApplyStretch()
     {
-        if (!Stretch || Parent == null) return;
+        if (StretchAxes == StretchAxes.None || Parent == null) return;
         var p = Parent.Size;
-        Size = new Vector2(Math.Max(0, p.X - _margins.Horizontal), Math.Max(0, p.Y - _margins.Vertical));
-        LocalPosition = new Vector2((_margins.Left - _margins.Right) / 2, (_margins.Bottom - _margins.Top) / 2);
+        var size = Size;
+        var pos = LocalPosition;
+        if ((StretchAxes & StretchAxes.Horizontal) != 0)
+        {
+            size.X = Math.Max(0, p.X - _margins.Horizontal);
+            pos.X = (_margins.Left - _margins.Right) / 2;
+        }
+        if ((StretchAxes & StretchAxes.Vertical) != 0)
+        {
+            size.Y = Math.Max(0, p.Y - _margins.Vertical);
+            pos.Y = (_margins.Bottom - _margins.Top) / 2;
+        }
+        Size = size;
+        LocalPosition = pos;
     }
 
     public Matrix3x2 LocalMatrix =>

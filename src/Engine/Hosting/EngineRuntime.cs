@@ -248,6 +248,7 @@ public sealed class EngineRuntime
     /// <summary>Destroys every scene and kept object; this runtime stops being the current one.</summary>
     public void Shutdown()
     {
+        if (Current == this) Broadcast(c => c.OnApplicationQuit());
         Scenes.Shutdown();
         ProcessDestroys();
         Tweens.Clear();

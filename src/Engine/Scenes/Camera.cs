@@ -9,6 +9,9 @@ namespace PairPath.Engine.Scenes;
 /// </summary>
 public sealed class Camera
 {
+    /// <summary>The camera of the active scene.</summary>
+    public static Camera? Main => SceneManager.ActiveScene?.Camera;
+
     public Vector2 Position { get; set; }
     public float OrthographicSize { get; set; } = CanvasScaler.ReferenceHeight / 2f;
 

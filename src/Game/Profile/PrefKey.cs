@@ -1,17 +1,19 @@
+using PairPath.Game.Framework;
+
 namespace PairPath.Game.Profile;
 
 /// <summary>
-/// Every key the game keeps in the preference store, in one place. Integers are 32-bit; "seconds"
-/// means seconds since 1970 UTC.
+/// Every key the game keeps in the preference store, in one place (the framework's own keys are
+/// taken from <see cref="Constant"/>). Integers are 32-bit; "seconds" means seconds since 1970 UTC.
 /// </summary>
 public static class PrefKey
 {
     /// <summary>string (JSON): the local profile; absent until its first save.</summary>
-    public const string ME = "pref_me";
+    public const string ME = Constant.PREF_ME;
     /// <summary>string: a profile text that could not be read, moved here with the time it was found.</summary>
     public const string ME_DAMAGED_PREFIX = "pref_me_damaged_";
     /// <summary>int, 0: best classic score of older versions, read as a fallback only.</summary>
-    public const string BEST_CLASSIC = "pref_best_classic";
+    public const string BEST_CLASSIC = Constant.PREF_BEST_CLASSIC;
     /// <summary>float, 1: the coin reward multiplier.</summary>
     public const string PLUS_COIN = "pref_plus_coin";
     /// <summary>int (seconds), 0: start of the multiplier period.</summary>
@@ -19,13 +21,13 @@ public static class PrefKey
     /// <summary>int, 0: length of the multiplier period in seconds, summed over all grants.</summary>
     public const string TIME_PLUS_COIN_SECOND = "pref_time_plus_coin_second";
     /// <summary>string, made on first use: the 10-character device id.</summary>
-    public const string DEVICE_ID = "pref_device_id";
+    public const string DEVICE_ID = Constant.PREF_DEVICE_ID;
     /// <summary>string, made on first use: the 10-character token sent with every message.</summary>
-    public const string ACCESS_TOKEN = "pref_access_token";
+    public const string ACCESS_TOKEN = Constant.PREF_ACCESS_TOKEN;
     /// <summary>int, the default icon set: chosen tile icon set (0 classic, 1 animal).</summary>
-    public const string ICON_TYPE = "pref_icon_type";
+    public const string ICON_TYPE = Constant.PREF_ICON_TYPE;
     /// <summary>int (seconds), 0: time of the first start-up, written once.</summary>
-    public const string TIME_INSTALL_SECOND = "pref_time_install_second";
+    public const string TIME_INSTALL_SECOND = Constant.PREF_TIME_INSTALL;
     /// <summary>int, 0: 1 means no advertising is loaded or shown.</summary>
     public const string REMOVE_ADS = "pref_remove_ads";
     /// <summary>int, 1: sound effects on (1) or off (0).</summary>

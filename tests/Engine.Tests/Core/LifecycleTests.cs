@@ -83,4 +83,29 @@ public class LifecycleTests
         t.Step();
         Assert.Equal(["a", "a1", "a2", "b"], order);
     }
+
+    private sealed class Quitter : Component
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void OnApplicationQuit() => Calls.Add("quit");
+        protected internal override void OnApplicationFocus(bool focused) => Calls.Add(focused ? "focus" : "blur");
+        protected override void OnDestroy() => Calls.Add("destroy");
+    }
+
+    [Fact]
+    public void Focus_changes_reach_live_components_and_shutdown_quits_before_destroying()
+    {
+        var t = new TestHost();
+        var kept = new Quitter();
+        var inScene = new Quitter();
+        PairPath.Engine.Scenes.SceneManager.DontDestroyOnLoad(new Node("kept").With(kept));
+        t.Canvas.AddChild(new Node("s").With(inScene));
+        t.Host.SetWindowFocus(false);
+        t.Step();
+        t.Host.SetWindowFocus(true);
+        t.Step();
+        t.Dispose();
+        Assert.Equal(["blur", "focus", "quit", "destroy"], kept.Calls);
+        Assert.Equal(["blur", "focus", "quit", "destroy"], inScene.Calls);
+    }
 }

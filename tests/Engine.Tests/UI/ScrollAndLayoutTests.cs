@@ -109,5 +109,13 @@ public class ScrollAndLayoutTests
         parent.Size = new Vector2(400, 200);
         t.Step();
         Assert.Equal(new Vector2(360, 140), child.Size);
+
+        // a bar across the top: only the width follows the parent
+        var bar = new Node("bar") { Size = new Vector2(0, 30), LocalPosition = new Vector2(0, 85) }
+            .StretchToParent(new Insets(5, 5, 0, 0), StretchAxes.Horizontal);
+        parent.AddChild(bar);
+        t.Step();
+        Assert.Equal(new Vector2(390, 30), bar.Size);
+        Assert.Equal(new Vector2(0, 85), bar.LocalPosition);
     }
 }
