@@ -4,6 +4,7 @@ using System.Text;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
+using PairPath.Engine.Resources;
 using PairPath.Engine.Timing;
 
 namespace PairPath.Engine.UI;
@@ -14,7 +15,7 @@ namespace PairPath.Engine.UI;
 /// and Escape (leave). Text is shown literally (no mark-up) and capped at <see cref="MaxLength"/>
 /// characters. Builds its own text, placeholder and caret children when none are given.
 /// </summary>
-public sealed class InputField : Component, IFocusable, IPointerTarget
+public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
 {
     private string _text = "";
     private int _caret; // UTF-16 index, always on a character boundary
@@ -50,6 +51,9 @@ public sealed class InputField : Component, IFocusable, IPointerTarget
     public bool IsFocused => ReferenceEquals(InputState.Focused, this);
 
     public bool IsPointerTarget => true;
+
+    /// <summary>Text longer than the box stays inside it.</summary>
+    public bool ClipsChildren => true;
 
     public string Text
     {
@@ -257,17 +261,18 @@ public sealed class InputField : Component, IFocusable, IPointerTarget
         if (Placeholder != null) Placeholder.Node.SetActive(_text.Length == 0);
         if (_caretNode == null) return;
 
-        bool show = IsFocused && Interactable && (_blink % 1.0f) < 0.5f;
-        _caretNode.SetActive(show);
-        if (!show) return;
         var box = TextComponent.Node;
         var rt = EngineRuntime.Current;
-        var font = TextComponent.Font;
+        var font = TextComponent.Font ?? Assets.DefaultFont;
         float Measure(string t) => rt != null ? rt.MeasureText(font, t, FontSize).X : TextMetrics.Approximate(t, FontSize).X;
         float full = Measure(shown);
         // long text: keep its end (where one types) in view
         bool overflow = full > box.Size.X;
         TextComponent.HorizontalAlign = overflow ? HorizontalAlign.Right : HorizontalAlign.Left;
+
+        bool show = IsFocused && Interactable && (_blink % 1.0f) < 0.5f;
+        _caretNode.SetActive(show);
+        if (!show) return;
         string beforeCaret = MaskCharacter != '\0' ? new string(MaskCharacter, new StringInfo(_text[.._caret]).LengthInTextElements) : _text[.._caret];
         float left = overflow ? box.Size.X / 2 - full : -box.Size.X / 2;
         float x = box.LocalPosition.X + left + Measure(beforeCaret);

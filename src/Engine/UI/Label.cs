@@ -43,6 +43,18 @@ public sealed class Label : Graphic, ILayoutController
 
     public float MinFontSize { get; set; } = 10f;
 
+    /// <summary>A ring of this colour around every glyph (drawn as eight offset copies); null: none.</summary>
+    public Color? OutlineColor { get; set; }
+
+    /// <summary>Outline thickness in reference units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
+    /// <summary>A copy of the text in this colour beneath it, moved by <see cref="ShadowOffset"/>; null: none.</summary>
+    public Color? ShadowColor { get; set; }
+
+    /// <summary>Shadow offset in reference units (Y up: negative is below).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2, -2);
+
     /// <summary>Makes the node exactly as tall as its text at every layout pass (rows of a chat list).</summary>
     public bool AutoHeight { get; set; }
 
@@ -140,7 +152,18 @@ public sealed class Label : Graphic, ILayoutController
             foreach (var seg in line.Segments)
             {
                 var color = seg.Color is { } c ? (c * StateTint) with { A = c.A * baseColor.A } : baseColor;
-                ctx.Text(seg.Text, new Vector2(x0 + seg.X, y), new Vector2(seg.Width, size), size, color, font);
+                var at = new Vector2(x0 + seg.X, y);
+                var segSize = new Vector2(seg.Width, size);
+                if (ShadowColor is { } sc)
+                    ctx.Text(seg.Text, at + ShadowOffset, segSize, size, sc with { A = sc.A * color.A }, font);
+                if (OutlineColor is { } oc && OutlineWidth > 0)
+                {
+                    var o = oc with { A = oc.A * color.A };
+                    float w = OutlineWidth, d = OutlineWidth * 0.7071f;
+                    Span<Vector2> ring = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
+                    foreach (var off in ring) ctx.Text(seg.Text, at + off, segSize, size, o, font);
+                }
+                ctx.Text(seg.Text, at, segSize, size, color, font);
             }
         }
     }

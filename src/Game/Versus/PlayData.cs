@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
 
 namespace PairPath.Game.Versus;
@@ -32,6 +33,9 @@ public sealed class PlayData
         this.cellTypes = cellTypes;
         startTime = AppUtils.CurrentTimeMiliseconds();
     }
+
+    /// <summary>Appends a tap on <paramref name="cell"/>, by the row and column it holds.</summary>
+    public void AddStepSelectCell(Cell cell) => AddStepSelectCell(cell.ri, cell.ci);
 
     /// <summary>Appends a tap on the cell at row <paramref name="ri"/>, column <paramref name="ci"/>.</summary>
     public void AddStepSelectCell(int ri, int ci) =>

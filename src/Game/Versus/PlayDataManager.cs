@@ -1,3 +1,4 @@
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
 
 namespace PairPath.Game.Versus;
@@ -34,6 +35,8 @@ public sealed class PlayDataManager : Singleton<PlayDataManager>
         record.Init(cellTypes);
         playData = record;
     }
+
+    public static void AddStepSelectCell(Cell cell) => playData.AddStepSelectCell(cell);
 
     public static void AddStepSelectCell(int ri, int ci) => playData.AddStepSelectCell(ri, ci);
 

@@ -75,4 +75,20 @@ public class MarkupTests
         Assert.True(fit.RenderedFontSize < 60);
         Assert.True(fit.PreferredWidth <= 300);
     }
+
+    [Fact]
+    public void Outline_and_shadow_draw_beneath_the_text()
+    {
+        using var t = new TestHost();
+        var label = new Label { Text = "Đá Quý", OutlineColor = Color.Black, ShadowColor = new Color(0, 0, 0, 0.5f), Color = Color.Yellow };
+        t.Canvas.AddChild(new Node("l") { Size = new(300, 50) }.With(label));
+        t.Step();
+        var cmds = t.Host.CommandsOf(label.Node).ToList();
+        Assert.Equal(10, cmds.Count); // shadow, eight outline copies, the text
+        Assert.Equal(new Color(0, 0, 0, 0.5f), cmds[0].Color);
+        Assert.Equal(cmds[9].Position + new System.Numerics.Vector2(2, 2), cmds[0].Position); // below right on screen
+        Assert.All(cmds.Skip(1).Take(8), c => Assert.Equal(Color.Black, c.Color));
+        Assert.Equal(Color.Yellow, cmds[9].Color);
+        Assert.All(cmds, c => Assert.Equal("Đá Quý", c.Text));
+    }
 }

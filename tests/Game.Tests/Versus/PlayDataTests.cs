@@ -45,6 +45,19 @@ public class PlayDataTests
     }
 
     [Fact]
+    public void ATapOnACellRecordsTheRowAndColumnTheCellHolds()
+    {
+        using var scope = new HostScope();
+        var cell = new Engine.Core.Node("cell").AddComponent<PairPath.Game.Board.Cell>();
+        cell.ri = 3;
+        cell.ci = 6;
+        PlayDataManager.Instance.InitPlayData();
+        PlayDataManager.AddStepSelectCell(cell);
+        var step = Assert.Single(PlayDataManager.playData.listSteps);
+        Assert.Equal((3, 6, (int)StepType.SELECT_CELL), (step.cell!.ri, step.cell.ci, step.type));
+    }
+
+    [Fact]
     public void TheWireFormHasNoStartTimeAndNullsWhereAStepHasNoPart()
     {
         using var scope = new AppUtilsScope();
