@@ -23,12 +23,14 @@ public static class Music
     }
 
     private static void Drums(Song s, int bars, string kick, string snare, string hat, float[] k, float[] sn, float[] hh,
-        double kg, double sg, double hg, int fromBar = 0, float[]? open = null, string? openPat = null)
+        double kg, double sg, double hg, int fromBar = 0, float[]? open = null, string? openPat = null, Func<int, bool>? breakdown = null)
     {
         for (int bar = fromBar; bar < bars; bar++)
         {
-            foreach (var (step, _) in Hits(kick)) s.Kick(bar * 4 + step * 0.25, k, kg);
-            foreach (var (step, _) in Hits(snare)) s.Add(bar * 4 + step * 0.25, sn, sg, 0.1);
+            // A breakdown bar keeps only the hats: the groove breathes before it comes back.
+            bool full = breakdown == null || !breakdown(bar);
+            if (full) foreach (var (step, _) in Hits(kick)) s.Kick(bar * 4 + step * 0.25, k, kg);
+            if (full) foreach (var (step, _) in Hits(snare)) s.Add(bar * 4 + step * 0.25, sn, sg, 0.1);
             foreach (var (step, _) in Hits(hat)) s.Add(bar * 4 + step * 0.25, hh, hg * (step % 4 == 0 ? 1 : 0.7), -0.3);
             if (open != null && openPat != null)
                 foreach (var (step, _) in Hits(openPat)) s.Add(bar * 4 + step * 0.25, open, hg * 1.1, 0.35);
@@ -72,7 +74,7 @@ public static class Music
                     s.Add(bar * 4, cache.Get($"pad{p}", () => Voices.Pad(MidiToHz(p), 4 * s.BeatSeconds, 1400)), 0.06, p % 2 == 0 ? -0.5 : 0.5);
         }
         var kick = Voices.Kick(0.9); var snare = Voices.Snare(new Random(3), 0.4, 0.09); var hat = Voices.Hat(new Random(4), 0.025);
-        Drums(s, 24, "x.......x.x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", kick, snare, hat, 0.55, 0.3, 0.16);
+        Drums(s, 24, "x.......x.x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", kick, snare, hat, 0.55, 0.3, 0.16, breakdown: bar => bar is 14 or 15);
         return s.Render();
     }
 
@@ -169,7 +171,7 @@ public static class Music
         }
         var kick = Voices.Kick(1.1); var clap = Voices.Snare(new Random(9), 0.2, 0.1); var hat = Voices.Hat(new Random(10), 0.02, 8000);
         var open = Voices.Hat(new Random(11), 0.09, 7000);
-        Drums(s, 24, "x...x...x...x...", "....x.......x...", "x.xxx.xxx.xxx.xx", kick, clap, hat, 0.6, 0.32, 0.08, open: open, openPat: "..x...x...x...x.");
+        Drums(s, 24, "x...x...x...x...", "....x.......x...", "x.xxx.xxx.xxx.xx", kick, clap, hat, 0.6, 0.32, 0.08, open: open, openPat: "..x...x...x...x.", breakdown: bar => bar is >= 16 and < 20);
         return s.Render();
     }
 
@@ -205,7 +207,7 @@ public static class Music
                 s.Add(bar * 4 + rng.NextDouble() * 4, cache.Get($"cr{d % 4}", () => Voices.Hat(new Random(200 + d % 4), 0.002, 2500)), 0.06, rng.NextDouble() * 2 - 1);
         }
         var kick = Voices.Kick(0.8); var snare = Voices.Snare(new Random(12), 0.3, 0.14); var hat = Voices.Hat(new Random(13), 0.03, 7000);
-        Drums(s, 16, "x.....x...x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", kick, snare, hat, 0.55, 0.3, 0.12);
+        Drums(s, 16, "x.....x...x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", kick, snare, hat, 0.55, 0.3, 0.12, breakdown: bar => bar == 7);
         return s.Render();
     }
 }
