@@ -89,4 +89,44 @@ public class TweenTests
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
     }
+
+    [Fact]
+    public void Delay_loops_yoyo_and_unscaled_time()
+    {
+        using var t = new TestHost();
+        var a = new Node("a");
+        var b = new Node("b");
+        var c = new Node("c");
+        t.Canvas.Add(a, b, c);
+        int aDone = 0, bDone = 0;
+        a.MoveTo(new Vector2(10, 0), 0.2f).SetEase(Ease.Linear).SetDelay(0.1f).OnComplete(() => aDone++);
+        b.MoveTo(new Vector2(10, 0), 0.2f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(() => bDone++);
+        c.ScaleTo(2f, 0.2f).SetEase(Ease.Linear).SetUnscaled();
+        PairPath.Engine.Timing.GameTime.TimeScale = 0; // paused game: only the unscaled tween moves
+        t.Step(0.1f);
+        Assert.Equal(0f, a.LocalPosition.X);
+        Assert.Equal(1.5f, c.LocalScale.X, 3);
+        PairPath.Engine.Timing.GameTime.TimeScale = 1;
+        t.Step(0.1f); // a: delay over exactly
+        Assert.Equal(0f, a.LocalPosition.X, 3);
+        Assert.Equal(5f, b.LocalPosition.X, 3);
+        t.Step(0.1f);
+        Assert.Equal(5f, a.LocalPosition.X, 3);
+        Assert.Equal(10f, b.LocalPosition.X, 3); // at the far end, turning back
+        t.Step(0.1f);
+        Assert.Equal(10f, a.LocalPosition.X, 3);
+        Assert.Equal(1, aDone);
+        Assert.Equal(5f, b.LocalPosition.X, 3);
+        t.Step(0.1f);
+        Assert.Equal(0f, b.LocalPosition.X, 3); // back where it started
+        Assert.Equal(1, bDone);
+
+        var spin = new Node("spin");
+        t.Canvas.AddChild(spin);
+        int spinDone = 0;
+        spin.RotateTo(360, 0.1f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => spinDone++);
+        t.Step(0.05f, frames: 20);
+        Assert.Equal(0, spinDone);
+        Assert.Equal(1, spin.Kill());
+    }
 }
