@@ -53,7 +53,12 @@ public sealed partial class BoardModel
     /// The first connectable pair in scan order (rows from the bottom, each row left to right): the
     /// earliest tile that has a partner, with its earliest partner.
     /// </summary>
-    public bool FoundConnect(out Point first, out Point second)
+    public bool FoundConnect(out Point first, out Point second) => FoundConnect(out first, out second, null);
+
+    /// <summary>
+    /// The same scan, leaving out the tiles <paramref name="skip"/> names (they still stand in the way).
+    /// </summary>
+    public bool FoundConnect(out Point first, out Point second, Func<Point, bool>? skip)
     {
         int cells = gridX * gridY;
         if (scan.Length < cells) { scan = new int[cells]; bucket = new int[cells]; }
@@ -80,11 +85,13 @@ public sealed partial class BoardModel
         {
             int a = scan[i], kind = types[a];
             var pa = new Point(a / gridY, a % gridY);
+            if (skip != null && skip(pa)) continue;
             for (int j = kindStart[kind], end = kindStart[kind + 1]; j < end; j++)
             {
                 int b = bucket[j];
                 if (b == a) continue;
                 var pb = new Point(b / gridY, b % gridY);
+                if (skip != null && skip(pb)) continue;
                 if (CanConnect(pa, pb))
                 {
                     first = pa;

@@ -176,7 +176,7 @@ public sealed class Grid : BaseBehaviour
     public bool SearchConnect(bool opponent)
     {
         ClearSearch();
-        searchCell = FoundConnect();
+        searchCell = FoundHintPair();
         if (searchCell == null) return false;
         if (cellSelecting != null)
         {
@@ -185,6 +185,16 @@ public sealed class Grid : BaseBehaviour
         }
         StartCoroutine(EffectSearch(searchCell.cell1, searchCell.cell2));
         return true;
+    }
+
+    // The first pair in scan order, leaving out tiles whose removal is already under way: their taps
+    // would be ignored, and the hint would be spent on nothing.
+    TwoCell? FoundHintPair()
+    {
+        if (pending.Count == 0) return FoundConnect();
+        return model.FoundConnect(out var a, out var b, p => pending.Any(r => r.Holds(GetCell(p))))
+            ? new TwoCell(GetCell(a), GetCell(b))
+            : null;
     }
 
     IEnumerator EffectSearch(Cell cell1, Cell cell2)

@@ -1,3 +1,4 @@
+using PairPath.Engine.Timing;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Versus;
@@ -11,9 +12,16 @@ public class GridHintTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    // Recording time that follows the game clock, so the recorded delay is the game's own.
+    sealed class GameClock : IClock
+    {
+        public long NowMilliseconds => (long)Math.Round(GameTime.TimePrecise * 1000);
+    }
+
     [Fact]
     public void HintPlaysTheFirstPairAsTwoTapsATenthApart()
     {
+        AppUtils.clock = new GameClock();
         h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
         Assert.True(h.grid.SearchConnect(false));
         // First tap at once: the first tile of the scan is C at (1,1), its partner C at (3,2).
@@ -27,9 +35,36 @@ public class GridHintTests : IDisposable
 
         h.Wait(0.04f);
         Assert.Equal(2, h.Steps);
+        Assert.InRange(PlayDataManager.playData.listSteps[1].time, 95, 115);
+        Assert.Equal((2, 3), (PlayDataManager.playData.listSteps[1].cell!.ri, PlayDataManager.playData.listSteps[1].cell!.ci));
         Assert.Equal([GridAction.CONNECT_CELL], h.events);
         h.Wait(0.25f);
         Assert.Equal(["A..", "..A"], h.Picture());
+    }
+
+    [Fact]
+    public void HintPassesOverAPairAlreadyBeingRemoved()
+    {
+        // C at (1,1) and (3,2) come first in the scan, but they are already joined.
+        h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
+        h.Tap(1, 1);
+        h.Tap(3, 2);
+        Assert.True(h.grid.SearchConnect(false));
+        Assert.Same(h[3, 1], h.grid.cellSelecting);
+        h.Wait(0.4f);
+        Assert.Equal(["...", "..."], h.Picture());
+        Assert.Equal(2, h.events.Count(e => e == GridAction.DESTROY_CELL));
+    }
+
+    [Fact]
+    public void HintFindsNothingWhenTheOnlyPairIsBeingRemoved()
+    {
+        h.Build(Grid.GRAVITY_NON, "A.", ".A");
+        h.Tap(1, 2);
+        h.Tap(2, 1);
+        Assert.False(h.grid.SearchConnect(false));
+        h.Wait(0.25f);
+        Assert.True(h.grid.Empty());
     }
 
     [Fact]

@@ -117,6 +117,24 @@ public class GridLayoutTests : IDisposable
     }
 
     [Fact]
+    public void CellsKnowTheirPlaceAndKind()
+    {
+        h.Build(Grid.GRAVITY_NON, "G.", "BG");
+        var g = h[1, 2];
+        Assert.Equal("cellType=7 [1, 2]", g.ToString());
+        Assert.Equal(new Point(1, 2), g.GetPoint());
+        Assert.True(g.IsSameType(h[2, 1]));
+        Assert.False(g.IsSameType(h[1, 1]));
+        Assert.True(g.IsSameCell(h.grid.GetCell(new Point(1, 2))));
+        Assert.False(g.IsSameCell(h[2, 1]));
+        Assert.True(h[2, 2].IsCellNon());
+        g.Select(1);
+        Assert.True(g.selected);
+        g.UnSelect();
+        Assert.False(g.selected);
+    }
+
+    [Fact]
     public void BoardHidesAndShowsEveryTile()
     {
         h.Build(Grid.GRAVITY_NON, "A.", ".A");
