@@ -202,6 +202,7 @@ public static class GalleryScene
             l.VerticalAlign = VerticalAlign.Top;
             l.Wrap = true;
         }));
+        card.AddChild(Text(card, "Centred", 24, 258, 336, 22, "— căn giữa · centred —", 14, P.Violet, HorizontalAlign.Center));
         card.AddChild(Text(card, "Small", 24, 288, 336, 18, "Ắ Ằ Ẳ Ẵ Ặ ấ ầ ẩ ẫ ậ Ơ Ư ơ ư ỹ Ỹ đ Đ · 12", 12, P.Text));
         card.AddChild(Text(card, "Medium", 24, 306, 336, 26, "Ắ Ặ Ấ Ậ Ế Ệ Ố Ộ Ớ Ợ Ứ Ự · 20", 20, P.Text));
         return card;
