@@ -14,13 +14,14 @@ internal sealed class RaylibFontCache : IDisposable
         [10, 11, 12, 13, 14, 15, 16, 18, 20, 22, 24, 26, 28, 30, 32, 36, 40, 44, 48, 52, 56, 64, 72, 80, 88, 96, 112, 128, 144, 160];
 
     // Big atlases are several MB of GPU memory each; a window resize can ask for many sizes.
-    private const int MaxLoaded = 20;
+    // Atlases drawn in the current frame are never dropped, so a busy screen cannot thrash.
+    private const int MaxLoaded = 24;
 
     private readonly Dictionary<(string Path, int Size), Entry> _fonts = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TrueTypeMetrics?> _metrics = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
-    private long _clock;
+    private long _frame;
 
     private sealed class Entry(Font font)
     {
@@ -29,6 +30,9 @@ internal sealed class RaylibFontCache : IDisposable
     }
 
     public RaylibFontCache(Action<string> log) => _log = log;
+
+    /// <summary>Marks the start of a frame (atlases used since are kept).</summary>
+    public void BeginFrame() => _frame++;
 
     /// <summary>The ladder size an atlas is built at for text drawn <paramref name="pixelSize"/> high.</summary>
     public static int AtlasSize(float pixelSize)
@@ -42,10 +46,9 @@ internal sealed class RaylibFontCache : IDisposable
     public Font Get(string path, float pixelSize)
     {
         int size = AtlasSize(pixelSize);
-        _clock++;
         if (_fonts.TryGetValue((path, size), out var hit))
         {
-            hit.LastUse = _clock;
+            hit.LastUse = _frame;
             return hit.Font;
         }
         if (_missing.Contains(path)) return Raylib.GetFontDefault();
@@ -67,7 +70,7 @@ internal sealed class RaylibFontCache : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Evict();
-        _fonts[(path, size)] = new Entry(font) { LastUse = _clock };
+        _fonts[(path, size)] = new Entry(font) { LastUse = _frame };
         return font;
     }
 
@@ -94,6 +97,7 @@ internal sealed class RaylibFontCache : IDisposable
         while (_fonts.Count >= MaxLoaded)
         {
             var oldest = _fonts.MinBy(kv => kv.Value.LastUse);
+            if (oldest.Value.LastUse >= _frame) return; // all in use this frame: keep them
             Raylib.UnloadFont(oldest.Value.Font);
             _fonts.Remove(oldest.Key);
         }

@@ -139,6 +139,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
+        _renderer.Fonts.BeginFrame();
         try
         {
             foreach (ref readonly var c in drawList.Commands) Draw(in c);
