@@ -19,6 +19,16 @@ set -e
 [ "$rc" -eq 2 ] || fail "bad script: exit $rc, expected 2"
 grep -q "line 3" "$work/bad.out" || fail "bad script: no line number in: $(cat "$work/bad.out")"
 
+# ... and so does a mistyped option, while a setting of settings.json is an option too.
+set +e
+env -u DISPLAY -u WAYLAND_DISPLAY "${app[@]}" --data-dir "$work/data" --scen gallery >"$work/opt.out" 2>&1
+rc=$?
+env -u DISPLAY -u WAYLAND_DISPLAY "${app[@]}" --data-dir "$work/data" --server-port 9000 --scene gallery >"$work/opt2.out" 2>&1
+rc2=$?
+set -e
+[ "$rc" -eq 2 ] && grep -q 'unknown option "--scen"' "$work/opt.out" || fail "mistyped option: exit $rc: $(cat "$work/opt.out")"
+[ "$rc2" -eq 3 ] || fail "--server-port: exit $rc2 (expected to reach the display check): $(cat "$work/opt2.out")"
+
 # 2. No display: a clear message and a non-zero exit, not a native crash.
 set +e
 env -u DISPLAY -u WAYLAND_DISPLAY "${app[@]}" --data-dir "$work/data" --scene gallery >"$work/nodisp.out" 2>&1
@@ -39,7 +49,8 @@ wait 0.5
 screenshot $work/gallery.png
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+# -n: start the search for a free display away from :99, where parallel runs would collide
+timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
   "${app[@]}" --data-dir "$work/data" --scene gallery --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "gallery run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/gallery.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"

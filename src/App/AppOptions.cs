@@ -13,6 +13,9 @@ public sealed class AppOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Settings given on the command line (<c>--server-port 9000</c> sets <c>serverPort</c>), by key.</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+
     public const string Usage = """
         usage: PairPath [options]
           --script FILE     run an automation script (wait, click, key, type, screenshot, quit)
@@ -20,11 +23,13 @@ public sealed class AppOptions
           --scene NAME      start in the named scene (e.g. gallery)
           --server HOST     game server host (overrides the setting serverHost)
           --fps-log SECONDS log the average frame rate every SECONDS
+          --KEY VALUE       any setting of settings.json, e.g. --server-port 9000 for serverPort
           --help            show this text
         """;
 
+    /// <param name="isSettingKey">Whether a camelCase key is a setting of the build (listed in settings.json).</param>
     /// <exception cref="ArgumentException">On an unknown option or a missing value.</exception>
-    public static AppOptions Parse(IReadOnlyList<string> args)
+    public static AppOptions Parse(IReadOnlyList<string> args, Func<string, bool>? isSettingKey = null)
     {
         var o = new AppOptions();
         for (int i = 0; i < args.Count; i++)
@@ -51,7 +56,7 @@ public sealed class AppOptions
                 case "--script": o.ScriptPath = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--server": o.Server = Value(); break;
+                case "--server": o.Server = Value(); o.Settings["serverHost"] = o.Server; break;
                 case "--fps-log":
                     string v = Value();
                     if (!float.TryParse(v, System.Globalization.NumberStyles.Float,
@@ -60,9 +65,26 @@ public sealed class AppOptions
                     o.FpsLogSeconds = s;
                     break;
                 case "--help" or "-h": o.Help = true; break;
-                default: throw new ArgumentException($"unknown option \"{args[i]}\"");
+                default:
+                    // a setting by its kebab-case name; anything else is a typo worth stopping for
+                    string key = SettingKey(arg);
+                    if (arg.StartsWith("--", StringComparison.Ordinal) && isSettingKey != null && isSettingKey(key))
+                    {
+                        o.Settings[key] = Value();
+                        if (key == "serverHost") o.Server = o.Settings[key];
+                        break;
+                    }
+                    throw new ArgumentException($"unknown option \"{args[i]}\"");
             }
         }
         return o;
+    }
+
+    /// <summary>"--server-port" to "serverPort".</summary>
+    public static string SettingKey(string option)
+    {
+        var parts = option.TrimStart('-').Split('-', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return "";
+        return parts[0] + string.Concat(parts.Skip(1).Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
     }
 }

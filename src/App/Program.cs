@@ -20,10 +20,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, AppSettings.FileName));
         AppOptions options;
         try
         {
-            options = AppOptions.Parse(args);
+            options = AppOptions.Parse(args, key => settings.Get(key) != null);
         }
         catch (ArgumentException e)
         {
@@ -79,8 +80,7 @@ public static class Program
         }
         Log.OpenFile(UserDirectories.StateDirectory);
 
-        var settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, AppSettings.FileName));
-        if (options.Server != null) settings.Set("serverHost", options.Server);
+        foreach (var (key, value) in options.Settings) settings.Set(key, value);
         AppSettings.Current = settings;
         foreach (var p in settings.Problems) Log.Warn("Settings", p);
 
@@ -105,7 +105,6 @@ public static class Program
         using var host = RaylibHost.Open("PairPath", 1280, 720, out var problem);
         if (host == null)
         {
-            Console.Error.WriteLine(problem);
             Log.Error(Tag, problem ?? "no display");
             return ExitNoDisplay;
         }

@@ -11,6 +11,19 @@ public static partial class DisplayCheck
     /// <summary>Null when a window can be opened, else the reason to print.</summary>
     public static string? Problem()
     {
+        var problem = Problem(out var connection);
+        connection?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// Like <see cref="Problem()"/>, keeping the test connection open in <paramref name="connection"/>:
+    /// an X server resets when its last client leaves, and a window opened during that reset fails,
+    /// so the caller holds it until its own window is up.
+    /// </summary>
+    public static string? Problem(out IDisposable? connection)
+    {
+        connection = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
 
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -24,12 +37,23 @@ public static partial class DisplayCheck
         {
             nint handle = XOpenDisplay(0);
             if (handle == 0) return $"no display: cannot connect to the X server at DISPLAY={display}";
-            XCloseDisplay(handle);
+            connection = new Connection(handle);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "no display: the X11 client library (libX11.so.6) is not installed";
+        }
+    }
+
+    private sealed class Connection(nint handle) : IDisposable
+    {
+        private nint _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle != 0) XCloseDisplay(_handle);
+            _handle = 0;
         }
     }
 

@@ -252,7 +252,12 @@ public sealed class EngineRuntime
         Scenes.Shutdown();
         ProcessDestroys();
         Tweens.Clear();
-        if (Current == this) Current = null;
+        if (Current == this)
+        {
+            // work posted for this run (late network callbacks) must not leak into the next one
+            MainThread.Clear();
+            Current = null;
+        }
     }
 
     // ---- errors ----

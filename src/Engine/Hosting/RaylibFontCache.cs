@@ -18,6 +18,7 @@ internal sealed class RaylibFontCache : IDisposable
 
     private readonly Dictionary<(string Path, int Size), Entry> _fonts = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TrueTypeMetrics?> _metrics = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private long _clock;
 
@@ -70,8 +71,23 @@ internal sealed class RaylibFontCache : IDisposable
         return font;
     }
 
-    public Vector2 Measure(string path, string text, float pixelSize) =>
-        text.Length == 0 ? new Vector2(0, pixelSize) : Raylib.MeasureTextEx(Get(path, pixelSize), text, pixelSize, 0);
+    /// <summary>Exact advances of the font file, or null (then raylib's own, rounded, are used).</summary>
+    public TrueTypeMetrics? Metrics(string path)
+    {
+        if (_metrics.TryGetValue(path, out var m)) return m;
+        m = File.Exists(path) ? TrueTypeMetrics.TryLoad(path) : null;
+        _metrics[path] = m;
+        return m;
+    }
+
+    public Vector2 Measure(string path, string text, float pixelSize)
+    {
+        if (text.Length == 0) return new Vector2(0, pixelSize);
+        if (Metrics(path) is not { } m) return Raylib.MeasureTextEx(Get(path, pixelSize), text, pixelSize, 0);
+        float w = 0;
+        foreach (var r in text.EnumerateRunes()) w += m.Advance(r.Value, pixelSize);
+        return new Vector2(w, pixelSize);
+    }
 
     private void Evict()
     {

@@ -230,7 +230,12 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     /// </summary>
     public void Run(EngineRuntime runtime, Action<double>? afterFrame = null)
     {
+        // Frames are paced against a running deadline rather than by waiting a fixed time after each
+        // frame: a sleep that overshoots (a busy machine) is made up by the next wait, so the
+        // average holds at the target rate.
+        double period = 1.0 / RaylibWindow.TargetFps;
         double last = RealTime;
+        double deadline = last + period;
         while (!CloseRequested && !runtime.QuitRequested)
         {
             double now = RealTime;
@@ -238,6 +243,13 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             last = now;
             runtime.Frame(dt);
             afterFrame?.Invoke(dt);
+
+            now = RealTime;
+            if (now > deadline + 0.1) deadline = now; // after a long stall, start afresh instead of racing
+            double wait = deadline - now;
+            if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
+            while (RealTime < deadline) Thread.SpinWait(64);
+            deadline += period;
         }
     }
 

@@ -129,8 +129,20 @@ internal sealed class RaylibRenderer : IDisposable
         if (text.Length == 0 || color.A == 0 || pixelSize < 1) return;
         var font = Fonts.Get(fontPath, pixelSize);
         var p = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        if (rotationDeg == 0) Raylib.DrawTextEx(font, text, p, pixelSize, 0, color);
-        else Raylib.DrawTextPro(font, text, p, Vector2.Zero, rotationDeg, pixelSize, 0, color);
+        if (rotationDeg != 0 || Fonts.Metrics(fontPath) is not { } metrics)
+        {
+            Raylib.DrawTextPro(font, text, p, Vector2.Zero, rotationDeg, pixelSize, 0, color);
+            return;
+        }
+        // glyph by glyph with the exact advances, so the text spans what layout measured for it;
+        // each glyph on a whole pixel stays sharp
+        float x = p.X;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), p.Y), pixelSize, color);
+            x += metrics.Advance(cp, pixelSize);
+        }
     }
 
     public Vector2 MeasureText(string fontPath, string text, float pixelSize) => Fonts.Measure(fontPath, text, pixelSize);

@@ -18,8 +18,9 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason (no display, no GL, no native library).</summary>
     public static RaylibWindow? Open(string title, int width, int height, Action<string> log, out string? problem)
     {
-        problem = DisplayCheck.Problem();
+        problem = DisplayCheck.Problem(out var probe);
         if (problem != null) return null;
+        using var keepServerUp = probe;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -36,10 +37,12 @@ internal sealed class RaylibWindow : IDisposable
             problem = "no display: the window could not be created (no usable OpenGL on this display?)";
             return null;
         }
+        // from here on raylib's warnings are noise (e.g. one line per tall Vietnamese glyph in a font atlas)
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var window = new RaylibWindow(log) { _open = true };
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, close a dialog)
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(0); // paced by the host: see RaylibHost.Run
         var icon = RaylibWindowIcon.Create();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);

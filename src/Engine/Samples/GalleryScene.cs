@@ -267,8 +267,27 @@ public static class GalleryScene
     private static Node InputPanel(Node canvas)
     {
         var card = Card(canvas, "Input", 856, 96, 392, 180, "Nhập liệu · Input");
-        card.AddChild(Box(card, "FieldBack", 24, 64, 344, 52).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 12; p.RaycastTarget = false; }));
-        card.AddChild(Text(card, "Echo", 24, 128, 344, 28, "Bạn đã nhập: …", 15, P.Muted));
+        var echo = Text(card, "Echo", 24, 128, 344, 28, "Bạn đã nhập: …", 15, P.Muted);
+        var echoLabel = echo.GetComponent<Label>()!;
+        var field = Box(card, "Field", 24, 64, 344, 52)
+            .With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 12; })
+            .With<InputField>(f =>
+            {
+                f.PlaceholderText = "Nhập tên của bạn…";
+                f.FontSize = 20;
+                f.TextColor = P.Text;
+                f.PlaceholderColor = P.Muted.WithAlpha(0.8f);
+                f.CaretColor = P.Amber;
+                f.MaxLength = 24;
+                f.Padding = new Insets(16, 16, 6, 6);
+                // the player's text goes into mark-up escaped, so it cannot open or close a colour
+                f.OnValueChanged.AddListener(text => echoLabel.Text = text.Length == 0
+                    ? "Bạn đã nhập: …"
+                    : "Bạn đã nhập: " + Markup.Colorize(Markup.Escape(text), P.Amber));
+                f.OnSubmit.AddListener(text => Log.Info(Tag, $"input submitted ({text.Length} characters)"));
+            });
+        card.AddChild(field);
+        card.AddChild(echo);
         return card;
     }
 
@@ -276,20 +295,46 @@ public static class GalleryScene
 
     private static Node ListPanel(Node canvas, GalleryAssets art)
     {
-        var card = Card(canvas, "List", 856, 292, 392, 396, "Danh sách · Scroll view");
-        var viewport = Box(card, "Viewport", 16, 60, 360, 320).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 12; p.RaycastTarget = false; });
-        card.AddChild(viewport);
-        float rowH = 44;
-        var content = Box(viewport, "Content", 0, 0, 360, ScrollRows * rowH);
+        var card = Card(canvas, "List", 856, 292, 392, 396, $"Danh sách · {ScrollRows} rows");
+        card.AddChild(Box(card, "ViewportBack", 16, 60, 360, 320).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 12; p.RaycastTarget = false; }));
+        var viewport = Box(card, "Viewport", 16, 64, 360, 312);
+        var content = new Node("Content") { Size = new Vector2(360, 0) }.With<VerticalLayout>(l =>
+        {
+            l.Padding = new Insets(6, 6, 2, 2);
+            l.Spacing = 6;
+            l.ControlChildWidth = true;
+            l.FitHeight = true;
+        });
+        for (int i = 0; i < ScrollRows; i++) content.AddChild(Row(art, i));
         viewport.AddChild(content);
-        for (int i = 0; i < Math.Min(ScrollRows, 8); i++)
-            content.AddChild(Row(content, art, i, rowH));
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.Content = content;
+        card.AddChild(viewport);
+
+        // jump buttons: the scroll view's normalised position is settable (1 top, 0 bottom)
+        var position = Text(card, "Position", 196, 18, 100, 26, "100%", 15, P.Muted, HorizontalAlign.Right);
+        card.AddChild(position);
+        position.AddComponent<GalleryScrollReadout>().Scroll = scroll;
+        var up = RoundButton(card, "Top", 306, 14, "▲");
+        up.GetComponent<Button>()!.OnClick.AddListener(() => scroll.NormalizedPosition = 1);
+        var down = RoundButton(card, "Bottom", 344, 14, "▼");
+        down.GetComponent<Button>()!.OnClick.AddListener(() => scroll.NormalizedPosition = 0);
+        card.AddChild(up);
+        card.AddChild(down);
         return card;
     }
 
-    internal static Node Row(Node content, GalleryAssets art, int i, float rowH)
+    private static Node RoundButton(Node parent, string name, float x, float y, string glyph)
     {
-        var row = Box(content, $"Row{i + 1}", 6, i * rowH + 3, 348, rowH - 6)
+        var node = Box(parent, name, x, y, 32, 32).With<Panel>(p => { p.Color = P.PanelEdge; p.CornerRadius = 16; });
+        node.AddComponent<Button>().TargetGraphic = node.GetComponent<Panel>();
+        node.AddChild(new Node("Glyph").StretchToParent().With<Label>(l => { l.Text = glyph; l.FontSize = 13; l.Color = P.Text; }));
+        return node;
+    }
+
+    internal static Node Row(GalleryAssets art, int i)
+    {
+        var row = new Node($"Row{i + 1}") { Size = new Vector2(348, 38) }
             .With<Panel>(p => { p.Color = i % 2 == 0 ? P.RowA : P.RowB; p.CornerRadius = 8; p.RaycastTarget = false; });
         row.AddChild(Box(row, "Gem", 10, 7, 24, 24).With<Image>(img =>
         {
@@ -298,7 +343,7 @@ public static class GalleryScene
             img.RaycastTarget = false;
         }));
         row.AddChild(Text(row, "Name", 44, 6, 200, 26, $"Hàng {i + 1} · Row {i + 1}", 16, P.Text));
-        row.AddChild(Text(row, "Value", 220, 6, 116, 26, $"{(i + 1) * 125:N0}".Replace(',', '.'), 16, P.Amber, HorizontalAlign.Right));
+        row.AddChild(Text(row, "Value", 220, 6, 116, 26, ((i + 1) * 125).ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', '.'), 16, P.Amber, HorizontalAlign.Right));
         return row;
     }
 

@@ -14,7 +14,7 @@ public sealed class Label : Graphic, ILayoutController
 {
     private string _text = "";
     private List<TextLayout.Line>? _lines;
-    private (string Text, float Size, float Width, bool Wrap, bool Rich, FontAsset? Font) _key;
+    private (string Text, float Size, float Width, float Height, bool Wrap, bool Rich, FontAsset? Font, bool Fit, float Min, float Spacing) _key;
     private float _usedSize;
 
     public Label() => RaycastTarget = false;
@@ -59,7 +59,14 @@ public sealed class Label : Graphic, ILayoutController
     public bool AutoHeight { get; set; }
 
     /// <summary>The font size used at the last layout (smaller than FontSize when best fit shrank it).</summary>
-    public float RenderedFontSize => _usedSize > 0 ? _usedSize : FontSize;
+    public float RenderedFontSize
+    {
+        get
+        {
+            Lines();
+            return _usedSize > 0 ? _usedSize : FontSize;
+        }
+    }
 
     /// <summary>The text as shown, without mark-up.</summary>
     public string PlainText => RichText ? Markup.Strip(_text) : _text;
@@ -94,7 +101,8 @@ public sealed class Label : Graphic, ILayoutController
 
     private List<TextLayout.Line> Lines()
     {
-        var key = (_text, FontSize, Node?.Size.X ?? 0, Wrap, RichText, Font);
+        // the height only matters when the text shrinks to fit it
+        var key = (_text, FontSize, Node?.Size.X ?? 0, BestFit ? Node?.Size.Y ?? 0 : 0, Wrap, RichText, Font, BestFit, MinFontSize, LineSpacing);
         if (_lines != null && key == _key) return _lines;
         _key = key;
         var runs = RichText ? Markup.Parse(_text) : [new TextRun(_text, null)];

@@ -232,4 +232,17 @@ public class CoroutineTests
         t.Step();
         Assert.Equal(99, got[^1]);
     }
+
+    [Fact]
+    public void Work_still_queued_when_a_run_ends_does_not_reach_the_next_run()
+    {
+        int ran = 0;
+        using (var first = new TestHost())
+        {
+            MainThread.Post(() => ran++);
+        }
+        using var second = new TestHost();
+        second.Step();
+        Assert.Equal(0, ran);
+    }
 }

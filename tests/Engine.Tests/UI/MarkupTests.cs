@@ -74,6 +74,10 @@ public class MarkupTests
         Assert.True(t.Host.CommandsOf(wrap.Node).All(c => c.Size.X <= 300.5f));
         Assert.True(fit.RenderedFontSize < 60);
         Assert.True(fit.PreferredWidth <= 300);
+
+        fit.BestFit = false; // settings changed after a layout take effect
+        Assert.Equal(60, fit.RenderedFontSize);
+        Assert.True(fit.PreferredWidth > 300);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using System.Collections;
+using PairPath.Engine.Platform;
 using PairPath.Game.Framework;
 using PairPath.Game.Profile;
 
@@ -11,14 +11,15 @@ public sealed class GameSettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    GameSettings Load(string? file = null, IDictionary? env = null, params string[] args)
+    GameSettings Load(string? file = null, Dictionary<string, string?>? env = null)
     {
-        if (file != null) File.WriteAllText(Path.Combine(dir, "settings.json"), file);
-        return GameSettings.Load(dir, env ?? new Hashtable(), args, log.Add);
+        var path = Path.Combine(dir, AppSettings.FileName);
+        if (file != null) File.WriteAllText(path, file);
+        return GameSettings.From(AppSettings.Load(path, env ?? new()), log.Add);
     }
 
     [Fact]
-    public void WithoutAFileTheBuiltInServerIsLocalOnTheGamePort()
+    public void WithoutSettingsTheServerIsLocalOnTheGamePort()
     {
         var s = Load();
         Assert.Equal("http://127.0.0.1:8558/socket.io/", s.ServerUri);
@@ -27,57 +28,49 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void FileThenEnvironmentThenCommandLine()
+    public void TheFileAndTheEnvironmentGiveTheValues()
     {
-        var env = new Hashtable { ["PAIRPATH_SERVER_HOST"] = "env.host", ["PAIRPATH_ADS_GAME_BANNER"] = "env-banner" };
-        var s = Load("""{"serverHost":"file.host","iosStore":"https://file/ios","adsGameBanner":"file-banner"}""", env,
-            "--scene", "board", "--server-host", "cli.host", "--server-port=9000");
-        Assert.Equal("cli.host", s.ServerHost);
-        Assert.Equal(9000, s.ServerPort);
+        var s = Load("""{"serverHost":"file.host","serverPort":9000,"iosStore":"https://file/ios","adsGameBanner":"file-banner"}""",
+            new() { ["PAIRPATH_SERVER_HOST"] = "env.host", ["PAIRPATH_ADMOB_APP_ID"] = "env-app" });
+        Assert.Equal("http://env.host:9000/socket.io/", s.ServerUri);
         Assert.Equal("https://file/ios", s.IosStore);
-        Assert.Equal("env-banner", s.AdsGameBanner);
-        Assert.Equal("http://cli.host:9000/socket.io/", s.ServerUri);
+        Assert.Equal("file-banner", s.AdsGameBanner);
+        Assert.Equal("env-app", s.AdmobAppId);
+        Assert.Equal(new GameSettings().AndroidStore, s.AndroidStore);
     }
 
     [Theory]
-    [InlineData("{not json")]
-    [InlineData("[1,2]")]
     [InlineData("""{"serverPort":"x"}""")]
-    public void ADamagedFileLeavesTheBuiltInValuesAndSaysSo(string file)
+    [InlineData("""{"serverPort":70000}""")]
+    [InlineData("""{"serverHost":"  "}""")]
+    public void UnusableValuesFallBackWithALogLine(string file)
     {
         var s = Load(file);
-        Assert.Equal(new GameSettings().ServerUri, s.ServerUri);
-        Assert.Contains(log, l => l.Contains("settings.json"));
-    }
-
-    [Fact]
-    public void NullsAndBadPortsInTheFileFallBack()
-    {
-        var s = Load("""{"serverHost":null,"serverPort":70000,"adsGameBanner":null}""");
-        Assert.Equal("127.0.0.1", s.ServerHost);
-        Assert.Equal(8558, s.ServerPort);
-        Assert.Equal(new GameSettings().AdsGameBanner, s.AdsGameBanner);
-        Assert.Equal(2, log.Count);
-    }
-
-    [Theory]
-    [InlineData("--server", "10.0.0.2")]
-    [InlineData("--server=10.0.0.2")]
-    [InlineData("--server-host", "10.0.0.2")]
-    public void TheHostCanBeGivenOnTheCommandLine(params string[] args) =>
-        Assert.Equal("http://10.0.0.2:8558/socket.io/", Load(null, null, args).ServerUri);
-
-    [Fact]
-    public void ABadPortOptionIsIgnoredWithALogLine()
-    {
-        var s = Load(null, null, "--server-port", "abc");
-        Assert.Equal(8558, s.ServerPort);
+        Assert.Equal("http://127.0.0.1:8558/socket.io/", s.ServerUri);
         Assert.Single(log);
     }
 
     [Fact]
     public void AnIpv6HostIsBracketed() =>
         Assert.Equal("http://[::1]:8558/socket.io/", new GameSettings { ServerHost = "::1" }.ServerUri);
+
+    [Fact]
+    public void CurrentFollowsTheAppsSettings()
+    {
+        var old = AppSettings.Current;
+        try
+        {
+            var app = new AppSettings();
+            app.Set("serverHost", "one.test");
+            AppSettings.Current = app;
+            Assert.Equal("http://one.test:8558/socket.io/", Constant.SERVER_URI);
+            var next = new AppSettings();
+            next.Set("serverHost", "two.test");
+            AppSettings.Current = next;
+            Assert.Equal("http://two.test:8558/socket.io/", Constant.SERVER_URI);
+        }
+        finally { AppSettings.Current = old; }
+    }
 
     [Fact]
     public void ConstantsAndConfigurationDefaultsFollowTheSettings()

@@ -5,9 +5,8 @@ namespace PairPath.Game.Tests.Framework;
 /// <summary>Puts the given build settings in force for one test.</summary>
 public sealed class SettingsScope : IDisposable
 {
-    readonly GameSettings old = GameSettings.Current;
-
     public SettingsScope(GameSettings settings) => GameSettings.Current = settings;
 
-    public void Dispose() => GameSettings.Current = old;
+    // Back to the settings made from the app's.
+    public void Dispose() => GameSettings.Current = null;
 }

@@ -65,9 +65,10 @@ public sealed class ConnectionServerTests : IDisposable
         var configs = Capture(MessageConst.SC_APP_CONFIG);
         var boards = Capture(MessageConst.SC_GET_LEADER_BOARD);
         var chat = Capture(MessageConst.SC_CHAT_NOTIFY);
-        GameManager.appConfig.coinVideoRewardHome = 1;
-
         StartRun();
+        // Values of the record in force before the answer, one the server sends and one it leaves out.
+        GameManager.appConfig.coinVideoRewardHome = 1;
+        GameManager.appConfig.adsBanner = "changed before the answer";
         Await(() => configs.Count == 1, Wait, "no configuration answer");
 
         // The first connection sends the profile, then asks for the configuration, then joins the chat.
@@ -81,6 +82,8 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.Equal(777, GameManager.appConfig.startCoin);
         Assert.Equal(5, GameManager.appConfig.coinVideoRewardHome);
         Assert.True(GameManager.appConfig.savePlayData);
+        // The server leaves the ads ids out: the build's own value comes back, not the one we had.
+        Assert.Equal(Constant.ADS_GAME_BANNER, GameManager.appConfig.adsBanner);
 
         // The server stored the profile ...
         ConnectionManager.SendMessage(new CSGetLeaderBoard(CSGetLeaderBoard.ACTION_COIN));

@@ -50,7 +50,6 @@ public static class Painter
     // A raised glossy face: shadow, darker rim, gradient face, a gloss band on the upper half.
     public static void GlossyFace(SKCanvas c, SKPath outer, Tone tone, float rim, float shadowDy = 5, float shadowBlur = 5)
     {
-        var b = outer.Bounds;
         SoftShadow(c, outer, shadowDy, shadowBlur);
         using (var p = Fill(tone.Rim)) c.DrawPath(outer, p);
         using var inner = Inset(outer, rim);
@@ -68,7 +67,6 @@ public static class Painter
         }
         c.Restore();
         using (var p = Stroke(new SKColor(255, 255, 255, 70), Math.Max(1.5f, rim * 0.35f))) c.DrawPath(inner, p);
-        _ = b;
     }
 
     // The shape shrunk by d on every side (exact for round rects and circles, which is all we need).

@@ -1,8 +1,6 @@
 namespace PairPath.Tools.AssetBuilder.Audio;
 
 // Every clip the game loads: "Sounds/" + Name, the file being Name + ".wav".
-public sealed record SoundEntry(string Name, bool IsMusic, string Description);
-
 public static class SoundCatalog
 {
     public static readonly SoundEntry[] All =

@@ -1,0 +1,3 @@
+namespace PairPath.Tools.AssetBuilder.Audio;
+
+public sealed record SoundEntry(string Name, bool IsMusic, string Description);
