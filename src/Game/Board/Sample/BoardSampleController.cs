@@ -80,6 +80,7 @@ public sealed class BoardSampleController : BaseBehaviour
         last = "";
         grid.NewGrid(layouts[layout].data, gravity, false);
         grid.CheckEmptyLastRow();
+        AppUtils.Log(TAG, "new board: gravity " + GravityNames[gravity] + ", layout " + layouts[layout].name + ", " + grid.model.TileCount() + " tiles");
         for (int i = 0; i < gravityButtons.Count; i++) gravityButtons[i].Color = i == gravity ? BoardSampleScene.ButtonOn : BoardSampleScene.ButtonOff;
         for (int i = 0; i < layoutButtons.Count; i++) layoutButtons[i].Color = i == layout ? BoardSampleScene.ButtonOn : BoardSampleScene.ButtonOff;
         ShowStatus();
@@ -98,7 +99,10 @@ public sealed class BoardSampleController : BaseBehaviour
         switch (action)
         {
             case GridAction.CONNECT_CELL: BoardSounds.Play(BoardSounds.CONNECT); break;
-            case GridAction.DESTROY_CELL: pairs++; break;
+            case GridAction.DESTROY_CELL:
+                pairs++;
+                AppUtils.Log(TAG, "pair removed: " + grid!.model.TileCount() + " tiles left");
+                break;
             case GridAction.SHUFFLE_GRID: shuffles++; break;
             case GridAction.EMPTY_GRID: BoardSounds.Play(BoardSounds.WIN); break;
         }

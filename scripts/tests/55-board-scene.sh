@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# The board sample scene in a real window under Xvfb: a tap selects a tile, the hint button plays a
+# pair through the board's own taps, a gravity button deals a new board; the screenshot is a real picture.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
+app=(dotnet src/App/bin/Release/net10.0/PairPath.dll)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+fail() { echo "board-scene: FAIL: $*" >&2; exit 1; }
+
+cat > "$work/run.txt" <<SCRIPT
+wait 1
+click 640 360
+click 1060 691
+wait 0.8
+screenshot $work/board.png
+click 1000 65
+wait 0.3
+quit
+SCRIPT
+timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+  "${app[@]}" --data-dir "$work/data" --scene board --script "$work/run.txt" >"$work/run.out" 2>&1 \
+  || fail "board scene run failed: $(tail -20 "$work/run.out")"
+[ -f "$work/board.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
+python3 scripts/tests/lib/png_check.py "$work/board.png" 1280 720 64 || fail "screenshot check"
+grep -q "new board: gravity BOTTOM, layout 14 x 7, 98 tiles" "$work/run.out" || fail "no first board: $(tail -20 "$work/run.out")"
+grep -q "pair removed: 96 tiles left" "$work/run.out" || fail "the hint did not remove a pair: $(tail -20 "$work/run.out")"
+grep -q "new board: gravity SHRINK" "$work/run.out" || fail "the gravity button did not deal a new board: $(tail -20 "$work/run.out")"
+echo "board-scene: ok"
