@@ -110,6 +110,20 @@ public static class Program
         }
         Log.Info(Tag, $"started: scene {scene}, data in {UserDirectories.StateDirectory}");
 
+        // Ctrl+C or a polite kill ends the run like the window's close button: scenes shut down,
+        // sound and window are released, the log says so
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            host.RequestClose();
+        };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx =>
+            {
+                ctx.Cancel = true;
+                host.RequestClose();
+            });
+
         var runtime = new EngineRuntime(host);
         SceneManager.LoadScene(scene);
 

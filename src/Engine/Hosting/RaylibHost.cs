@@ -60,7 +60,12 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         set => Raylib.SetClipboardText(value ?? "");
     }
 
-    public bool CloseRequested => _window.CloseRequested;
+    private volatile bool _closeAsked;
+
+    /// <summary>The window's close button, or <see cref="RequestClose"/> (any thread, e.g. a signal handler).</summary>
+    public bool CloseRequested => _closeAsked || _window.CloseRequested;
+
+    public void RequestClose() => _closeAsked = true;
 
     public Vector2 MeasureText(FontAsset? font, string text, float fontSize) =>
         _renderer.MeasureText(FontFile(font), text, fontSize);
