@@ -26,7 +26,10 @@ public struct DrawCommand
 
     public Sprite? Sprite;
     public Rect Source;
+    /// <summary>Mirror the picture along the quad's own width (before the rotation turns it).</summary>
     public bool FlipX;
+
+    /// <summary>Mirror the picture along the quad's own height (a node mirrored by its scale comes out so).</summary>
     public bool FlipY;
 
     /// <summary>Radial fills only (others are cut into <see cref="Source"/>): the share shown, clockwise from the top.</summary>

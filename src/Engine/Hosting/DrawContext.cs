@@ -59,7 +59,8 @@ public sealed class DrawContext
         if (color.A <= 0 || size.X == 0 || size.Y == 0 || !Visible(center, size)) return;
         var ax = new Vector2(Matrix.M11, Matrix.M12);
         var ay = new Vector2(Matrix.M21, Matrix.M22);
-        // the canvas flips Y, so an unmirrored node has a negative cross product on screen
+        // the canvas flips Y, so an unmirrored node has a negative cross product on screen; the
+        // rotation follows the node's X axis, so a mirrored frame turns the picture's Y axis over
         bool mirrored = ax.X * ay.Y - ax.Y * ay.X > 0;
         List.Add(new DrawCommand
         {
@@ -70,8 +71,8 @@ public sealed class DrawContext
             Color = color,
             Sprite = sprite,
             Source = source,
-            FlipX = mirrored ^ (size.X < 0),
-            FlipY = size.Y < 0,
+            FlipX = size.X < 0,
+            FlipY = mirrored ^ (size.Y < 0),
             Fill = radialFill,
             FillAmount = fillAmount,
             FillClockwise = clockwise,
