@@ -29,6 +29,8 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"PairPath: {e.Message}");
+            // a damaged settings.json also hides the setting options: say so
+            foreach (var p in settings.Problems) Console.Error.WriteLine($"Settings: {p}");
             Console.Error.WriteLine(AppOptions.Usage);
             return ExitUsage;
         }
