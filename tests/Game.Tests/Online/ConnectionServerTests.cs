@@ -234,6 +234,21 @@ public sealed class ConnectionServerTests : IDisposable
     }
 
     [Fact]
+    public void A_server_that_comes_up_late_still_gets_the_first_connection_steps()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        server.Stop();
+        StartRun();
+        // The client keeps trying on its own while nobody listens.
+        Await(() => Count("ConnectionManager: OnReconnecting") >= 2, Wait, "no second connection attempt");
+        Assert.Empty(configs);
+        server.Start();
+        Await(() => configs.Count == 1, TimeSpan.FromSeconds(30), "no configuration answer once the server is up");
+        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(3));
+        Assert.Equal(1, Count("ConnectionManager: OnConnected"));
+    }
+
+    [Fact]
     public void Quitting_leaves_the_chat_before_closing()
     {
         var configs = Capture(MessageConst.SC_APP_CONFIG);
