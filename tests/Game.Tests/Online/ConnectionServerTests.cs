@@ -135,18 +135,17 @@ public sealed class ConnectionServerTests : IDisposable
 
         server.Restart();
         Await(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30), "no reconnection");
-        state.RunFor(TimeSpan.FromSeconds(1));
 
-        Assert.Empty(SentSince(sent));
+        // The connection works as before, and our request is the only thing sent since the first
+        // connection: its answer comes after anything the reconnection could have asked for.
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Await(() => lists.Count == 1, Wait, "no chat history after reconnection");
+        Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
+        Assert.Equal([MessageConst.CS_GET_LIST_CHAT], SentSince(sent));
         Assert.Single(configs);
         Assert.Equal(1, Count("ConnectionManager: OnConnected"));
         Assert.Equal(1, Count("ConnectionManager: OnDisconnect"));
         Assert.True(Count("ConnectionManager: OnReconnecting") >= 1);
-
-        // The connection works as before.
-        ConnectionManager.SendMessage(new CSGetListChat());
-        Await(() => lists.Count == 1, Wait, "no chat history after reconnection");
-        Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
         AssertTokenInEveryMessageAndNoLogLine();
     }
 
@@ -204,6 +203,10 @@ public sealed class ConnectionServerTests : IDisposable
         PlayDataManager.AddStepSelectCell(1, 2);
         PlayDataManager.SaveToRemote();
         Assert.Equal(MessageConst.CS_SAVE_PLAY_DATA, state.SentNames()[^1]);
+        // Nothing answers a save; an answered request behind it on the same connection shows it was stored.
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Await(() => lists.Count == 1, Wait, "no chat history after the save");
 
         // ... and another player is served it, with our profile as the opponent.
         using var other = new RawGameClient(server.Port);
@@ -222,6 +225,9 @@ public sealed class ConnectionServerTests : IDisposable
         {
             ["playData"] = new PlayData { mode = 1, level = 1, cellTypes = board, listSteps = [new StepData { cell = new StepCellData(1, 2), time = 900, type = 0 }] },
         });
+        other.Send(MessageConst.CS_GET_LIST_CHAT, new());
+        Assert.True(other.Received.TryTake(out var behind, Wait), "no chat history for the other player after its save");
+        Assert.Equal(MessageConst.SC_GET_LIST_CHAT, behind.GetProperty("name").GetString());
         ConnectionManager.SendMessage(new CSLoadPlayData(100, GameManager.me.GetPlayerInfo()));
         Await(() => plays.Count == 1, Wait, "no opponent answer");
         var load = (SCLoadPlayData)plays[0]!;
