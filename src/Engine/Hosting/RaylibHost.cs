@@ -70,8 +70,11 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     public Vector2 MeasureText(FontAsset? font, string text, float fontSize) =>
         _renderer.MeasureText(FontFile(font), text, fontSize);
 
+    // A font whose file is missing falls back to the default one; when that is missing too, the
+    // font cache logs the path it expected once and draws with raylib's built-in font.
     private static string FontFile(FontAsset? font) =>
-        (font ?? Assets.DefaultFont).FilePath ?? Assets.DefaultFont.FilePath ?? "(no font file)";
+        (font ?? Assets.DefaultFont).FilePath ?? Assets.DefaultFont.FilePath
+        ?? Path.Combine(Assets.Root, Assets.DefaultFontPath + ".ttf");
 
     // ---- input ----
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using PairPath.Engine.Core;
 using PairPath.Engine.Storage;
 using PairPath.Game.Profile;
@@ -145,15 +146,20 @@ public static class AppUtils
     /// <summary>The 10-character id of this installation, made on first use.</summary>
     public static string GetDeviceId() => GetOrMake(Constant.PREF_DEVICE_ID);
 
-    /// <summary>The 10-character token sent with every server message, made on first use. Never log it.</summary>
-    public static string GetAccessToken() => GetOrMake(Constant.PREF_ACCESS_TOKEN);
+    /// <summary>
+    /// The 10-character token sent with every server message, made on first use. It proves who the
+    /// player is, so it comes from the system's cryptographic generator, not from <see cref="rnd"/>
+    /// whose output can be guessed. Never log it.
+    /// </summary>
+    public static string GetAccessToken() =>
+        GetOrMake(Constant.PREF_ACCESS_TOKEN, () => RandomNumberGenerator.GetString(RANDOM_CHARS, 10));
 
-    static string GetOrMake(string key)
+    static string GetOrMake(string key, Func<string>? make = null)
     {
         var value = Prefs.GetString(key, "");
         if (string.IsNullOrEmpty(value))
         {
-            value = RandomString(10);
+            value = make != null ? make() : RandomString(10);
             Prefs.SetString(key, value);
         }
         return value;

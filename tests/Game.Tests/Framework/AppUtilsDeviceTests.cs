@@ -20,6 +20,23 @@ public class AppUtilsDeviceTests
     }
 
     [Fact]
+    public void TheAccessTokenCannotBeRetoldFromTheGeneralGenerator()
+    {
+        // Two installations whose general generator starts alike get the same device id (a test may
+        // rely on it) but never the same token.
+        (string id, string token) Install()
+        {
+            using var scope = new AppUtilsScope(seed: 99);
+            return (AppUtils.GetDeviceId(), AppUtils.GetAccessToken());
+        }
+        var (id1, token1) = Install();
+        var (id2, token2) = Install();
+        Assert.Equal(id1, id2);
+        Assert.NotEqual(token1, token2);
+        Assert.Matches("^[0-9A-Za-z]{10}$", token1);
+    }
+
+    [Fact]
     public void AnEmptyStoredIdIsReplaced()
     {
         using var scope = new AppUtilsScope();
