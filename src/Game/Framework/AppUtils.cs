@@ -51,6 +51,12 @@ public static class AppUtils
 
     public static void Error(Exception e) => platform.LogException(TAG, e);
 
+    /// <summary>Like <see cref="Log"/>, as a warning.</summary>
+    public static void LogWarning(string tag, string msg) => platform.Warn(tag, msg);
+
+    /// <summary>Like <see cref="Log"/>, as an error.</summary>
+    public static void LogError(string tag, string msg) => platform.LogError(tag, msg);
+
     public static bool NetworkAvaiable() => platform.InternetReachable;
 
     // ---- clocks
