@@ -51,6 +51,12 @@ public static class AppUtils
 
     public static void Error(Exception e) => platform.LogException(TAG, e);
 
+    /// <summary>Like <see cref="Log"/>, as a warning.</summary>
+    public static void LogWarning(string tag, string msg) => platform.Warn(tag, msg);
+
+    /// <summary>Like <see cref="Log"/>, as an error.</summary>
+    public static void LogError(string tag, string msg) => platform.LogError(tag, msg);
+
     public static bool NetworkAvaiable() => platform.InternetReachable;
 
     // ---- clocks
@@ -64,8 +70,13 @@ public static class AppUtils
     public static string FormatNumber(long number) =>
         number.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
 
-    public static string FormatNumber(double number) =>
-        number.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
+    public static string FormatNumber(double number)
+    {
+        // The pattern keeps the sign of a value that rounds to zero ("-0"); a player sees 0.
+        var whole = Math.Round(number, MidpointRounding.AwayFromZero);
+        if (whole == 0) whole = 0;
+        return whole.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
+    }
 
     /// <summary>Clock text of <paramref name="time"/> seconds: 1:02:03, 4:05, then 7 (simple) or 00:07.</summary>
     public static string FormatTime(float time, bool simple)

@@ -132,6 +132,26 @@ public class AppUtilsDeviceTests
     }
 
     [Fact]
+    public void TheEngineLogGetsWarningsAndErrorsAtTheirLevel()
+    {
+        var got = new List<(Engine.Platform.LogLevel, string)>();
+        Action<Engine.Platform.LogLevel, string> sink = (level, line) => { lock (got) got.Add((level, line)); };
+        Engine.Platform.Log.ToConsole = false;
+        Engine.Platform.Log.AddSink(sink);
+        try
+        {
+            EnginePlatform.Instance.Log("LevelTest", "info");
+            EnginePlatform.Instance.Warn("LevelTest", "warning");
+            EnginePlatform.Instance.LogError("LevelTest", "error");
+        }
+        finally { Engine.Platform.Log.RemoveSink(sink); }
+        lock (got)
+            Assert.Equal(
+                [(Engine.Platform.LogLevel.Info, "LevelTest: info"), (Engine.Platform.LogLevel.Warning, "LevelTest: warning"), (Engine.Platform.LogLevel.Error, "LevelTest: error")],
+                got.Where(g => g.Item2.StartsWith("LevelTest: ")));
+    }
+
+    [Fact]
     public void NetworkFollowsTheDevice()
     {
         using var scope = new AppUtilsScope();
