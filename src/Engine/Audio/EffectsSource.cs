@@ -17,6 +17,15 @@ public sealed class EffectsSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>Gets a clip ready so that playing it later reads nothing from disk. A missing clip is skipped.</summary>
+    public void Preload(SoundClip? clip)
+    {
+        if (clip == null || clip.IsMissing) return;
+        var backend = EngineRuntime.Current?.Audio;
+        if (backend == null || !backend.IsAvailable) return;
+        backend.Preload(clip);
+    }
+
     public void PlayOneShot(SoundClip? clip, float volumeScale = 1f)
     {
         if (clip == null || clip.IsMissing || Mute) return;

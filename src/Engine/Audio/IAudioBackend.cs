@@ -8,6 +8,12 @@ public interface IAudioBackend
     /// <summary>False when there is no sound device: every call is then a silent no-op.</summary>
     bool IsAvailable { get; }
 
+    /// <summary>
+    /// Reads and decodes an effect clip now, so that its first one-shot does not touch the disk.
+    /// Music is streamed while it plays and is not preloaded.
+    /// </summary>
+    void Preload(SoundClip clip);
+
     /// <summary>Plays a clip once; several one-shots overlap.</summary>
     void PlayOneShot(SoundClip clip, float volume);
 

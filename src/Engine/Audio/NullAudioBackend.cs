@@ -7,6 +7,7 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     public static readonly NullAudioBackend Instance = new();
     public bool IsAvailable => false;
+    public void Preload(SoundClip clip) { }
     public void PlayOneShot(SoundClip clip, float volume) { }
     public void PlayMusic(SoundClip clip, bool loop, float volume) { }
     public void SetMusicVolume(float volume) { }

@@ -7,6 +7,11 @@ internal sealed class RaylibAudioBackend(RaylibAudioDevice device) : IAudioBacke
 {
     public bool IsAvailable => device.Ready;
 
+    public void Preload(SoundClip clip)
+    {
+        if (clip.FilePath != null) device.Preload(clip.FilePath);
+    }
+
     public void PlayOneShot(SoundClip clip, float volume)
     {
         if (clip.FilePath != null) device.PlayOneShot(clip.FilePath, volume);

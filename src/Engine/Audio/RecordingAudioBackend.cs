@@ -13,11 +13,18 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Every one-shot and music start, in order.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
+    private readonly List<string> _preloaded = new();
+
+    /// <summary>The paths of the clips preloaded, in order.</summary>
+    public IReadOnlyList<string> Preloaded => _preloaded;
+
     public IEnumerable<PlayedSound> OneShots => _played.Where(p => !p.IsMusic);
 
     public string? CurrentMusic { get; private set; }
     public float MusicVolume { get; private set; }
     public bool MusicLoops { get; private set; }
+
+    public void Preload(SoundClip clip) => _preloaded.Add(clip.Path);
 
     public void PlayOneShot(SoundClip clip, float volume) =>
         _played.Add(new PlayedSound(clip.Path, volume, false, false, GameTime.FrameCount));

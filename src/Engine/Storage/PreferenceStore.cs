@@ -200,7 +200,12 @@ public sealed class PreferenceStore
         try
         {
             Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The store keeps the player's credentials: the file is made readable by its owner only.
+            // A leftover temporary file would keep its old mode, so it goes first.
+            TryDelete(temp);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(temp, options))
             {
                 fs.Write(bytes, 0, bytes.Length / 2);
                 FaultPoint?.Invoke("half-written");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using PairPath.Engine.Core;
 using PairPath.Engine.Storage;
 using PairPath.Game.Profile;
@@ -50,6 +51,12 @@ public static class AppUtils
 
     public static void Error(Exception e) => platform.LogException(TAG, e);
 
+    /// <summary>Like <see cref="Log"/>, as a warning.</summary>
+    public static void LogWarning(string tag, string msg) => platform.Warn(tag, msg);
+
+    /// <summary>Like <see cref="Log"/>, as an error.</summary>
+    public static void LogError(string tag, string msg) => platform.LogError(tag, msg);
+
     public static bool NetworkAvaiable() => platform.InternetReachable;
 
     // ---- clocks
@@ -63,8 +70,13 @@ public static class AppUtils
     public static string FormatNumber(long number) =>
         number.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
 
-    public static string FormatNumber(double number) =>
-        number.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
+    public static string FormatNumber(double number)
+    {
+        // The pattern keeps the sign of a value that rounds to zero ("-0"); a player sees 0.
+        var whole = Math.Round(number, MidpointRounding.AwayFromZero);
+        if (whole == 0) whole = 0;
+        return whole.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
+    }
 
     /// <summary>Clock text of <paramref name="time"/> seconds: 1:02:03, 4:05, then 7 (simple) or 00:07.</summary>
     public static string FormatTime(float time, bool simple)
@@ -145,15 +157,20 @@ public static class AppUtils
     /// <summary>The 10-character id of this installation, made on first use.</summary>
     public static string GetDeviceId() => GetOrMake(Constant.PREF_DEVICE_ID);
 
-    /// <summary>The 10-character token sent with every server message, made on first use. Never log it.</summary>
-    public static string GetAccessToken() => GetOrMake(Constant.PREF_ACCESS_TOKEN);
+    /// <summary>
+    /// The 10-character token sent with every server message, made on first use. It proves who the
+    /// player is, so it comes from the system's cryptographic generator, not from <see cref="rnd"/>
+    /// whose output can be guessed. Never log it.
+    /// </summary>
+    public static string GetAccessToken() =>
+        GetOrMake(Constant.PREF_ACCESS_TOKEN, () => RandomNumberGenerator.GetString(RANDOM_CHARS, 10));
 
-    static string GetOrMake(string key)
+    static string GetOrMake(string key, Func<string>? make = null)
     {
         var value = Prefs.GetString(key, "");
         if (string.IsNullOrEmpty(value))
         {
-            value = RandomString(10);
+            value = make != null ? make() : RandomString(10);
             Prefs.SetString(key, value);
         }
         return value;

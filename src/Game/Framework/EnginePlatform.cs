@@ -19,5 +19,9 @@ public sealed class EnginePlatform : IDevicePlatform
 
     public void Log(string tag, string text) => Engine.Platform.Log.Info(tag, text);
 
+    public void Warn(string tag, string text) => Engine.Platform.Log.Warn(tag, text);
+
+    public void LogError(string tag, string text) => Engine.Platform.Log.Error(tag, text);
+
     public void LogException(string tag, Exception e) => Engine.Platform.Log.Exception(tag, e);
 }

@@ -19,5 +19,11 @@ public interface IDevicePlatform
     /// <summary>Writes one line "tag: text".</summary>
     void Log(string tag, string text);
 
+    /// <summary>Writes one warning line "tag: text".</summary>
+    void Warn(string tag, string text) => Log(tag, text);
+
+    /// <summary>Writes one error line "tag: text".</summary>
+    void LogError(string tag, string text) => Log(tag, text);
+
     void LogException(string tag, Exception e);
 }

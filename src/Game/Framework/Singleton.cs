@@ -25,7 +25,7 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>, new()
         {
             if (applicationIsQuitting)
             {
-                AppUtils.Log(TAG, $"[Singleton] Instance '{typeof(T)}' already destroyed on application quit. Won't create again - returning null.");
+                AppUtils.LogWarning(TAG, $"[Singleton] Instance '{typeof(T)}' already destroyed on application quit. Won't create again - returning null.");
                 return null!;
             }
             lock (_lock)
@@ -36,7 +36,7 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>, new()
                     _instance = found.Count > 0 ? found[0] : null;
                     if (found.Count > 1)
                     {
-                        AppUtils.Log(TAG, "[Singleton] Something went really wrong - there should never be more than 1 singleton! Reopenning the scene might fix it.");
+                        AppUtils.LogError(TAG, "[Singleton] Something went really wrong - there should never be more than 1 singleton! Reopenning the scene might fix it.");
                         return _instance!;
                     }
                     if (_instance == null)

@@ -63,6 +63,14 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
                 messageInMap[message.messageName] = message.GetType();
         }
         PlayDataManager.remoteSender = playData => SendMessage(new CSSavePlayData(playData));
+        // Screens send their requests through their component base; it only forwards to here.
+        BaseController.messageSender = SendFromScreen;
+    }
+
+    private static void SendFromScreen(object message)
+    {
+        if (message is MessageOut messageOut) SendMessage(messageOut);
+        else AppUtils.Log(TAG, "not a message to the server, dropped: " + message.GetType().Name);
     }
 
     public static void MakeConnection()

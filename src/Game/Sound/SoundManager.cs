@@ -53,10 +53,16 @@ public sealed class SoundManager : SingletonView<SoundManager>
     /// <summary>Loads every clip and reads both switches; call once per run before any sound.</summary>
     public void InitSound()
     {
-        foreach (var s in SoundNames.All) clipMap[s] = Assets.LoadSound(SoundNames.ClipPath(s));
+        gameMusicObj = GameMusic.Ensure();
+        foreach (var s in SoundNames.All)
+        {
+            var clip = Assets.LoadSound(SoundNames.ClipPath(s));
+            clipMap[s] = clip;
+            // Effects are decoded now so that a tap never waits for the disk; tracks are streamed as they play.
+            if (SoundNames.IsEffect(s)) gameMusicObj.sound?.Preload(clip);
+        }
         onSound = Prefs.GetInt(PREF_ON_SOUND, 1) == 1;
         onMusic = Prefs.GetInt(PREF_ON_MUSIC, 1) == 1;
-        gameMusicObj = GameMusic.Ensure();
     }
 
     /// <summary>Plays an effect once (effects always overlap; <paramref name="loop"/> has no effect).</summary>

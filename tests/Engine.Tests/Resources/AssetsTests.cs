@@ -123,6 +123,19 @@ public sealed class AssetsTests : IDisposable
     }
 
     [Fact]
+    public void Effects_are_preloaded_through_their_source_and_a_missing_clip_is_skipped()
+    {
+        using var t = new TestHost();
+        var fx = new Node("sound").AddComponent<EffectsSource>();
+        t.Canvas.AddChild(fx.Node);
+        fx.Preload(Assets.LoadSound("Sounds/click"));
+        fx.Preload(Assets.LoadSound("Sounds/missing"));
+        fx.Preload(null);
+        Assert.Equal(["Sounds/click"], t.Host.Sounds.Preloaded);
+        Assert.Empty(t.Host.Sounds.Played);
+    }
+
+    [Fact]
     public void Nine_slice_sprite_keeps_its_corners_and_a_filled_bar_keeps_its_caps()
     {
         using var t = new TestHost();

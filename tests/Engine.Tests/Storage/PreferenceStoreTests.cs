@@ -13,6 +13,20 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void The_file_is_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var file = NewFile();
+        // An older file readable by everyone is replaced by a private one at the next write.
+        File.WriteAllText(file, "{}");
+        File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+        var store = new PreferenceStore(file);
+        store.SetString("pref_access_token", "abcDEF1234");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.Equal("abcDEF1234", new PreferenceStore(file).GetString("pref_access_token"));
+    }
+
+    [Fact]
     public void Values_survive_a_restart_and_a_key_keeps_one_kind()
     {
         var file = NewFile();

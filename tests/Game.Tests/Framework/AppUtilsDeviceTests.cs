@@ -20,6 +20,23 @@ public class AppUtilsDeviceTests
     }
 
     [Fact]
+    public void TheAccessTokenCannotBeRetoldFromTheGeneralGenerator()
+    {
+        // Two installations whose general generator starts alike get the same device id (a test may
+        // rely on it) but never the same token.
+        (string id, string token) Install()
+        {
+            using var scope = new AppUtilsScope(seed: 99);
+            return (AppUtils.GetDeviceId(), AppUtils.GetAccessToken());
+        }
+        var (id1, token1) = Install();
+        var (id2, token2) = Install();
+        Assert.Equal(id1, id2);
+        Assert.NotEqual(token1, token2);
+        Assert.Matches("^[0-9A-Za-z]{10}$", token1);
+    }
+
+    [Fact]
     public void AnEmptyStoredIdIsReplaced()
     {
         using var scope = new AppUtilsScope();
@@ -112,6 +129,26 @@ public class AppUtilsDeviceTests
         AppUtils.Error(boom);
         Assert.Equal(["ConnectionManager: connected"], scope.Platform.Lines);
         Assert.Same(boom, Assert.Single(scope.Platform.Errors));
+    }
+
+    [Fact]
+    public void TheEngineLogGetsWarningsAndErrorsAtTheirLevel()
+    {
+        var got = new List<(Engine.Platform.LogLevel, string)>();
+        Action<Engine.Platform.LogLevel, string> sink = (level, line) => { lock (got) got.Add((level, line)); };
+        Engine.Platform.Log.ToConsole = false;
+        Engine.Platform.Log.AddSink(sink);
+        try
+        {
+            EnginePlatform.Instance.Log("LevelTest", "info");
+            EnginePlatform.Instance.Warn("LevelTest", "warning");
+            EnginePlatform.Instance.LogError("LevelTest", "error");
+        }
+        finally { Engine.Platform.Log.RemoveSink(sink); }
+        lock (got)
+            Assert.Equal(
+                [(Engine.Platform.LogLevel.Info, "LevelTest: info"), (Engine.Platform.LogLevel.Warning, "LevelTest: warning"), (Engine.Platform.LogLevel.Error, "LevelTest: error")],
+                got.Where(g => g.Item2.StartsWith("LevelTest: ")));
     }
 
     [Fact]

@@ -18,13 +18,13 @@ public class AppUtilsFormatTests
     [Theory]
     [InlineData(1234.4, "1.234")]
     [InlineData(1234.5, "1.235")]
-    [InlineData(-0.4, "-0")]
+    [InlineData(-0.4, "0")]
+    [InlineData(-0.0, "0")]
+    [InlineData(-0.5, "-1")]
+    [InlineData(-2500.4, "-2.500")]
     [InlineData(999999.6, "1.000.000")]
-    public void FormatNumberOfADoubleRoundsToAWholeNumber(double number, string expected)
-    {
-        // "-0" is what the pattern gives for a tiny negative: kept, it never reaches a shown balance.
+    public void FormatNumberOfADoubleRoundsToAWholeNumber(double number, string expected) =>
         Assert.Equal(expected, AppUtils.FormatNumber(number));
-    }
 
     [Theory]
     [InlineData(59.9f, true, "59")]

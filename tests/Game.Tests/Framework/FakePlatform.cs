@@ -12,8 +12,22 @@ public sealed class FakePlatform : IDevicePlatform
     public List<string> Lines { get; } = new();
     public List<Exception> Errors { get; } = new();
     public List<string> Opened { get; } = new();
+    public List<string> Warnings { get; } = new();
+    public List<string> ErrorLines { get; } = new();
 
     public void OpenUrl(string url) => Opened.Add(url);
     public void Log(string tag, string text) => Lines.Add(tag + ": " + text);
+    public void Warn(string tag, string text)
+    {
+        Log(tag, text);
+        Warnings.Add(tag + ": " + text);
+    }
+
+    public void LogError(string tag, string text)
+    {
+        Log(tag, text);
+        ErrorLines.Add(tag + ": " + text);
+    }
+
     public void LogException(string tag, Exception e) => Errors.Add(e);
 }

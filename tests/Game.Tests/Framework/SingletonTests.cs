@@ -63,7 +63,8 @@ public class SingletonTests
         second.AddComponent<PlacedManager>();
         scope.Canvas.AddChild(second);
         Assert.Same(first, PlacedManager.Instance);
-        Assert.Contains(scope.Utils.Platform.Lines, l => l.Contains("there should never be more than 1 singleton"));
+        Assert.Equal(["Singleton: [Singleton] Something went really wrong - there should never be more than 1 singleton! Reopenning the scene might fix it."],
+            scope.Utils.Platform.ErrorLines);
     }
 
     [Fact]
@@ -75,7 +76,8 @@ public class SingletonTests
         m.Node.Destroy();
         scope.Step();
         Assert.Null(CounterManager.Instance);
-        Assert.Contains(scope.Utils.Platform.Lines, l => l.Contains("already destroyed on application quit. Won't create again - returning null."));
+        Assert.Equal([$"Singleton: [Singleton] Instance '{typeof(CounterManager)}' already destroyed on application quit. Won't create again - returning null."],
+            scope.Utils.Platform.Warnings);
     }
 
     [Fact]

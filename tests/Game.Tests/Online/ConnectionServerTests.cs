@@ -135,18 +135,17 @@ public sealed class ConnectionServerTests : IDisposable
 
         server.Restart();
         Await(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30), "no reconnection");
-        state.RunFor(TimeSpan.FromSeconds(1));
 
-        Assert.Empty(SentSince(sent));
+        // The connection works as before, and our request is the only thing sent since the first
+        // connection: its answer comes after anything the reconnection could have asked for.
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Await(() => lists.Count == 1, Wait, "no chat history after reconnection");
+        Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
+        Assert.Equal([MessageConst.CS_GET_LIST_CHAT], SentSince(sent));
         Assert.Single(configs);
         Assert.Equal(1, Count("ConnectionManager: OnConnected"));
         Assert.Equal(1, Count("ConnectionManager: OnDisconnect"));
         Assert.True(Count("ConnectionManager: OnReconnecting") >= 1);
-
-        // The connection works as before.
-        ConnectionManager.SendMessage(new CSGetListChat());
-        Await(() => lists.Count == 1, Wait, "no chat history after reconnection");
-        Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
         AssertTokenInEveryMessageAndNoLogLine();
     }
 
@@ -204,6 +203,10 @@ public sealed class ConnectionServerTests : IDisposable
         PlayDataManager.AddStepSelectCell(1, 2);
         PlayDataManager.SaveToRemote();
         Assert.Equal(MessageConst.CS_SAVE_PLAY_DATA, state.SentNames()[^1]);
+        // Nothing answers a save; an answered request behind it on the same connection shows it was stored.
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        ConnectionManager.SendMessage(new CSGetListChat());
+        Await(() => lists.Count == 1, Wait, "no chat history after the save");
 
         // ... and another player is served it, with our profile as the opponent.
         using var other = new RawGameClient(server.Port);
@@ -222,6 +225,9 @@ public sealed class ConnectionServerTests : IDisposable
         {
             ["playData"] = new PlayData { mode = 1, level = 1, cellTypes = board, listSteps = [new StepData { cell = new StepCellData(1, 2), time = 900, type = 0 }] },
         });
+        other.Send(MessageConst.CS_GET_LIST_CHAT, new());
+        Assert.True(other.Received.TryTake(out var behind, Wait), "no chat history for the other player after its save");
+        Assert.Equal(MessageConst.SC_GET_LIST_CHAT, behind.GetProperty("name").GetString());
         ConnectionManager.SendMessage(new CSLoadPlayData(100, GameManager.me.GetPlayerInfo()));
         Await(() => plays.Count == 1, Wait, "no opponent answer");
         var load = (SCLoadPlayData)plays[0]!;
@@ -231,6 +237,21 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.Equal(board, round.cellTypes);
         Assert.Equal((1, 2, 900L), (round.listSteps[0].cell!.ri, round.listSteps[0].cell!.ci, round.listSteps[0].time));
         Assert.Null(round.listSteps[0].cellTypes);
+    }
+
+    [Fact]
+    public void A_server_that_comes_up_late_still_gets_the_first_connection_steps()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        server.Stop();
+        StartRun();
+        // The client keeps trying on its own while nobody listens.
+        Await(() => Count("ConnectionManager: OnReconnecting") >= 2, Wait, "no second connection attempt");
+        Assert.Empty(configs);
+        server.Start();
+        Await(() => configs.Count == 1, TimeSpan.FromSeconds(30), "no configuration answer once the server is up");
+        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(3));
+        Assert.Equal(1, Count("ConnectionManager: OnConnected"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PairPath.Engine.Core;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
@@ -149,6 +150,24 @@ public sealed class MessageFramingTests : IDisposable
         Assert.Equal(3, state.Log().Count(l => l.StartsWith("ConnectionManager: ")
             && (l.Contains("Receiver message") || l.Contains("Could not find") || l.Contains("Error when"))));
         Assert.DoesNotContain(state.Log(), l => l.Contains(token));
+    }
+
+    private sealed class ChatScreen : BaseController { }
+
+    [Fact]
+    public void A_screen_request_goes_out_on_the_connection()
+    {
+        var node = new Node("chat");
+        state.Engine.Canvas.AddChild(node);
+        var screen = node.AddComponent<ChatScreen>();
+
+        screen.SendMessage(new CSGetListChat());
+        screen.SendMessage("not a message");
+
+        var envelope = JsonDocument.Parse(Assert.Single(state.Sent)).RootElement;
+        Assert.Equal(MessageConst.CS_GET_LIST_CHAT, envelope.GetProperty("name").GetString());
+        Assert.Equal(AppUtils.GetAccessToken(), envelope.GetProperty("body").GetProperty("accessToken").GetString());
+        Assert.Contains("ConnectionManager: not a message to the server, dropped: String", state.Log());
     }
 
     [Fact]

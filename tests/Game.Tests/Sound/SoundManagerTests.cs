@@ -53,6 +53,15 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void InitDecodesEveryEffectBeforeAnyPlaysAndLeavesTheTracksToStream()
+    {
+        Init();
+        var expected = SoundNames.All.Where(SoundNames.IsEffect).Where(s => s != Sound.STAR).Select(SoundNames.ClipPath);
+        Assert.Equal(expected, scope.Host.Sounds.Preloaded);
+        Assert.Empty(scope.Host.Sounds.Played);
+    }
+
+    [Fact]
     public void StoredSwitchesAndTrackAreRead()
     {
         Prefs.SetInt("pref_on_sound", 0);
