@@ -14,6 +14,7 @@ namespace PairPath.Game.Online;
 /// The one Socket.IO connection to the game server. Every message is a "msg" event whose argument
 /// is the envelope as JSON text. The client raises its events on pool threads; each one is posted to
 /// the main thread before any game code runs, so handlers may touch screens and the profile.
+/// Messages sent while the socket is not connected wait for it; nothing is ever sent twice.
 /// </summary>
 public sealed class ConnectionManager : Singleton<ConnectionManager>
 {
@@ -133,7 +134,8 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         }
     }
 
-    // The first connection of the run only: a reconnection repeats none of this.
+    // What waited goes out on every connection; the rest is for the first connection of the run only,
+    // a reconnection repeats none of it.
     private static void OnConnected()
     {
         SendWaiting();
@@ -176,11 +178,15 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             return;
         }
         var target = socket ?? throw new InvalidOperationException("no connection yet, " + name + " dropped");
-        // Nothing overtakes what already waits: that goes out first once connected.
-        if (!target.Connected || waiting.Count > 0)
+        // Nothing overtakes what already waits: that goes out first once connected. (Reward callbacks of
+        // the ads service may send from their own thread, hence the lock.)
+        lock (waiting)
         {
-            Hold(name, json);
-            return;
+            if (!target.Connected || waiting.Count > 0)
+            {
+                Hold(name, json);
+                return;
+            }
         }
         EmitNow(target, json);
     }
@@ -210,11 +216,17 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     // On the main thread whenever the socket is connected, the first time or again.
     private static void SendWaiting()
     {
-        while (waiting.Count > 0 && socket is { Connected: true } target)
+        while (socket is { Connected: true } target)
         {
+            string json;
+            lock (waiting)
+            {
+                if (waiting.Count == 0) return;
+                json = waiting.Dequeue().json;
+            }
             try
             {
-                EmitNow(target, waiting.Dequeue().json);
+                EmitNow(target, json);
             }
             catch (Exception e)
             {
@@ -223,7 +235,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         }
     }
 
-    // The client throws from Dispose when it never got connected (the server was never reachable).
+    // The client throws from Dispose when it never started connecting.
     private static void DisposeManager(SocketIOClient.SocketIO? manager)
     {
         try
@@ -245,7 +257,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         options = null;
         connectedOnce = false;
         lastEmit = Task.CompletedTask;
-        waiting.Clear();
+        lock (waiting) waiting.Clear();
         emit = null;
         wireTap = null;
     }
@@ -313,7 +325,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             DisposeManager(manager);
             socketManager = null;
             socket = null;
-            waiting.Clear();
+            lock (waiting) waiting.Clear();
         }
     }
 }
