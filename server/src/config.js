@@ -59,13 +59,15 @@ const DEFAULT_APP_CONFIG = Object.freeze({
 });
 
 const INT32_MAX = 2147483647;
+const FLOAT32_MAX = 3.4028234663852886e38;
 
 function checkAppConfigValue(key, type, value) {
   const isInt = (v, max) => Number.isSafeInteger(v) && Math.abs(v) <= max;
   switch (type) {
     case 'string': return typeof value === 'string';
     case 'bool': return typeof value === 'boolean';
-    case 'float': return typeof value === 'number' && Number.isFinite(value);
+    // The game reads these as single precision: larger magnitudes do not decode there.
+    case 'float': return typeof value === 'number' && Number.isFinite(value) && Math.abs(value) <= FLOAT32_MAX;
     case 'int32': return isInt(value, INT32_MAX);
     case 'int64': return isInt(value, Number.MAX_SAFE_INTEGER);
     case 'int64[]':

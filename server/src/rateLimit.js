@@ -1,7 +1,10 @@
 'use strict';
-// Token bucket: `burst` actions at once, refilled at `perSecond`.
+// Token bucket: `burst` actions at once, refilled at `perSecond`. Time comes from a monotonic
+// clock, and time running backwards refills nothing rather than draining the bucket.
+const { performance } = require('node:perf_hooks');
+
 class TokenBucket {
-  constructor(burst, perSecond, now = Date.now) {
+  constructor(burst, perSecond, now = () => performance.now()) {
     this.burst = burst;
     this.perSecond = perSecond;
     this.now = now;
@@ -11,7 +14,8 @@ class TokenBucket {
 
   take() {
     const t = this.now();
-    this.tokens = Math.min(this.burst, this.tokens + ((t - this.at) / 1000) * this.perSecond);
+    const elapsed = Math.max(0, t - this.at);
+    this.tokens = Math.min(this.burst, this.tokens + (elapsed / 1000) * this.perSecond);
     this.at = t;
     if (this.tokens < 1) return false;
     this.tokens -= 1;

@@ -84,6 +84,13 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
   });
 
   const encode = (name, fields, status = 0, msg = '') => encodeEnvelope(name, answerBody(name, fields, status, msg));
+  // Handlers log plain texts; their lines carry the server's tag like every other line.
+  const handlerLog = {
+    debug: (text) => log.debug(TAG, text),
+    info: (text) => log.info(TAG, text),
+    warn: (text) => log.warn(TAG, text),
+    error: (text) => log.error(TAG, text),
+  };
 
   io.on('connection', (socket) => {
     const address = addressOf(socket.handshake.address);
@@ -137,7 +144,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
         io,
         store,
         config,
-        log,
+        log: handlerLog,
         owner,
         peer: `${state.peer} player ${state.player}`,
         limits: state,

@@ -38,12 +38,17 @@ const int32 = (v, what) => integer(v, what, INT32_MAX);
 
 // Text shown to other players: control characters go, broken surrogate halves become U+FFFD
 // (the game's JSON reader refuses them, which would spoil a whole history for everyone), and
-// colour tags go, since the game draws names and lines through its colour mark-up.
+// colour tags go, since the game draws names and lines through its colour mark-up. Removal
+// repeats until nothing is left to remove, so a tag hidden inside another ("<col<color>or=...>")
+// cannot form once the inner one is gone.
+const COLOR_TAG = /<\/?color\b[^>]*>/giu;
 function cleanText(s) {
-  return s
-    .toWellFormed()
-    .replace(/\p{Cc}/gu, '')
-    .replace(/<\/?color\b[^>]*>/giu, '');
+  let out = s.toWellFormed().replace(/\p{Cc}/gu, '');
+  for (let before = null; before !== out;) {
+    before = out;
+    out = out.replace(COLOR_TAG, '');
+  }
+  return out;
 }
 
 function text(v, what, min, max) {

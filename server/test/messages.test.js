@@ -151,3 +151,29 @@ test('an unknown leaderboard action answers with a failure status', async () => 
   assert.equal(body.action, 7);
   assert.match(body.msg, /unknown leaderboard action/);
 });
+
+test('each board ranks by its own field: classic score, new-mode level, flap score, coins, wins', async () => {
+  const c = await connect();
+  const big = 2_000_000_000;
+  // Three players whose order differs on every board (and differs again on losses, which rank nothing).
+  const values = {
+    A: { classicScore: big + 3, newModeMaxLevel: big + 1, flapScore: big + 2, coin: big + 1, p2pWin: big + 2, p2pLoss: 3 },
+    B: { classicScore: big + 2, newModeMaxLevel: big + 3, flapScore: big + 1, coin: big + 2, p2pWin: big + 3, p2pLoss: 1 },
+    C: { classicScore: big + 1, newModeMaxLevel: big + 2, flapScore: big + 3, coin: big + 3, p2pWin: big + 1, p2pLoss: 2 },
+  };
+  const ids = {};
+  for (const [who, fields] of Object.entries(values)) {
+    ids[who] = newUserId();
+    c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(ids[who], `Board ${who}`, fields) });
+  }
+  await c.ping();
+  const expected = { 0: 'ABC', 1: 'BCA', 2: 'CAB', 3: 'CBA', 4: 'BAC' };
+  for (const [action, order] of Object.entries(expected)) {
+    const body = await c.request('CS_GET_LEADER_BOARD', { pageSize: 0, userId: ids.A, action: Number(action) }, 'SC_GET_LEADER_BOARD');
+    assert.equal(body.status, 0);
+    assert.equal(body.action, Number(action));
+    const top = body.itemInfos.slice(0, 3).map((r) => r.playerInfo.name.slice(-1)).join('');
+    assert.equal(top, order, `board ${action}`);
+    assert.equal(body.myItem.rank, order.indexOf('A') + 1, `own rank on board ${action}`);
+  }
+});

@@ -135,3 +135,14 @@ test('invalid plays are refused and never served; a play from a token without a 
   assert.ok(!seen.has(mallory.info.userId), 'Mallory is never an opponent');
   assert.ok(seen.has(erin.info.userId), 'Erin is served');
 });
+
+test('log lines about plays and opponents carry the server tag and nothing dangling', async () => {
+  const a = await player('Frank');
+  a.c.send('CS_SAVE_PLAY_DATA', { playData: validPlay(2, [13, 14, 15, 16]) });
+  await a.c.ping();
+  const b = await player('Grace');
+  assert.equal((await ask(b.c, 100, b.info)).status, 0);
+  await server.waitForLog(/DEBUG GameServer: \S+ player [0-9a-f]{8}: play of 2 steps stored\n/);
+  await server.waitForLog(/INFO GameServer: \S+ player [0-9a-f]{8}: opponent \w+, 1 round\(s\) for a bet of 100\n/);
+  assert.doesNotMatch(server.output(), /: undefined$/m);
+});

@@ -129,6 +129,9 @@ test('chat text: control characters and colour tags removed, broken surrogates r
   };
   assert.equal(await say('hi\u0000\u0007\u001b[31m there\n'), 'hi[31m there');
   assert.equal(await say('<color=#ff0000ff>Admin</color>: free gems'), 'Admin: free gems');
+  // A tag hidden inside another one must not come back together once the inner one is removed.
+  assert.equal(await say('<col<color>or=#ff0000ff>Admin</col</color>or>: gems'), 'Admin: gems');
+  assert.equal(await say('<<color>color=red>x</</color>color>'), 'x');
   assert.equal(await say('bad \ud800 half'), 'bad \ufffd half');
   const fiftyEmoji = '\u{1F600}'.repeat(50);
   assert.equal(await say(fiftyEmoji), fiftyEmoji, '50 code points are accepted');
@@ -144,6 +147,8 @@ test('names shown to others are cleaned the same way', async () => {
   c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, '<color=#f00f>Red</color>\u0000', { coin: 3 }) });
   const me = await board(c, 3, id);
   assert.equal(me.myItem.playerInfo.name, 'Red');
+  c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, '<co<color>lor=red>Boss', { coin: 3 }) });
+  assert.equal((await board(c, 3, id)).myItem.playerInfo.name, 'Boss');
 });
 
 test('access tokens never appear in the log', async () => {

@@ -7,6 +7,7 @@ const path = require('node:path');
 const { RankIndex } = require('../src/rankIndex');
 const { loadConfig } = require('../src/config');
 const { roundsForBet } = require('../src/rounds');
+const { TokenBucket } = require('../src/rateLimit');
 const { tempDir } = require('./helpers');
 
 test('rank index agrees with a sorted list through inserts, removals and block splits', () => {
@@ -60,7 +61,8 @@ test('configuration file: keys replace defaults, unknown keys are warned about, 
   assert.ok(!('colour' in config.appConfig));
   assert.match(config.warnings[0], /"colour" is unknown/);
 
-  for (const bad of [{ reviewMode: '1' }, { savePlayData: 1 }, { p2pBets: [] }, { timeClassicMode: 1.5 }]) {
+  // A float beyond single precision is one the game cannot read either.
+  for (const bad of [{ reviewMode: '1' }, { savePlayData: 1 }, { p2pBets: [] }, { timeClassicMode: 1.5 }, { minNewModeTime: 1e39 }]) {
     fs.writeFileSync(file, JSON.stringify(bad));
     assert.throws(() => loadConfig({ CONFIG_FILE: file }), /must be of type/);
   }
@@ -85,4 +87,18 @@ test('rounds: one per configured stake the bet reaches, at least one, at most th
   const cases = [[0, 1], [99, 1], [100, 1], [1000, 2], [9999, 2], [10000, 3], [100000, 4], [10 ** 12, 4]];
   for (const [bet, rounds] of cases) assert.equal(roundsForBet(bet, bets, 4), rounds, `bet ${bet}`);
   assert.equal(roundsForBet(100000, bets, 2), 2);
+});
+
+test('rate limit: burst, refill, and a wall clock stepped back does not lock the connection out', () => {
+  let now = 1_000_000;
+  const bucket = new TokenBucket(2, 1, () => now);
+  assert.ok(bucket.take());
+  assert.ok(bucket.take());
+  assert.equal(bucket.take(), false, 'burst used up');
+  now += 1000;
+  assert.ok(bucket.take(), 'one refilled after a second');
+  now -= 3_600_000;
+  bucket.take();
+  now += 1000;
+  assert.ok(bucket.take(), 'after the clock went back an hour, a second still refills one');
 });

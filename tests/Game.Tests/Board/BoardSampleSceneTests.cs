@@ -79,4 +79,32 @@ public class BoardSampleSceneTests : IDisposable
         Assert.Equal(40, Grid.model.TileCount());
         Assert.NotNull(SceneManager.FindNode("Layout1")!.GetComponent<Panel>());
     }
+
+    [Fact]
+    public void PathsThroughTheRingDrawOverTheBars()
+    {
+        // The ring rows of a full board lie under the two bars, so the board must be drawn after them.
+        var canvas = SceneManager.FindNode("Board")!.Parent!;
+        var order = canvas.Children.Select(n => n.Name).ToList();
+        foreach (var bar in new[] { "GravityBar", "BottomBar" })
+        {
+            var node = SceneManager.FindNode(bar)!;
+            float ringY = Grid.gridCells[1][bar == "BottomBar" ? 0 : Grid.gridY - 1].Node.WorldPosition.Y;
+            Assert.InRange(ringY, node.WorldPosition.Y - node.Size.Y / 2, node.WorldPosition.Y + node.Size.Y / 2);
+            Assert.True(order.IndexOf("Board") > order.IndexOf(bar), bar + " covers the board's ring");
+        }
+    }
+
+    [Theory]
+    [InlineData("GravityBar")]
+    [InlineData("BottomBar")]
+    public void EveryButtonLiesInsideItsBar(string bar)
+    {
+        var node = SceneManager.FindNode(bar)!;
+        foreach (var button in node.Children)
+        {
+            float left = button.LocalPosition.X - button.Size.X / 2, right = button.LocalPosition.X + button.Size.X / 2;
+            Assert.True(left >= -node.Size.X / 2 && right <= node.Size.X / 2, button.Name + " sticks out of " + bar);
+        }
+    }
 }

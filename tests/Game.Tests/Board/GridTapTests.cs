@@ -216,4 +216,35 @@ public class GridTapTests : IDisposable
         Assert.Equal(["..C", "C.."], h.Picture());
         Assert.Equal(2, h.Steps);
     }
+
+    [Fact]
+    public void ASelectedTileRewrittenByAReshuffleStillLooksSelected()
+    {
+        // Once the As go, the B/C checkerboard has no move and is reshuffled under the selected B.
+        h.Build(Grid.GRAVITY_NON, "BC.A", "CB.A");
+        h.Tap(4, 2);
+        h.Tap(4, 1);
+        h.Tap(1, 2);
+        h.Wait(0.25f);
+        Assert.Contains(GridAction.SHUFFLE_GRID, h.events);
+        Assert.Same(h[1, 2], h.grid.cellSelecting);
+        Assert.True(h[1, 2].selected);
+        Assert.Equal(Cell.SPRITE_SELECTED, h[1, 2].Node.GetComponent<Engine.UI.Image>()!.Sprite!.Path);
+    }
+
+    [Fact]
+    public void ARemovalReportsConnectDestroyThenItsReshufflesAndRecordsThemAfterTheTaps()
+    {
+        h.Build(Grid.GRAVITY_NON, "BC.A", "CB.A");
+        h.Tap(4, 2);
+        h.Tap(4, 1);
+        h.Wait(0.25f);
+        int shuffles = h.events.Count - 2;
+        Assert.True(shuffles >= 1);
+        Assert.Equal(new[] { GridAction.CONNECT_CELL, GridAction.DESTROY_CELL }.Concat(Enumerable.Repeat(GridAction.SHUFFLE_GRID, shuffles)), h.events);
+        var steps = PlayDataManager.playData.listSteps;
+        Assert.Equal(Enumerable.Repeat((int)StepType.SELECT_CELL, 2).Concat(Enumerable.Repeat((int)StepType.SHUFFLE_GRID, shuffles)), steps.Select(s => s.type));
+        Assert.Equal(h.grid.GetCellTypes(), steps[^1].cellTypes);
+        Assert.NotNull(h.grid.FoundConnect());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PairPath.Game.Framework;
+using PairPath.Game.Online;
 using PairPath.Game.Tests.Framework;
 using PairPath.Game.Versus;
 
@@ -74,6 +75,21 @@ public class PlayDataTests
         Assert.Equal("""[[0,0,0,0],[0,3,3,0],[0,0,0,0]]""", node["cellTypes"]!.ToJsonString());
         Assert.Equal("""{"cell":{"ri":1,"ci":2},"cellTypes":null,"time":250,"type":0}""", node["listSteps"]![0]!.ToJsonString());
         Assert.Equal("""{"cell":null,"cellTypes":[[0,0],[0,0]],"time":1000,"type":1}""", node["listSteps"]![1]!.ToJsonString());
+    }
+
+    [Fact]
+    public void TheUploadEnvelopeCarriesTheSameFormAsTheRecord()
+    {
+        using var scope = new AppUtilsScope();
+        var record = new PlayData { mode = 1, level = 1 };
+        record.Init(Board);
+        scope.Clock.Advance(300);
+        record.AddStepSelectCell(1, 1);
+        var wire = MessageJson.Serialize(new MessageData(MessageConst.CS_SAVE_PLAY_DATA, new CSSavePlayData(record)));
+        Assert.DoesNotContain("startTime", wire);
+        var sent = JsonNode.Parse(wire)!["body"]!["playData"]!;
+        Assert.Equal(JsonSerializer.Serialize(record), sent.ToJsonString());
+        Assert.Equal("""{"cell":{"ri":1,"ci":1},"cellTypes":null,"time":300,"type":0}""", sent["listSteps"]![0]!.ToJsonString());
     }
 
     [Fact]
