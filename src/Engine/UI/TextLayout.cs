@@ -25,6 +25,9 @@ internal static class TextLayout
         var line = new Line();
         var pieces = new List<(string Text, Color? Color, float W, bool Space)>();
         float x = 0;
+        // where the word being built starts in pieces: a colour change inside a word ("Quý!")
+        // gives several word tokens in a row, and the line must not break between them
+        int wordStart = -1;
 
         foreach (var t in Tokenize(runs))
         {
@@ -32,21 +35,35 @@ internal static class TextLayout
             {
                 case TokenKind.Newline:
                     Close();
+                    wordStart = -1;
                     break;
                 case TokenKind.Space:
                 {
                     float w = measure(t.Text);
                     pieces.Add((t.Text, t.Color, w, true));
                     x += w;
+                    wordStart = -1;
                     break;
                 }
                 case TokenKind.Word:
                 {
                     float w = measure(t.Text);
-                    if (wrap && maxWidth > 0 && x + w > maxWidth && HasWord())
+                    bool continues = wordStart >= 0;
+                    if (wrap && maxWidth > 0 && x + w > maxWidth)
                     {
-                        Close();
+                        if (continues && HasWordBefore(wordStart))
+                        {
+                            // carry the start of the word over to the next line with it
+                            var carried = pieces.GetRange(wordStart, pieces.Count - wordStart);
+                            pieces.RemoveRange(wordStart, carried.Count);
+                            Close();
+                            foreach (var p in carried) { pieces.Add(p); x += p.W; }
+                            wordStart = 0;
+                            if (x + w > maxWidth) Close(); // the word is longer than a line anyway
+                        }
+                        else if (HasWord()) Close();
                     }
+                    if (!continues || pieces.Count == 0) wordStart = pieces.Count;
                     if (wrap && maxWidth > 0 && w > maxWidth)
                     {
                         // a word longer than the line: cut it between characters
@@ -70,9 +87,11 @@ internal static class TextLayout
         if (pieces.Count > 0 || lines.Count == 0) Close();
         return lines;
 
-        bool HasWord()
+        bool HasWord() => HasWordBefore(pieces.Count);
+
+        bool HasWordBefore(int end)
         {
-            foreach (var p in pieces) if (!p.Space) return true;
+            for (int i = 0; i < end; i++) if (!pieces[i].Space) return true;
             return false;
         }
 

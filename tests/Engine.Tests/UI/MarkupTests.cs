@@ -80,6 +80,20 @@ public class MarkupTests
         Assert.True(fit.PreferredWidth > 300);
     }
 
+    [Theory]
+    // a word whose colour changes inside it ("Quý!", "+1.250đ") wraps as one word
+    [InlineData("aaaa <color=#FF0000FF>bbb</color>!", "aaaa|bbb!")]
+    [InlineData("aaaa b<color=#FF0000FF>bb</color>!", "aaaa|bbb!")]
+    [InlineData("aaa <color=#FF0000FF>bbbb</color>! cc", "aaa|bbbb! cc")]
+    [InlineData("aaaa bbb !", "aaaa bbb|!")] // a space is still a place to break
+    public void Words_wrap_whole_across_colour_changes(string text, string lines)
+    {
+        // ten units a character, eight characters a line
+        var built = TextLayout.Build(Markup.Parse(text), 80, wrap: true, s => s.Length * 10f);
+        Assert.Equal(lines, string.Join("|", built.Select(l => string.Concat(l.Segments.Select(g => g.Text)))));
+        Assert.All(built, l => Assert.True(l.Width <= 80));
+    }
+
     [Fact]
     public void Outline_and_shadow_draw_beneath_the_text()
     {
