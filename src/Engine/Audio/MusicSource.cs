@@ -38,9 +38,13 @@ public sealed class MusicSource : Component
     public void Play()
     {
         _playing = true;
-        if (Clip == null || Clip.IsMissing) return;
-        var backend = Backend;
-        backend?.PlayMusic(Clip, Loop, _mute ? 0f : _volume);
+        if (Clip == null || Clip.IsMissing)
+        {
+            // the track asked for is silence: the one before it must not play on in its place
+            Backend?.StopMusic();
+            return;
+        }
+        Backend?.PlayMusic(Clip, Loop, _mute ? 0f : _volume);
     }
 
     public void Stop()

@@ -29,6 +29,7 @@ internal sealed class RaylibAudioDevice : IDisposable
     public RaylibAudioDevice(Action<string> log)
     {
         _log = log;
+        AlsaErrorSilencer.Apply();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) _log("no audio device: sound is off for this run");

@@ -37,7 +37,19 @@ public static partial class DisplayCheck
         {
             nint handle = XOpenDisplay(0);
             if (handle == 0) return $"no display: cannot connect to the X server at DISPLAY={display}";
-            connection = new Connection(handle);
+            var c = new Connection(handle);
+            // the window layer also crashes when the server cannot do OpenGL
+            if (XQueryExtension(handle, "GLX", out _, out _, out _) == 0)
+            {
+                c.Dispose();
+                return $"no display: the X server at DISPLAY={display} has no OpenGL (GLX) support";
+            }
+            if (!NativeLibrary.TryLoad("libGL.so.1", out _))
+            {
+                c.Dispose();
+                return "no display: the OpenGL library (libGL.so.1) is not installed";
+            }
+            connection = c;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -62,4 +74,7 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -29,22 +29,31 @@ public sealed class RotatingLogFile : IDisposable
             _writer.WriteLine(line);
             if (_writer.BaseStream.Length > _maxBytes) Rotate();
         }
-        catch (IOException) { /* a full disk must not stop the game */ }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game */ }
         catch (ObjectDisposedException) { }
     }
 
     private void Rotate()
     {
         _writer.Dispose();
-        for (int i = _keep - 1; i >= 1; i--)
+        try
         {
-            var from = $"{_path}.{i}";
-            if (File.Exists(from)) File.Move(from, $"{_path}.{i + 1}", overwrite: true);
+            for (int i = _keep - 1; i >= 1; i--)
+            {
+                var from = $"{_path}.{i}";
+                if (File.Exists(from)) File.Move(from, $"{_path}.{i + 1}", overwrite: true);
+            }
+            // the file may be gone (a user cleared the folder): then there is nothing to keep
+            if (File.Exists(_path)) File.Move(_path, _path + ".1", overwrite: true);
+            var oldest = $"{_path}.{_keep + 1}";
+            if (File.Exists(oldest)) File.Delete(oldest);
         }
-        File.Move(_path, _path + ".1", overwrite: true);
-        var oldest = $"{_path}.{_keep + 1}";
-        if (File.Exists(oldest)) File.Delete(oldest);
-        _writer = Open();
+        finally
+        {
+            // whatever failed above, later lines still need a file to go to
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            _writer = Open();
+        }
     }
 
     public void Dispose() => _writer.Dispose();

@@ -65,12 +65,13 @@ internal sealed class SceneSystem
             return;
         }
         UnloadAll();
-        var scene = new Scene(op.SceneName) { IsLoaded = true };
+        // Awake waits until the builder is done, so it can find every object of its scene
+        var scene = new Scene(op.SceneName);
         _loaded.Add(scene);
         try { build(scene); }
         catch (Exception e) { EngineRuntime.ReportException($"building scene {op.SceneName}", e); }
-        scene.World.WakeUp();
-        scene.Canvas.WakeUp();
+        scene.IsLoaded = true;
+        foreach (var root in scene.Roots.ToArray()) root.WakeUp();
         op.Scene = scene;
         op.Complete();
     }

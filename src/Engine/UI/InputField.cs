@@ -188,15 +188,32 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
         if (s.Length == 0) return;
         if (MaxLength > 0)
         {
-            int room = MaxLength - Length;
-            if (room <= 0) return;
-            var info = new StringInfo(s);
-            if (info.LengthInTextElements > room) s = info.SubstringByTextElements(0, room);
+            s = Fitting(s);
+            if (s.Length == 0) return;
         }
         _text = _text.Insert(_caret, s);
         _caret += s.Length;
         // a combining mark may have joined the character before it: stay on a boundary
         _caret = SnapToBoundary(_caret);
+    }
+
+    /// <summary>
+    /// The longest start of <paramref name="s"/> that keeps the text within <see cref="MaxLength"/>,
+    /// counted in place: an accent typed after the last letter joins it and takes no room.
+    /// </summary>
+    private string Fitting(string s)
+    {
+        var info = new StringInfo(s);
+        int room = Math.Max(0, MaxLength - Length);
+        int take = Math.Min(info.LengthInTextElements, room + 1);
+        var fitted = new StringBuilder();
+        for (int i = 0; i < take; i++)
+        {
+            var el = info.SubstringByTextElements(i, 1);
+            if (new StringInfo(_text.Insert(_caret, fitted + el)).LengthInTextElements > MaxLength) break;
+            fitted.Append(el);
+        }
+        return fitted.ToString();
     }
 
     /// <summary>Drops line breaks and control characters (one line, nothing invisible).</summary>

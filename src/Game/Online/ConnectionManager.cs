@@ -14,6 +14,7 @@ namespace PairPath.Game.Online;
 /// The one Socket.IO connection to the game server. Every message is a "msg" event whose argument
 /// is the envelope as JSON text. The client raises its events on pool threads; each one is posted to
 /// the main thread before any game code runs, so handlers may touch screens and the profile.
+/// Messages sent while the socket is not connected wait for it; nothing is ever sent twice.
 /// </summary>
 public sealed class ConnectionManager : Singleton<ConnectionManager>
 {
@@ -31,8 +32,16 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     public static readonly Dictionary<string, Type> messageInMap = new();
     public static readonly Dictionary<Type, string> typeByMessageInMap = new();
 
+    /// <summary>How many messages may wait for the connection; beyond it the oldest is dropped.</summary>
+    public const int MAX_WAITING = 100;
+
     private static bool connectedOnce;
     private static Task lastEmit = Task.CompletedTask;
+
+    // Messages sent while the socket exists but is not connected (before the first connection or during
+    // a reconnection), in order. The .NET client has no send buffer of its own, unlike the usual
+    // Socket.IO clients, and screens send their first requests as soon as they start.
+    private static readonly Queue<(string name, string json)> waiting = new();
 
     /// <summary>Unit tests put their own wire here; null sends on the socket.</summary>
     internal static Func<string, Task>? emit;
@@ -95,7 +104,11 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             manager.OnConnected += (_, _) => MainThread.Post(OnConnected);
             manager.OnDisconnected += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnDisconnect"));
             manager.OnReconnectAttempt += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnReconnecting"));
-            manager.OnReconnected += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnReconnect"));
+            manager.OnReconnected += (_, _) => MainThread.Post(() =>
+            {
+                AppUtils.Log(TAG, "OnReconnect");
+                SendWaiting();
+            });
             manager.On(EVENT_MSG, response =>
             {
                 // Only the argument's text is taken here; decoding and handling happen on the main thread.
@@ -121,9 +134,11 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         }
     }
 
-    // The first connection of the run only: a reconnection repeats none of this.
+    // What waited goes out on every connection; the rest is for the first connection of the run only,
+    // a reconnection repeats none of it.
     private static void OnConnected()
     {
+        SendWaiting();
         if (connectedOnce) return;
         connectedOnce = true;
         AppUtils.Log(TAG, "OnConnected");
@@ -146,10 +161,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             if (!typeByMessageInMap.TryGetValue(messageOut.GetType(), out var name))
                 throw new InvalidOperationException("message class not registered: " + messageOut.GetType().Name);
             string json = MessageJson.Serialize(new MessageData(name, messageOut));
-            var sending = Emit(name, json);
-            lastEmit = sending;
-            sending.ContinueWith(t => MainThread.Post(() => AppUtils.Error(t.Exception!.GetBaseException())),
-                TaskContinuationOptions.OnlyOnFaulted);
+            Emit(name, json);
             AppUtils.Log(TAG, "Send message: " + name + " | " + MessageJson.LogText(messageOut));
         }
         catch (Exception e)
@@ -158,25 +170,94 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         }
     }
 
-    private static Task Emit(string name, string json)
+    private static void Emit(string name, string json)
     {
-        if (emit != null) return emit(json);
+        if (emit != null)
+        {
+            Watch(emit(json));
+            return;
+        }
         var target = socket ?? throw new InvalidOperationException("no connection yet, " + name + " dropped");
-        // The client cannot send before its first connection or while it reconnects; say so plainly.
-        if (!target.Connected) throw new InvalidOperationException("not connected, " + name + " dropped");
+        // Nothing overtakes what already waits: that goes out first once connected. (Reward callbacks of
+        // the ads service may send from their own thread, hence the lock.)
+        lock (waiting)
+        {
+            if (!target.Connected || waiting.Count > 0)
+            {
+                Hold(name, json);
+                return;
+            }
+        }
+        EmitNow(target, json);
+    }
+
+    private static void EmitNow(SocketIOClient.SocketIO target, string json)
+    {
         wireTap?.Invoke(json);
-        return target.EmitAsync(EVENT_MSG, json);
+        Watch(target.EmitAsync(EVENT_MSG, json));
+    }
+
+    // A send that fails later is logged on the main thread; it is not repeated.
+    private static void Watch(Task sending)
+    {
+        lastEmit = sending;
+        sending.ContinueWith(t => MainThread.Post(() => AppUtils.Error(t.Exception!.GetBaseException())),
+            TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    private static void Hold(string name, string json)
+    {
+        if (waiting.Count >= MAX_WAITING)
+            AppUtils.Log(TAG, "not connected, too many messages waiting: " + waiting.Dequeue().name + " dropped");
+        waiting.Enqueue((name, json));
+        AppUtils.Log(TAG, "not connected, " + name + " waits for the connection");
+    }
+
+    // On the main thread whenever the socket is connected, the first time or again.
+    private static void SendWaiting()
+    {
+        while (socket is { Connected: true } target)
+        {
+            string json;
+            lock (waiting)
+            {
+                if (waiting.Count == 0) return;
+                json = waiting.Dequeue().json;
+            }
+            try
+            {
+                EmitNow(target, json);
+            }
+            catch (Exception e)
+            {
+                AppUtils.Error(e);
+            }
+        }
+    }
+
+    // The client throws from Dispose when it never started connecting.
+    private static void DisposeManager(SocketIOClient.SocketIO? manager)
+    {
+        try
+        {
+            manager?.Dispose();
+        }
+        catch (Exception e)
+        {
+            AppUtils.Log(TAG, "closing a connection that never opened: " + e.GetType().Name);
+        }
     }
 
     /// <summary>Forgets the connection and the first-connection mark (tests start each case afresh).</summary>
     internal static void ResetConnectionForTests()
     {
-        socketManager?.Dispose();
+        DisposeManager(socketManager);
         socketManager = null;
         socket = null;
         options = null;
         connectedOnce = false;
         lastEmit = Task.CompletedTask;
+        lock (waiting) waiting.Clear();
         emit = null;
         wireTap = null;
     }
@@ -241,9 +322,10 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         }
         finally
         {
-            manager.Dispose();
+            DisposeManager(manager);
             socketManager = null;
             socket = null;
+            lock (waiting) waiting.Clear();
         }
     }
 }

@@ -4,6 +4,7 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Sounds;
 
@@ -16,9 +17,9 @@ public sealed class SoundManager : SingletonView<SoundManager>
 {
     public const string TAG = nameof(SoundManager);
     public const string TEMPLATE = "Views/Sound/SoundManager";
-    public const string PREF_ON_SOUND = "pref_on_sound";
-    public const string PREF_ON_MUSIC = "pref_on_music";
-    public const string PREF_MUSIC = "pref_music";
+    public const string PREF_ON_SOUND = PrefKey.ON_SOUND;
+    public const string PREF_ON_MUSIC = PrefKey.ON_MUSIC;
+    public const string PREF_MUSIC = PrefKey.MUSIC;
 
     static readonly Dictionary<Sound, SoundClip> clipMap = new();
     static bool onSound = true;

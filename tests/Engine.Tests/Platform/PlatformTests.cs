@@ -90,4 +90,20 @@ public class PlatformTests
         Assert.Contains("entry 99", File.ReadAllText(main));
         Assert.All(File.ReadAllLines(main), l => Assert.Matches(@"^\d{4}-\d\d-\d\dT[\d:.]+Z (INFO|WARN|ERROR) Tag: ", l));
     }
+
+    [Fact]
+    public void Log_file_removed_while_running_is_made_again_at_the_next_rotation()
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.DataDir, "logs", "pairpath.log");
+        using (var file = new RotatingLogFile(path, maxBytes: 500, keep: 2))
+        {
+            file.WriteLine("first");
+            File.Delete(path); // a user clears the log folder while the game runs
+            for (int i = 0; i < 20; i++) file.WriteLine($"entry {i} " + new string('x', 40));
+            file.WriteLine("after the rotation");
+        }
+        Assert.True(File.Exists(path));
+        Assert.Contains("after the rotation", File.ReadAllText(path));
+    }
 }

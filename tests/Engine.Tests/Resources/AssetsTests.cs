@@ -136,6 +136,19 @@ public sealed class AssetsTests : IDisposable
     }
 
     [Fact]
+    public void Switching_music_to_a_missing_track_stops_the_old_one()
+    {
+        using var t = new TestHost();
+        var music = new Node("music").AddComponent<MusicSource>();
+        t.Canvas.AddChild(music.Node);
+        music.Play(Assets.LoadSound("Sounds/click"));
+        Assert.Equal("Sounds/click", t.Host.Sounds.CurrentMusic);
+        music.Play(Assets.LoadSound("Sounds/no-such-track"));
+        Assert.Null(t.Host.Sounds.CurrentMusic); // silent, as the missing track is
+        Assert.Single(t.LogLines, l => l.Contains("Sounds/no-such-track"));
+    }
+
+    [Fact]
     public void Nine_slice_sprite_keeps_its_corners_and_a_filled_bar_keeps_its_caps()
     {
         using var t = new TestHost();

@@ -96,4 +96,35 @@ public class SceneLoadTests
             Done = true;
         }
     }
+
+    private sealed class Finder : Component
+    {
+        public Node? Found;
+        public Finder? Peer;
+        protected override void Awake()
+        {
+            Found = SceneManager.FindNode("built-last");
+            Peer = SceneManager.FindComponents<Finder>().FirstOrDefault(f => f != this);
+        }
+    }
+
+    [Fact]
+    public void Awake_of_a_loaded_scene_runs_once_the_whole_scene_is_built()
+    {
+        using var t = new TestHost();
+        var first = new Finder();
+        var second = new Finder();
+        SceneManager.Register("built-in-order", s =>
+        {
+            s.Canvas.AddChild(new Node("controller").With(first));
+            s.World.AddChild(new Node("actor").With(second));
+            s.AddRoot(new Node("built-last"));
+        });
+        var op = SceneManager.LoadSceneAsync("built-in-order");
+        t.Step(frames: 3);
+        Assert.True(op.IsDone);
+        Assert.NotNull(first.Found); // built after it, in another root
+        Assert.Same(second, first.Peer);
+        Assert.Same(first, second.Peer);
+    }
 }

@@ -77,6 +77,24 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_full_field_still_takes_an_accent_typed_after_its_last_letter()
+    {
+        var (t, f) = Make(maxLength: 3);
+        using var _ = t;
+        t.Host.TapNode(f.Node);
+        t.Host.TypeText("Hoa");
+        t.Step();
+        // some input methods send the tone mark as its own character after the letter
+        t.Host.TypeText("\u0300");
+        t.Step();
+        Assert.Equal("Hoa\u0300", f.Text);
+        Assert.Equal(3, f.Length);
+        t.Host.TypeText("x\u0301");
+        t.Step();
+        Assert.Equal("Hoa\u0300", f.Text); // a new letter does not fit
+    }
+
+    [Fact]
     public void Enter_submits_and_tapping_elsewhere_leaves_the_field()
     {
         var (t, f) = Make();

@@ -94,4 +94,17 @@ public class BoardSampleSceneTests : IDisposable
             Assert.True(order.IndexOf("Board") > order.IndexOf(bar), bar + " covers the board's ring");
         }
     }
+
+    [Theory]
+    [InlineData("GravityBar")]
+    [InlineData("BottomBar")]
+    public void EveryButtonLiesInsideItsBar(string bar)
+    {
+        var node = SceneManager.FindNode(bar)!;
+        foreach (var button in node.Children)
+        {
+            float left = button.LocalPosition.X - button.Size.X / 2, right = button.LocalPosition.X + button.Size.X / 2;
+            Assert.True(left >= -node.Size.X / 2 && right <= node.Size.X / 2, button.Name + " sticks out of " + bar);
+        }
+    }
 }

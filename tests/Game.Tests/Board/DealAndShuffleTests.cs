@@ -231,4 +231,29 @@ public class DealAndShuffleTests
         Assert.Equal(0, new BoardModel().LoadCellTypes([], 0));
         Assert.Equal(0, new BoardModel().LoadCellTypes(null, 0));
     }
+
+    [Fact]
+    public void ReshuffleReadsAndWritesTilesRowByRowFromTheBottom()
+    {
+        // The first pass moves every kind one place back in reading order (bottom row first, left to
+        // right), so each tile takes the kind of the next tile in that order; later passes are random.
+        var model = Model(0, Full14x7NoMove);
+        var rest = SeededShuffle(2);
+        int calls = 0;
+        model.Shuffler = list =>
+        {
+            if (calls++ > 0) { rest(list); return; }
+            int first = list[0];
+            list.RemoveAt(0);
+            list.Add(first);
+        };
+        string[]? afterFirst = null;
+        model.Shuffled = () => afterFirst ??= Picture(model);
+        model.CheckShuffleGrid();
+
+        var reading = Full14x7NoMove.Reverse().SelectMany(row => row).ToList();
+        var moved = reading.Skip(1).Append(reading[0]).ToArray();
+        var expected = Enumerable.Range(0, 7).Select(r => new string(moved, r * 14, 14)).Reverse().ToArray();
+        Assert.Equal(expected, afterFirst);
+    }
 }

@@ -231,4 +231,20 @@ public class GridTapTests : IDisposable
         Assert.True(h[1, 2].selected);
         Assert.Equal(Cell.SPRITE_SELECTED, h[1, 2].Node.GetComponent<Engine.UI.Image>()!.Sprite!.Path);
     }
+
+    [Fact]
+    public void ARemovalReportsConnectDestroyThenItsReshufflesAndRecordsThemAfterTheTaps()
+    {
+        h.Build(Grid.GRAVITY_NON, "BC.A", "CB.A");
+        h.Tap(4, 2);
+        h.Tap(4, 1);
+        h.Wait(0.25f);
+        int shuffles = h.events.Count - 2;
+        Assert.True(shuffles >= 1);
+        Assert.Equal(new[] { GridAction.CONNECT_CELL, GridAction.DESTROY_CELL }.Concat(Enumerable.Repeat(GridAction.SHUFFLE_GRID, shuffles)), h.events);
+        var steps = PlayDataManager.playData.listSteps;
+        Assert.Equal(Enumerable.Repeat((int)StepType.SELECT_CELL, 2).Concat(Enumerable.Repeat((int)StepType.SHUFFLE_GRID, shuffles)), steps.Select(s => s.type));
+        Assert.Equal(h.grid.GetCellTypes(), steps[^1].cellTypes);
+        Assert.NotNull(h.grid.FoundConnect());
+    }
 }

@@ -71,10 +71,11 @@ public sealed class ConnectionServerTests : IDisposable
         GameManager.appConfig.adsBanner = "changed before the answer";
         Await(() => configs.Count == 1, Wait, "no configuration answer");
 
-        // The first connection sends the profile, then asks for the configuration, then joins the chat.
-        // (The start-up upload goes out too when the connection happens to be up already.)
-        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(3));
-        Assert.InRange(state.SentNames().Count, 3, 4);
+        // The start-up upload (held until connected), then the first connection's: the profile once,
+        // the configuration request, the chat join.
+        Assert.Equal(
+            [MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT],
+            state.SentNames());
         Assert.Equal(1, state.Prefs.GetInt(PrefKey.UPDATE_MY_SERVER));
         Assert.Equal(1, Count("ConnectionManager: OnConnected"));
 
@@ -118,10 +119,8 @@ public sealed class ConnectionServerTests : IDisposable
 
         StartRun();
         Await(() => configs.Count == 1, Wait, "no configuration answer");
-        Assert.Equal([MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(2));
-        // At most the start-up upload, which goes out only when the connection was up in time.
-        Assert.InRange(state.SentNames().Count(n => n == MessageConst.CS_UPDATE_PLAYER_INFO), 0, 1);
-        Assert.InRange(state.SentNames().Count, 2, 3);
+        // Only the start-up upload carries the profile.
+        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames());
     }
 
     [Fact]
@@ -133,12 +132,15 @@ public sealed class ConnectionServerTests : IDisposable
         Await(() => configs.Count == 1, Wait, "no configuration answer");
         int sent = state.Sent.Count;
 
-        server.Restart();
+        server.Stop();
+        Await(() => Count("ConnectionManager: OnDisconnect") == 1, Wait, "no disconnection");
+        // A request made while the server is away waits for the connection to come back.
+        ConnectionManager.SendMessage(new CSGetListChat());
+        server.Start();
         Await(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30), "no reconnection");
 
-        // The connection works as before, and our request is the only thing sent since the first
-        // connection: its answer comes after anything the reconnection could have asked for.
-        ConnectionManager.SendMessage(new CSGetListChat());
+        // It is answered, and it is the only thing sent since the first connection: its answer comes
+        // after anything the reconnection could have asked for.
         Await(() => lists.Count == 1, Wait, "no chat history after reconnection");
         Assert.True(((SCGetListChat)lists[0]!).IsSuccess());
         Assert.Equal([MessageConst.CS_GET_LIST_CHAT], SentSince(sent));
@@ -244,14 +246,23 @@ public sealed class ConnectionServerTests : IDisposable
     {
         var configs = Capture(MessageConst.SC_APP_CONFIG);
         server.Stop();
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
         StartRun();
+        // A screen asks before there is any connection (the start-up upload did too).
+        ConnectionManager.SendMessage(new CSGetListChat());
         // The client keeps trying on its own while nobody listens.
         Await(() => Count("ConnectionManager: OnReconnecting") >= 2, Wait, "no second connection attempt");
         Assert.Empty(configs);
+        Assert.Empty(state.Sent);
         server.Start();
-        Await(() => configs.Count == 1, TimeSpan.FromSeconds(30), "no configuration answer once the server is up");
-        Assert.Equal([MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT], state.SentNames().TakeLast(3));
+        Await(() => configs.Count == 1 && lists.Count == 1, TimeSpan.FromSeconds(30), "no answers once the server is up");
+        // What waited goes first, in order, then the first connection's own steps.
+        Assert.Equal(
+            [MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_GET_LIST_CHAT,
+             MessageConst.CS_UPDATE_PLAYER_INFO, MessageConst.CS_APP_CONFIG, MessageConst.CS_JOIN_CHAT],
+            state.SentNames());
         Assert.Equal(1, Count("ConnectionManager: OnConnected"));
+        AssertTokenInEveryMessageAndNoLogLine();
     }
 
     [Fact]

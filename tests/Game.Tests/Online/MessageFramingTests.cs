@@ -171,6 +171,44 @@ public sealed class MessageFramingTests : IDisposable
     }
 
     [Fact]
+    public void Messages_wait_for_the_connection_up_to_a_limit()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int closedPort = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var old = GameSettings.Current;
+        GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = closedPort };
+        try
+        {
+            ConnectionManager.emit = null;
+            ConnectionManager.MakeConnection();
+            ConnectionManager.SendMessage(new CSAppConfig());
+            for (int i = 0; i < ConnectionManager.MAX_WAITING; i++) ConnectionManager.SendMessage(new CSGetListChat());
+
+            Assert.Single(state.Log(), l => l == "ConnectionManager: not connected, too many messages waiting: CS_APP_CONFIG dropped");
+            Assert.DoesNotContain(state.Log(), l => l.Contains("dropped") && !l.Contains("CS_APP_CONFIG"));
+        }
+        finally
+        {
+            GameSettings.Current = old;
+        }
+    }
+
+    [Fact]
+    public void Quitting_before_the_client_ever_tried_to_connect_closes_quietly()
+    {
+        // The app can quit before the client's first attempt has even started.
+        var manager = new SocketIOClient.SocketIO("http://127.0.0.1:1");
+        ConnectionManager.socketManager = ConnectionManager.socket = manager;
+
+        ConnectionManager.Close();
+
+        Assert.Null(ConnectionManager.socketManager);
+        Assert.Contains("ConnectionManager: OnDestroy", state.Log());
+    }
+
+    [Fact]
     public void Sending_without_a_connection_is_logged_and_dropped()
     {
         ConnectionManager.emit = null;

@@ -47,8 +47,8 @@ public static class BoardSampleScene
             bottomBar.AddChild(MakeButton("Layout" + i, layouts[i].name, new Vector2(-555 + i * 150, 0), new Vector2(140, 36),
                 () => controller.SelectLayout(index), controller.layoutButtons, i));
         }
-        bottomBar.AddChild(MakeButton("Hint", "Hint", new Vector2(420, 0), new Vector2(140, 36), controller.Hint, null, 0));
-        bottomBar.AddChild(MakeButton("NewBoard", "New board", new Vector2(570, 0), new Vector2(140, 36), controller.NewBoard, null, 0));
+        bottomBar.AddChild(MakeButton("Hint", "Hint", new Vector2(405, 0), new Vector2(140, 36), controller.Hint, null, 0));
+        bottomBar.AddChild(MakeButton("NewBoard", "New board", new Vector2(555, 0), new Vector2(140, 36), controller.NewBoard, null, 0));
 
         // The board's top and bottom ring rows lie under the bars; drawn after them, a path through the
         // ring stays visible.

@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Without a sound card the game says so in one line of its own; the sound library's native
+# error chatter ("ALSA lib ..." lines) does not reach the player's console.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+fail() { echo "quiet-audio: FAIL: $*" >&2; exit 1; }
+
+printf 'wait 0.5\nquit\n' > "$work/run.txt"
+# no sound server to fall back on: the sound card (or its absence) is probed directly
+timeout 120 env PULSE_SERVER=unix:"$work/no-such-socket" XDG_RUNTIME_DIR="$work" \
+  xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+  dotnet src/App/bin/Release/net10.0/PairPath.dll --data-dir "$work/data" --scene gallery --script "$work/run.txt" \
+  >"$work/run.out" 2>&1 || fail "gallery run failed: $(tail -20 "$work/run.out")"
+if grep -q '^ALSA lib' "$work/run.out"; then
+  fail "native sound library lines on the console: $(grep -c '^ALSA lib' "$work/run.out") of them"
+fi
+echo "quiet-audio: ok"

@@ -1,0 +1,19 @@
+#!/usr/bin/env bash
+# An X display without OpenGL (a bare remote X server, a VNC desktop without GLX): the game
+# says why it cannot open its window and exits with the no-display code, never a native crash.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+fail() { echo "display-without-gl: FAIL: $*" >&2; exit 1; }
+
+set +e
+timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24 -extension GLX" \
+  dotnet src/App/bin/Release/net10.0/PairPath.dll --data-dir "$work/data" --scene gallery >"$work/run.out" 2>&1
+rc=$?
+set -e
+[ "$rc" -eq 3 ] || fail "exit $rc, expected 3: $(grep -v '^ALSA' "$work/run.out" | tail -5)"
+grep -q "no display: .*OpenGL" "$work/run.out" || fail "no clear message: $(tail -5 "$work/run.out")"
+echo "display-without-gl: ok"
