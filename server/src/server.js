@@ -109,12 +109,33 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
       if (state.logs.take()) log.warn(TAG, text);
     };
 
+    // The game names itself in the handshake too: after an automatic reconnection it sends nothing
+    // (it joins the chat only on the first connection of a run), yet its player is back in the room.
+    const auth = socket.handshake.auth;
+    if (auth && auth.accessToken !== undefined) {
+      try {
+        claim(socket, state, tokenHash(accessToken(auth.accessToken)), null);
+      } catch (err) {
+        if (!(err instanceof Refusal)) throw err;
+        refuseLog(`${state.peer}: handshake ${err.message}`);
+      }
+    }
+
     socket.on('msg', (...args) => onMessage(socket, state, args[0], refuseLog));
     socket.onAny((event) => {
       if (event !== 'msg') refuseLog(`${state.peer}: event ${JSON.stringify(String(event).slice(0, 40))} ignored (only "msg" is used)`);
     });
     socket.on('disconnect', (reason) => log.debug(TAG, `${state.peer} disconnected: ${reason}`));
   });
+
+  // The player a connection speaks for. The game joins the chat only on the first connection of a
+  // run: a player who joined and never left is put back into the room on a new connection.
+  function claim(socket, state, owner, name) {
+    if (state.owner === owner) return;
+    state.owner = owner;
+    state.player = owner.slice(0, 8);
+    if (!socket.rooms.has(CHAT_ROOM) && name !== 'CS_LEAVE_CHAT' && store.isChatMember(owner)) socket.join(CHAT_ROOM);
+  }
 
   function onMessage(socket, state, arg, refuseLog) {
     if (!state.messages.take()) {
@@ -131,13 +152,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
       if (!handler) throw new Refusal(`unknown message name ${name}`);
       const token = accessToken(body.accessToken);
       const owner = tokenHash(token);
-      if (state.owner !== owner) {
-        state.owner = owner;
-        state.player = owner.slice(0, 8);
-        // The game joins the chat only on the first connection of a run: a player who joined
-        // and never left is put back into the room on a new connection.
-        if (!socket.rooms.has(CHAT_ROOM) && name !== 'CS_LEAVE_CHAT' && store.isChatMember(owner)) socket.join(CHAT_ROOM);
-      }
+      claim(socket, state, owner, name);
       const value = handler.validate(body, config);
       const ctx = {
         socket,

@@ -87,12 +87,14 @@ function newToken() {
 }
 
 class GameClient {
-  constructor(url, { token = newToken(), autoConnect = true } = {}) {
+  // handshakeToken: the token the game also gives in the handshake (auth.accessToken).
+  constructor(url, { token = newToken(), autoConnect = true, handshakeToken } = {}) {
     this.token = token;
     this.inbox = [];
     this.waiters = [];
     this.rawArgs = [];
-    this.socket = io(url, { transports: ['websocket'], forceNew: true, reconnection: false, autoConnect });
+    const auth = handshakeToken === undefined ? undefined : { accessToken: handshakeToken };
+    this.socket = io(url, { transports: ['websocket'], forceNew: true, reconnection: false, autoConnect, auth });
     this.socket.on('msg', (arg) => {
       this.rawArgs.push(arg);
       const envelope = typeof arg === 'string' ? JSON.parse(arg) : arg;

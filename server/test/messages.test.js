@@ -80,6 +80,26 @@ test('chat: a line reaches every member, sender included, with the stored name; 
   await bob.expectNone('SC_CHAT_NOTIFY', 200);
 });
 
+test('a chat member who names itself in the handshake hears the room at once on a new connection', async () => {
+  const alice = await connect();
+  const aliceInfo = playerInfo(newUserId(), 'Alice');
+  alice.send('CS_UPDATE_PLAYER_INFO', { playerInfo: aliceInfo });
+  alice.send('CS_JOIN_CHAT');
+  await alice.ping();
+  alice.close();
+
+  // The reconnected game sends nothing; a bad handshake token is refused and changes nothing.
+  const again = await connect({ token: alice.token, handshakeToken: alice.token });
+  const stranger = await connect({ handshakeToken: 'bad token with spaces' });
+  const bob = await connect();
+  const bobInfo = playerInfo(newUserId(), 'Bob');
+  bob.send('CS_UPDATE_PLAYER_INFO', { playerInfo: bobInfo });
+  bob.send('CS_CHAT', { chatInfo: { text: 'still there?', userInfo: bobInfo } });
+  assert.equal((await again.next('SC_CHAT_NOTIFY')).chatInfo.text, 'still there?');
+  await stranger.expectNone('SC_CHAT_NOTIFY');
+  await stranger.ping();
+});
+
 test('chat history holds the last 50 lines, oldest first', async () => {
   const c = await connect();
   const id = newUserId();

@@ -95,6 +95,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
                 Path = GameSettings.SERVER_PATH,
                 Transport = TransportProtocol.WebSocket,
                 ConnectionTimeout = CONNECTION_TIMEOUT,
+                // The game joins the chat room only on its first connection; naming the player in the
+                // handshake lets the server put it back in the room after an automatic reconnection.
+                Auth = new Dictionary<string, string> { [MessageJson.ACCESS_TOKEN_KEY] = AppUtils.GetAccessToken() },
             };
             var manager = new SocketIOClient.SocketIO(GameSettings.Current.ServerOrigin, options);
             manager.JsonSerializer = new SocketIOClient.JsonSerializer.SystemTextJsonSerializer();

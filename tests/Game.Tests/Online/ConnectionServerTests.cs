@@ -152,6 +152,28 @@ public sealed class ConnectionServerTests : IDisposable
     }
 
     [Fact]
+    public void After_a_reconnection_the_player_still_hears_the_chat_without_joining_again()
+    {
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var chat = Capture(MessageConst.SC_CHAT_NOTIFY);
+        StartRun();
+        Await(() => configs.Count == 1, Wait, "no configuration answer");
+        int sent = state.Sent.Count;
+
+        server.Restart();
+        Await(() => Count("ConnectionManager: OnReconnect") == 1, TimeSpan.FromSeconds(30), "no reconnection");
+        using var other = new RawGameClient(server.Port);
+        var lan = new PlayerInfo { userId = "otherPlayer01", name = "Lan" };
+        other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new() { ["playerInfo"] = lan });
+        other.Send(MessageConst.CS_CHAT, new() { ["chatInfo"] = new ChatInfo("còn đó không?", lan) });
+
+        Await(() => chat.Count == 1, Wait, "chat line did not arrive after the reconnection");
+        Assert.Equal("còn đó không?", ((SCChatNotify)chat[0]!).chatInfo!.text);
+        Assert.Empty(SentSince(sent));
+        AssertTokenInEveryMessageAndNoLogLine();
+    }
+
+    [Fact]
     public void Bad_frames_and_a_throwing_handler_leave_the_connection_working()
     {
         var configs = Capture(MessageConst.SC_APP_CONFIG);

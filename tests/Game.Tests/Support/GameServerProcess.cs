@@ -1,18 +1,22 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace PairPath.Game.Tests.Support;
 
 /// <summary>
 /// The real game server (server/src/index.js) on a free loopback port with its own data folder,
-/// started and stopped by the test. Restarting keeps the port and the data, as a redeploy would.
+/// started and stopped by the test. The server picks the port itself and says which, so no other
+/// process can take it between choosing and listening. Restarting keeps the port and the data, as a
+/// redeploy would.
 /// </summary>
 public sealed class GameServerProcess : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+    private static readonly Regex Listening = new(@"listening on http://\S+:(\d+) ");
 
-    public int Port { get; }
+    /// <summary>0 until the first start has told which port the server took.</summary>
+    public int Port { get; private set; }
     public string DataDir { get; }
     public string? ConfigFile { get; }
 
@@ -21,7 +25,6 @@ public sealed class GameServerProcess : IDisposable
 
     public GameServerProcess(string? appConfigJson = null)
     {
-        Port = FreePort();
         DataDir = Directory.CreateTempSubdirectory("pairpath-server-").FullName;
         if (appConfigJson != null)
         {
@@ -61,13 +64,33 @@ public sealed class GameServerProcess : IDisposable
         start.Environment["DATA_DIR"] = DataDir;
         start.Environment["CONFIG_FILE"] = ConfigFile ?? "";
         start.Environment.Remove("SETTINGS_FILE");
-        var started = Process.Start(start) ?? throw new InvalidOperationException("node did not start");
-        started.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+        // The line that gives the port is an info line.
+        if (start.Environment.TryGetValue("LOG_LEVEL", out var level) && level != "debug") start.Environment["LOG_LEVEL"] = "info";
+        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var started = new Process { StartInfo = start, EnableRaisingEvents = true };
+        started.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.Add(e.Data);
+            var found = Listening.Match(e.Data);
+            if (found.Success) listening.TrySetResult(int.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture));
+        };
         started.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+        started.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("game server exited at start"));
+        if (!started.Start()) throw new InvalidOperationException("node did not start");
         started.BeginOutputReadLine();
         started.BeginErrorReadLine();
         process = started;
-        WaitUntilListening(started);
+        try
+        {
+            if (!listening.Task.Wait(StartTimeout)) throw new TimeoutException("game server did not listen");
+            Port = listening.Task.Result;
+        }
+        catch (Exception e)
+        {
+            Stop();
+            throw new InvalidOperationException(e.GetBaseException().Message + " (port " + Port + "):\n" + string.Join("\n", Output()));
+        }
     }
 
     public void Stop()
@@ -90,36 +113,6 @@ public sealed class GameServerProcess : IDisposable
     {
         Stop();
         Start();
-    }
-
-    private void WaitUntilListening(Process started)
-    {
-        var deadline = DateTime.UtcNow + StartTimeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (started.HasExited)
-                throw new InvalidOperationException("game server exited at start:\n" + string.Join("\n", Output()));
-            try
-            {
-                using var client = new TcpClient();
-                client.Connect(IPAddress.Loopback, Port);
-                return;
-            }
-            catch (SocketException)
-            {
-                Thread.Sleep(50);
-            }
-        }
-        throw new TimeoutException("game server did not listen on port " + Port + ":\n" + string.Join("\n", Output()));
-    }
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 
     public void Dispose()
