@@ -38,6 +38,7 @@ public static class GalleryScene
         canvas.AddChild(new Node("Background").StretchToParent().With<Image>(i => { i.Color = P.Background; i.RaycastTarget = false; }));
 
         canvas.AddChild(Header(canvas, art));
+        canvas.AddChild(GallerySprites.Card(canvas, art, 32, 96, 392, 308));
         canvas.AddChild(ImagesPanel(canvas, art));
         canvas.AddChild(TextPanel(canvas));
         canvas.AddChild(ButtonsPanel(canvas, art));
@@ -56,7 +57,7 @@ public static class GalleryScene
             LocalPosition = new Vector2(x + w / 2 - parent.Size.X / 2, parent.Size.Y / 2 - (y + h / 2)),
         };
 
-    private static Node Text(Node parent, string name, float x, float y, float w, float h, string text, float size,
+    internal static Node Text(Node parent, string name, float x, float y, float w, float h, string text, float size,
         Color color, HorizontalAlign align = HorizontalAlign.Left, FontAsset? font = null) =>
         Box(parent, name, x, y, w, h).With<Label>(l =>
         {
@@ -68,7 +69,7 @@ public static class GalleryScene
         });
 
     /// <summary>A rounded panel with a one-unit edge and a heading.</summary>
-    private static Node Card(Node parent, string name, float x, float y, float w, float h, string title)
+    internal static Node Card(Node parent, string name, float x, float y, float w, float h, string title)
     {
         var card = Box(parent, name, x, y, w, h).With<Panel>(p => { p.Color = P.PanelEdge; p.CornerRadius = 18; p.RaycastTarget = false; });
         card.AddChild(new Node("Face").StretchToParent(Insets.All(1.5f)).With<Panel>(p => { p.Color = P.Panel; p.CornerRadius = 17; p.RaycastTarget = false; }));
@@ -100,27 +101,34 @@ public static class GalleryScene
 
     private static Node ImagesPanel(Node canvas, GalleryAssets art)
     {
-        var card = Card(canvas, "Images", 32, 96, 392, 592, "Hình ảnh · Images");
+        // compact: four horizontal fills and a spinning tile, four tinted vertical fills and a
+        // sweeping radial fill, then a progress bar and an anticlockwise radial fill
+        var card = Card(canvas, "Images", 32, 420, 392, 268, "Tô màu · Fills");
+        card.AddChild(Text(card, "Missing", 200, 18, 134, 24, "Missing sprite:", 13, P.Muted, HorizontalAlign.Right));
+        card.AddChild(Box(card, "MissingSprite", 342, 16, 26, 26).With<Image>(img =>
+        {
+            img.Sprite = Assets.LoadSprite("Images/Gallery/does-not-exist");
+            img.RaycastTarget = false;
+        }));
+
         float[] fills = [0.25f, 0.5f, 0.75f, 1f];
-        card.AddChild(Text(card, "HLabel", 24, 58, 344, 22, "Horizontal fill", 15, P.Muted));
-        card.AddChild(Text(card, "VLabel", 24, 196, 344, 22, "Vertical fill · tinted", 15, P.Muted));
         for (int i = 0; i < 4; i++)
         {
-            float x = 24 + i * 88;
+            float x = 24 + i * 68;
             float f = fills[i];
-            card.AddChild(Box(card, $"HSlot{i}", x, 84, 72, 84).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 10; p.RaycastTarget = false; }));
-            card.AddChild(Box(card, $"HFill{i}", x, 84, 72, 84).With<Image>(img =>
+            card.AddChild(Box(card, $"HSlot{i}", x, 56, 56, 66).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 9; p.RaycastTarget = false; }));
+            card.AddChild(Box(card, $"HFill{i}", x, 56, 56, 66).With<Image>(img =>
             {
                 img.Sprite = art.Tile;
                 img.FillMethod = FillMethod.Horizontal;
                 img.FillAmount = f;
                 img.RaycastTarget = false;
             }));
-            card.AddChild(Text(card, $"HPct{i}", x, 170, 72, 20, $"{f * 100:0}%", 14, P.Muted, HorizontalAlign.Center));
+            card.AddChild(Text(card, $"HPct{i}", x, 123, 56, 16, $"{f * 100:0}%", 12, P.Muted, HorizontalAlign.Center));
 
             Color tint = i switch { 0 => P.Pink, 1 => P.Teal, 2 => P.Amber, _ => P.Violet };
-            card.AddChild(Box(card, $"VSlot{i}", x, 222, 72, 72).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 36; p.RaycastTarget = false; }));
-            card.AddChild(Box(card, $"VFill{i}", x + 6, 228, 60, 60).With<Image>(img =>
+            card.AddChild(Box(card, $"VSlot{i}", x + 2, 146, 52, 52).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 26; p.RaycastTarget = false; }));
+            card.AddChild(Box(card, $"VFill{i}", x + 6, 150, 44, 44).With<Image>(img =>
             {
                 img.Sprite = art.Gem;
                 img.Color = tint;
@@ -130,15 +138,19 @@ public static class GalleryScene
             }));
         }
 
-        card.AddChild(Text(card, "RLabel", 24, 312, 344, 22, "Radial fill · running tweens", 15, P.Muted));
-        var ring = Box(card, "Ring", 24, 340, 120, 120).With<Image>(img =>
+        // a tile spinning round (a looping rotation tween)
+        var spinner = Box(card, "Spinner", 300, 56, 56, 66).With<Image>(img => { img.Sprite = art.Tile; img.RaycastTarget = false; });
+        card.AddChild(spinner);
+        spinner.AddComponent<GallerySpin>();
+
+        var ring = Box(card, "Ring", 296, 140, 64, 64).With<Image>(img =>
         {
             img.Sprite = art.Ring;
             img.FillMethod = FillMethod.Radial360;
             img.RaycastTarget = false;
         });
-        var ringLabel = Text(card, "RingPct", 24, 386, 120, 28, "0%", 20, P.Text, HorizontalAlign.Center, Bold);
-        card.AddChild(Box(card, "RingBack", 24, 340, 120, 120).With<Image>(img =>
+        var ringLabel = Text(card, "RingPct", 296, 162, 64, 20, "0%", 13, P.Text, HorizontalAlign.Center, Bold);
+        card.AddChild(Box(card, "RingBack", 296, 140, 64, 64).With<Image>(img =>
         {
             img.Sprite = art.Ring;
             img.Color = P.PanelEdge;
@@ -148,23 +160,8 @@ public static class GalleryScene
         card.AddChild(ringLabel);
         ring.AddComponent<GalleryRingSweep>().Label = ringLabel.GetComponent<Label>();
 
-        card.AddChild(Box(card, "RingCcw", 164, 350, 100, 100).With<Image>(img =>
-        {
-            img.Sprite = art.Ring;
-            img.FillMethod = FillMethod.Radial360;
-            img.FillClockwise = false;
-            img.FillAmount = 0.7f;
-            img.RaycastTarget = false;
-        }));
-
-        // a tile spinning round (a looping rotation tween)
-        var spinner = Box(card, "Spinner", 284, 350, 84, 100).With<Image>(img => { img.Sprite = art.Tile; img.RaycastTarget = false; });
-        card.AddChild(spinner);
-        spinner.AddComponent<GallerySpin>();
-
-        card.AddChild(Text(card, "BarLabel", 24, 480, 344, 22, "Progress", 15, P.Muted));
-        card.AddChild(Box(card, "BarBack", 24, 508, 344, 26).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 13; p.RaycastTarget = false; }));
-        var bar = Box(card, "Bar", 24, 508, 344, 26).With<Image>(img =>
+        card.AddChild(Box(card, "BarBack", 24, 220, 260, 20).With<Panel>(p => { p.Color = P.Inset; p.CornerRadius = 10; p.RaycastTarget = false; }));
+        var bar = Box(card, "Bar", 24, 220, 260, 20).With<Image>(img =>
         {
             img.Sprite = art.Bar;
             img.FillMethod = FillMethod.Horizontal;
@@ -173,10 +170,13 @@ public static class GalleryScene
         });
         card.AddChild(bar);
         bar.AddComponent<GalleryBarSweep>();
-        card.AddChild(Text(card, "Missing", 24, 546, 250, 30, "Missing sprite:", 15, P.Muted));
-        card.AddChild(Box(card, "MissingSprite", 140, 546, 28, 28).With<Image>(img =>
+
+        card.AddChild(Box(card, "RingCcw", 308, 212, 40, 40).With<Image>(img =>
         {
-            img.Sprite = Assets.LoadSprite("Images/Gallery/does-not-exist");
+            img.Sprite = art.Ring;
+            img.FillMethod = FillMethod.Radial360;
+            img.FillClockwise = false;
+            img.FillAmount = 0.7f;
             img.RaycastTarget = false;
         }));
         return card;
@@ -325,7 +325,7 @@ public static class GalleryScene
         return card;
     }
 
-    private static Node RoundButton(Node parent, string name, float x, float y, string glyph)
+    internal static Node RoundButton(Node parent, string name, float x, float y, string glyph)
     {
         var node = Box(parent, name, x, y, 32, 32).With<Panel>(p => { p.Color = P.PanelEdge; p.CornerRadius = 16; });
         node.AddComponent<Button>().TargetGraphic = node.GetComponent<Panel>();
