@@ -4,11 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
-app=(dotnet src/App/bin/Release/net10.0/PairPath.dll)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-fail() { echo "smoke: FAIL: $*" >&2; exit 1; }
+source scripts/lib/window-test.sh smoke
 
 # 1. A bad script line stops the run before any window: its line number, a non-zero exit.
 printf 'wait 0.1\n# comment\nclick 100\n' > "$work/bad.txt"

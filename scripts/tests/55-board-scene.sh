@@ -4,11 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
-app=(dotnet src/App/bin/Release/net10.0/PairPath.dll)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-fail() { echo "board-scene: FAIL: $*" >&2; exit 1; }
+source scripts/lib/window-test.sh board-scene
 
 cat > "$work/run.txt" <<SCRIPT
 wait 1

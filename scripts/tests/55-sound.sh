@@ -5,10 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
-app=(dotnet src/App/bin/Release/net10.0/PairPath.dll)
-work=$(mktemp -d)
-fail() { echo "sound: FAIL: $*" >&2; exit 1; }
+source scripts/lib/window-test.sh sound
 
 # a private PulseAudio: its own runtime folder, stopped on the way out
 export XDG_RUNTIME_DIR="$work/run" PULSE_RUNTIME_PATH="$work/run/pulse"

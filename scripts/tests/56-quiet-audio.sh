@@ -4,10 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-fail() { echo "quiet-audio: FAIL: $*" >&2; exit 1; }
+source scripts/lib/window-test.sh quiet-audio
 
 printf 'wait 0.5\nquit\n' > "$work/run.txt"
 # no sound server to fall back on: the sound card (or its absence) is probed directly

@@ -4,10 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo >/dev/null
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-fail() { echo "display-without-gl: FAIL: $*" >&2; exit 1; }
+source scripts/lib/window-test.sh display-without-gl
 
 set +e
 timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24 -extension GLX" \
