@@ -1,7 +1,9 @@
 using System.Numerics;
 using PairPath.Engine.Core;
+using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Board.Sample;
@@ -13,6 +15,7 @@ namespace PairPath.Game.Board.Sample;
 public static class BoardSampleScene
 {
     public const string NAME = "board";
+    public const string BACKGROUND = "Images/bg-game";
 
     static readonly Color Bar = new(0.10f, 0.14f, 0.22f, 0.85f);
     public static readonly Color ButtonOff = new(0.22f, 0.30f, 0.45f);
@@ -52,7 +55,10 @@ public static class BoardSampleScene
 
         // The board's top and bottom ring rows lie under the bars; drawn after them, a path through the
         // ring stays visible.
-        scene.Canvas.Add(status, gravityBar, bottomBar, board,
+        // The game's own backdrop, so the sample looks like the board will in play.
+        var background = new Node("Background") { Size = new Vector2(Constant.SCREEN_X, Constant.SCREEN_Y) }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite(BACKGROUND); i.RaycastTarget = false; });
+        scene.Canvas.Add(background, status, gravityBar, bottomBar, board,
             new Node("BoardSample").With(controller));
         controller.Bind(board.GetComponent<Grid>()!, status.GetComponent<Label>()!);
     }
