@@ -58,38 +58,22 @@ public sealed class PreferenceStore
         lock (_gate) return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
     }
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            _floats.Remove(key);
-            _strings.Remove(key);
-            _ints[key] = value;
-            Save();
-        }
-    }
+    public void SetInt(string key, int value) => Store(key, () => _ints[key] = value);
 
-    public void SetFloat(string key, float value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            _ints.Remove(key);
-            _strings.Remove(key);
-            _floats[key] = value;
-            Save();
-        }
-    }
+    public void SetFloat(string key, float value) => Store(key, () => _floats[key] = value);
 
-    public void SetString(string key, string value)
+    public void SetString(string key, string value) => Store(key, () => _strings[key] = value ?? "");
+
+    // A key holds one kind of value: whatever it held before goes, then the file is written at once.
+    private void Store(string key, Action write)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             _ints.Remove(key);
             _floats.Remove(key);
-            _strings[key] = value ?? "";
+            _strings.Remove(key);
+            write();
             Save();
         }
     }

@@ -160,7 +160,7 @@ public class DealAndShuffleTests
         Assert.All(model.GetCellTypes().SelectMany(r => r).Where(t => t != 0).GroupBy(t => t), g => Assert.True(g.Count() % 2 == 0));
     }
 
-    // The spec'd scan without the grouping by kind: the first tile in scan order with a partner, and its first partner.
+    // The plain scan without the grouping by kind: the first tile in scan order with a partner, and its first partner.
     static (Point, Point)? ReferenceFoundConnect(BoardModel m)
     {
         for (int r1 = 0; r1 < m.gridY; r1++)
