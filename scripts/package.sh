@@ -60,8 +60,9 @@ INSTALL
       echo "package: $out"
       rm -rf "$out"
       mkdir -p "$out"
-      cp -r server/src server/scripts server/package.json server/package-lock.json "$out/"
-      [ -d server/data-seed ] && cp -r server/data-seed "$out/"
+      # every file of the server that is kept in git, but its tests and load scripts
+      git ls-files server | grep -v -e '^server/test/' -e '^server/bench/' \
+        | tar -cf - -T - | tar -C "$out" --strip-components=1 -xf -
       (cd "$out" && npm ci --omit=dev --no-audit --no-fund --loglevel=error)
       tar -C dist -czf dist/pairpath-server.tar.gz pairpath-server
       ;;
