@@ -36,14 +36,17 @@ function integer(v, what, max = Number.MAX_SAFE_INTEGER) {
 
 const int32 = (v, what) => integer(v, what, INT32_MAX);
 
-// Text shown to other players: control characters go, broken surrogate halves become U+FFFD
-// (the game's JSON reader refuses them, which would spoil a whole history for everyone), and
-// colour tags go, since the game draws names and lines through its colour mark-up. Removal
-// repeats until nothing is left to remove, so a tag hidden inside another ("<col<color>or=...>")
-// cannot form once the inner one is gone.
+// Text shown to other players: control characters go, and so do invisible and direction-changing
+// ones (format characters such as U+200B and U+202E, line and paragraph separators), so that
+// "Al\u200Bice" cannot pass for "Alice". Broken surrogate halves become U+FFFD (the game's JSON
+// reader refuses them, which would spoil a whole history for everyone), and colour tags go, since
+// the game draws names and lines through its colour mark-up. Removal repeats until nothing is left
+// to remove, so a tag hidden inside another ("<col<color>or=...>") cannot form once the inner one
+// is gone.
 const COLOR_TAG = /<\/?color\b[^>]*>/giu;
+const INVISIBLE = /[\p{Cc}\p{Cf}\p{Zl}\p{Zp}]/gu;
 function cleanText(s) {
-  let out = s.toWellFormed().replace(/\p{Cc}/gu, '');
+  let out = s.toWellFormed().replace(INVISIBLE, '');
   for (let before = null; before !== out;) {
     before = out;
     out = out.replace(COLOR_TAG, '');

@@ -133,6 +133,9 @@ test('chat text: control characters and colour tags removed, broken surrogates r
   assert.equal(await say('<col<color>or=#ff0000ff>Admin</col</color>or>: gems'), 'Admin: gems');
   assert.equal(await say('<<color>color=red>x</</color>color>'), 'x');
   assert.equal(await say('bad \ud800 half'), 'bad \ufffd half');
+  // Invisible and direction-changing characters would let one line pass for another.
+  assert.equal(await say('Al\u200Bice \u202Egnp.exe\u2028x\u2029y\uFEFF\u2066z'), 'Alice gnp.exexyz');
+  assert.equal(await say('<co\u200Dlor=red>x'), 'x');
   const fiftyEmoji = '\u{1F600}'.repeat(50);
   assert.equal(await say(fiftyEmoji), fiftyEmoji, '50 code points are accepted');
   assert.equal(await say('Chào bạn, Đá Quý!'), 'Chào bạn, Đá Quý!');
@@ -149,6 +152,10 @@ test('names shown to others are cleaned the same way', async () => {
   assert.equal(me.myItem.playerInfo.name, 'Red');
   c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, '<co<color>lor=red>Boss', { coin: 3 }) });
   assert.equal((await board(c, 3, id)).myItem.playerInfo.name, 'Boss');
+  c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, 'Al\u200Bice\u202E', { coin: 3 }) });
+  assert.equal((await board(c, 3, id)).myItem.playerInfo.name, 'Alice');
+  c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, '\u200B\u200E\u2028', { coin: 4 }) });
+  assert.equal((await board(c, 3, id)).myItem.playerInfo.coin, 3, 'a name of invisible characters only is refused');
 });
 
 test('access tokens never appear in the log', async () => {
