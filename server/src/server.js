@@ -169,6 +169,10 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
       handler.handle(ctx, value);
     } catch (err) {
       const who = state.player ? `${state.peer} player ${state.player}` : state.peer;
+      if (!handler && err.messageName && handlers.has(err.messageName)) {
+        name = err.messageName;
+        handler = handlers.get(name);
+      }
       if (err instanceof Refusal) {
         refuseLog(`${who}: ${name} refused: ${err.message}`);
         if (handler && handler.answer) {

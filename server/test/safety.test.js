@@ -68,13 +68,13 @@ test('malformed envelopes, unknown names and wrongly typed bodies are refused; t
   c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, 'Typed', { coin: 10 }) });
   const p = (fields) => ({ playerInfo: playerInfo(id, 'Typed', { coin: 10, ...fields }) });
   const bad = [
-    ['not JSON', () => c.sendRaw('{"name": "CS_APP_CONFIG", ')],
+    ['not JSON', () => c.sendRaw('{"name": "CS_JOIN_CHAT", ')],
     ['a JSON array', () => c.sendRaw('[1,2]')],
     ['a number', () => c.sendRaw(42)],
     ['no argument', () => c.sendRaw()],
     ['name not a string', () => c.sendRaw(JSON.stringify({ name: 5, body: {} }))],
-    ['no body', () => c.sendRaw(JSON.stringify({ name: 'CS_APP_CONFIG' }))],
-    ['body not an object', () => c.sendRaw(JSON.stringify({ name: 'CS_APP_CONFIG', body: [1] }))],
+    ['no body', () => c.sendRaw(JSON.stringify({ name: 'CS_JOIN_CHAT' }))],
+    ['body not an object', () => c.sendRaw(JSON.stringify({ name: 'CS_JOIN_CHAT', body: [1] }))],
     ['unknown name', () => c.send('CS_GIVE_ME_COINS', {})],
     ['server-side name', () => c.send('SC_CHAT_NOTIFY', {})],
     ['no token', () => c.sendRaw(JSON.stringify({ name: 'CS_JOIN_CHAT', body: { messageName: 'CS_JOIN_CHAT' } }))],
@@ -116,6 +116,33 @@ test('malformed envelopes, unknown names and wrongly typed bodies are refused; t
   assert.deepEqual(refused.itemInfos, []);
   const refusedPlay = await c.request('CS_LOAD_PLAY_DATA', { bet: -5, myInfo: playerInfo(id, 'Typed') }, 'SC_LOAD_PLAY_DATA');
   assert.notEqual(refusedPlay.status, 0);
+});
+
+test('each request the game waits on gets its failure answer whatever is wrong with its body', async () => {
+  const c = await connect();
+  const requests = [
+    ['CS_APP_CONFIG', 'SC_APP_CONFIG'],
+    ['CS_GET_LIST_CHAT', 'SC_GET_LIST_CHAT'],
+    ['CS_GET_LEADER_BOARD', 'SC_GET_LEADER_BOARD'],
+    ['CS_LOAD_PLAY_DATA', 'SC_LOAD_PLAY_DATA'],
+  ];
+  const faults = [
+    ['no body', (name) => JSON.stringify({ name })],
+    ['body null', (name) => JSON.stringify({ name, body: null })],
+    ['body an array', (name) => JSON.stringify({ name, body: [c.token] })],
+    ['body text not JSON', (name) => JSON.stringify({ name, body: '{"accessToken": ' })],
+    ['envelope not JSON', (name) => `{"name":"${name}","body":{"accessToken":"${c.token}"`],
+    ['over the size limit', (name) => JSON.stringify({ name, body: { accessToken: c.token, pad: 'p'.repeat(70000) } })],
+  ];
+  for (const [request, answer] of requests) {
+    for (const [what, frame] of faults) {
+      c.sendRaw(frame(request));
+      const body = await c.next(answer, 1000).catch(() => assert.fail(`${request} with ${what}: no ${answer}`));
+      assert.notEqual(body.status, 0, `${request} with ${what}`);
+      assert.equal(body.messageName, answer);
+    }
+  }
+  await c.ping();
 });
 
 test('chat text: control characters and colour tags removed, broken surrogates replaced, length by code points', async () => {
