@@ -132,6 +132,16 @@ const SETTINGS = {
   CHAT_LINES: { type: 'int', def: 5, min: 1 },
   CHAT_WINDOW_SECONDS: { type: 'int', def: 10, min: 1 },
   CHAT_HISTORY: { type: 'int', def: 50, min: 1, max: 500 },
+  // New profiles one address may store in a window (a restart of a game that never changed its
+  // profile makes one too).
+  NEW_PROFILES_PER_ADDRESS: { type: 'int', def: 20, min: 1 },
+  NEW_PROFILES_WINDOW_SECONDS: { type: 'int', def: 600, min: 1 },
+  // Profile numbers past these are refused: no player reaches them in play (the level ladder is
+  // 20 copies of each shipped layout, 700 levels today).
+  MAX_COIN: { type: 'int', def: 10000000000, min: 1 },
+  MAX_SCORE: { type: 'int', def: 1000000, min: 1, max: 2147483647 },
+  MAX_LEVEL: { type: 'int', def: 2000, min: 1, max: 2147483647 },
+  MAX_WINS: { type: 'int', def: 1000000, min: 1, max: 2147483647 },
   LEADERBOARD_SIZE: { type: 'int', def: 50, min: 1, max: 500 },
   MAX_ROUNDS: { type: 'int', def: 4, min: 1, max: 20 },
   MAX_PLAYS_PER_PLAYER: { type: 'int', def: 20, min: 1 },

@@ -11,6 +11,7 @@ const { Store, tokenHash } = require('./store');
 const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
+const { KeyedBuckets } = require('./keyedBuckets');
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
@@ -28,6 +29,10 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
   });
   const startedAt = Date.now();
   const perAddress = new Map();
+  // Limits of a sender across all its connections: chat lines per token, new profiles per address.
+  const chatPerToken = new KeyedBuckets(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS);
+  const profilesPerAddress = new KeyedBuckets(config.NEW_PROFILES_PER_ADDRESS,
+    config.NEW_PROFILES_PER_ADDRESS / config.NEW_PROFILES_WINDOW_SECONDS);
 
   const httpServer = http.createServer((req, res) => {
     if (req.method === 'GET' && req.url.split('?')[0] === '/health') {
@@ -97,7 +102,8 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     const state = {
       peer: `${address}/${socket.id.slice(0, 6)}`,
       messages: new TokenBucket(config.MESSAGE_BURST, config.MESSAGES_PER_SECOND),
-      chat: new TokenBucket(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS),
+      chat: () => chatPerToken.take(state.owner),
+      newProfile: () => profilesPerAddress.take(address),
       // Refusal log lines per connection are limited too, so a flood cannot fill the disk.
       logs: new TokenBucket(100, 5),
       owner: null,

@@ -14,7 +14,7 @@ const connect = async (options) => {
 };
 
 before(async () => {
-  server = await startServer({ env: { CHAT_LINES: '1000', MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000', MAX_MESSAGE_BYTES: '65536' } });
+  server = await startServer({ env: { CHAT_LINES: '1000', MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000', MAX_MESSAGE_BYTES: '65536', NEW_PROFILES_PER_ADDRESS: '10000' } });
 });
 
 after(async () => {
