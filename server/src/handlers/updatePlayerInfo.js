@@ -9,11 +9,11 @@ module.exports = {
   validate(body, config) {
     return { info: v.playerInfo(body.playerInfo, 'playerInfo', v.profileBounds(config)) };
   },
-  handle(ctx, { info }) {
+  async handle(ctx, { info }) {
     // The game makes its first profile before any configuration has arrived, with the built-in
     // start coins.
     const freshCoin = Math.max(DEFAULT_APP_CONFIG.startCoin, ctx.config.appConfig.startCoin);
-    const outcome = ctx.store.saveProfile(ctx.owner, info, {
+    const outcome = await ctx.store.saveProfile(ctx.owner, info, {
       freshCoin,
       allowNew: () => ctx.limits.newProfile(),
     });
