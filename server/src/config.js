@@ -127,6 +127,10 @@ const SETTINGS = {
   // Frames above this are cut by the transport itself, which closes the connection.
   MAX_FRAME_BYTES: { type: 'int', def: 1024 * 1024, min: 1024 },
   MAX_CONNECTIONS_PER_ADDRESS: { type: 'int', def: 50, min: 1 },
+  // Bytes of answers waiting for a client that does not read; past them it is closed.
+  MAX_PENDING_WRITE_BYTES: { type: 'int', def: 4 * 1024 * 1024, min: 65536 },
+  // Time a new TCP connection has to complete its WebSocket upgrade and open its session.
+  HANDSHAKE_TIMEOUT_MS: { type: 'int', def: 5000, min: 100 },
   MESSAGES_PER_SECOND: { type: 'int', def: 20, min: 1 },
   MESSAGE_BURST: { type: 'int', def: 60, min: 1 },
   CHAT_LINES: { type: 'int', def: 5, min: 1 },

@@ -15,6 +15,7 @@ const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
 const { KeyedBuckets } = require('./keyedBuckets');
+const { guardHandshakes, handshakeDone, capWriteBuffer } = require('./connectionGuards');
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
@@ -75,9 +76,12 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     },
   });
 
+  guardHandshakes(httpServer, config, log, TAG);
+
   // Exact count per address; handshakes that raced past allowRequest are closed here.
   io.engine.on('connection', (raw) => {
     const address = addressOf(raw.request.socket.remoteAddress);
+    capWriteBuffer(raw, config, log, TAG, () => `${address}/${raw.id.slice(0, 6)}`);
     const n = (perAddress.get(address) || 0) + 1;
     perAddress.set(address, n);
     raw.once('close', () => {
@@ -101,6 +105,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
   };
 
   io.on('connection', (socket) => {
+    handshakeDone(socket.conn.request && socket.conn.request.socket);
     const address = addressOf(socket.handshake.address);
     const state = {
       peer: `${address}/${socket.id.slice(0, 6)}`,
