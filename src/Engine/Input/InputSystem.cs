@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
+using PairPath.Engine.Scenes;
 
 namespace PairPath.Engine.Input;
 
@@ -59,7 +60,8 @@ internal sealed class InputSystem
             switch (ev.Kind)
             {
                 case PointerEventKind.Move: Move(p); break;
-                case PointerEventKind.Down: Down(p); break;
+                // a press on the bars beside the game is no press at all (its release then ends nothing)
+                case PointerEventKind.Down: if (CanvasScaler.InReferenceArea(p)) Down(p); break;
                 case PointerEventKind.Up: Up(p); break;
             }
         }
@@ -187,5 +189,7 @@ internal sealed class InputSystem
     }
 
     /// <summary>The topmost pointer target under a canvas point, or null.</summary>
-    public Node? HitTest(Vector2 canvasPoint) => _rt.Renderer.HitTest(canvasPoint);
+    /// <summary>The topmost target under a canvas point; nothing on the bars beside the game.</summary>
+    public Node? HitTest(Vector2 canvasPoint) =>
+        CanvasScaler.InReferenceArea(canvasPoint) ? _rt.Renderer.HitTest(canvasPoint) : null;
 }

@@ -35,6 +35,10 @@ public readonly struct CanvasScaler
     public Vector2 CanvasToScreen(Vector2 p) =>
         new(Offset.X + (p.X + ReferenceWidth / 2f) * Scale, Offset.Y + (ReferenceHeight / 2f - p.Y) * Scale);
 
+    /// <summary>Whether a canvas point lies on the reference area (not on the bars beside it).</summary>
+    public static bool InReferenceArea(Vector2 canvas) =>
+        Math.Abs(canvas.X) <= ReferenceWidth / 2f && Math.Abs(canvas.Y) <= ReferenceHeight / 2f;
+
     public Vector2 ScreenToCanvas(Vector2 s) =>
         new((s.X - Offset.X) / Scale - ReferenceWidth / 2f, ReferenceHeight / 2f - (s.Y - Offset.Y) / Scale);
 
