@@ -61,8 +61,8 @@ internal sealed class InputSystem
             {
                 case PointerEventKind.Move: Move(p); break;
                 // a press on the bars beside the game is no press at all (its release then ends nothing)
-                case PointerEventKind.Down: if (CanvasScaler.InReferenceArea(p)) Down(p); break;
-                case PointerEventKind.Up: Up(p); break;
+                case PointerEventKind.Down: if (!scaler.IsOnBars(ev.ScreenPosition)) Down(p); break;
+                case PointerEventKind.Up: Up(p, scaler.IsOnBars(ev.ScreenPosition)); break;
             }
         }
         PointerPosition = f.PointerEvents.Count > 0 || f.PointerPosition != default
@@ -75,7 +75,8 @@ internal sealed class InputSystem
             if (Find<IScrollHandler>(target) is { } h)
                 Guard(h, () => ((IScrollHandler)h).OnScroll(new PointerEventData { Position = PointerPosition, ScrollDelta = Wheel }));
         }
-        HoverNode = HitTest(PointerPosition);
+        // nothing lights up under a mouse that rests on the bars
+        HoverNode = scaler.IsOnBars(f.PointerPosition) && f.PointerPosition != default ? null : HitTest(PointerPosition);
     }
 
     private void Down(Vector2 p)
@@ -116,7 +117,7 @@ internal sealed class InputSystem
         _lastPos = p;
     }
 
-    private void Up(Vector2 p)
+    private void Up(Vector2 p, bool onBars = false)
     {
         if (!PointerHeld) return;
         Move(p);
@@ -129,7 +130,7 @@ internal sealed class InputSystem
         else if (_clickHandler != null && Alive(_clickHandler))
         {
             // a click needs the release over the same element it pressed
-            var releasedOn = HitTest(p);
+            var releasedOn = onBars ? null : HitTest(p);
             if (releasedOn != null && IsSelfOrChild(releasedOn, _clickHandler.Node))
             {
                 var h = _clickHandler;
@@ -189,7 +190,5 @@ internal sealed class InputSystem
     }
 
     /// <summary>The topmost pointer target under a canvas point, or null.</summary>
-    /// <summary>The topmost target under a canvas point; nothing on the bars beside the game.</summary>
-    public Node? HitTest(Vector2 canvasPoint) =>
-        CanvasScaler.InReferenceArea(canvasPoint) ? _rt.Renderer.HitTest(canvasPoint) : null;
+    public Node? HitTest(Vector2 canvasPoint) => _rt.Renderer.HitTest(canvasPoint);
 }

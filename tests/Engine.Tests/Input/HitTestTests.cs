@@ -103,8 +103,14 @@ public class HitTestTests
         t.Host.PointerDown(new Vector2(700, 0));
         t.Step();
         Assert.False(PairPath.Engine.Input.InputState.PointerHeld);
-        Assert.Null(PairPath.Engine.Input.InputState.HitTest(new Vector2(700, 0)));
         t.Host.PointerUp(new Vector2(600, 0));
+        t.Step();
+        Assert.Empty(log);
+
+        // pressed on the game, released on a bar: no click either
+        t.Host.PointerDown(new Vector2(600, 0));
+        t.Step();
+        t.Host.PointerUp(new Vector2(700, 0));
         t.Step();
         Assert.Empty(log);
 
