@@ -72,12 +72,13 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal("2.000.000", view.textBest!.Text);
         Assert.Equal("+1.500", view.textCoinVideoReward!.Text);
 
-        w.NextVideoWatched = true;
         w.Press(view.btnWatchVideo);
+        w.WatchVideo();
         Assert.Equal("Bạn nhận được 1500 Đá Quý từ việc xem quảng cáo!", w.DismissNotice());
         // The amount is read when paid: a new configuration counts from the next video on.
         GameManager.appConfig.coinVideoRewardGameOver = 700;
         w.Press(view.btnWatchVideo);
+        w.WatchVideo();
         Assert.Equal("Bạn nhận được 700 Đá Quý từ việc xem quảng cáo!", w.DismissNotice());
 
         Assert.Equal(200 + 1500 + 700, GameManager.me.coin);
@@ -87,16 +88,14 @@ public sealed class GameWindowTests : IDisposable
         Assert.Empty(w.Results);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(null)]
-    public void A_video_closed_early_or_missing_pays_nothing_and_says_so(bool? watched)
+    [Fact]
+    public void A_video_closed_early_pays_nothing_and_says_so()
     {
         GameManager.me.coin = 50;
-        w.NextVideoWatched = watched;
         new DialogNewModeGameOver(w.Record).Show();
         w.Open();
         w.Press(DialogNewModeGameOverView.Instance.btnWatchVideo);
+        w.CloseVideoEarly();
 
         Assert.Equal("Chưa có video quảng cáo hoặc có lỗi xảy ra, xin thử lại sau!", w.DismissNotice());
         Assert.Equal(50, GameManager.me.coin);
@@ -116,16 +115,16 @@ public sealed class GameWindowTests : IDisposable
         var view = DialogClassicLevelCompleteView.Instance;
         Assert.Equal(("4.321", "37", "9.000", "+2.500"), (view.textScore!.Text, view.textBonus!.Text, view.textBest!.Text, view.textCoinVideoReward!.Text));
 
-        w.NextVideoWatched = true;
         w.Press(view.buttonVideoReward);
+        w.WatchVideo();
         w.Open();
         Assert.Empty(bonuses);
         Assert.Equal("Bạn nhận được 2500 Đá Quý từ việc xem quảng cáo!", w.DismissNotice());
         Assert.Equal([75], bonuses);
         Assert.Equal("4.321", view.textScore.Text);
 
-        w.NextVideoWatched = false;
         w.Press(view.buttonVideoReward);
+        w.CloseVideoEarly();
         w.DismissNotice();
         Assert.Equal([75], bonuses);
     }
@@ -136,8 +135,8 @@ public sealed class GameWindowTests : IDisposable
         GameManager.me.coin = 0;
         new DialogNewModeLevelComplete(false, w.Record).Show();
         w.Open();
-        w.NextVideoWatched = true;
         w.Press(DialogNewModeLevelCompleteView.Instance.buttonVideoReward);
+        w.WatchVideo();
         Assert.Equal("Bạn nhận được 1000 Đá Quý từ việc xem quảng cáo!", w.DismissNotice());
         Assert.Equal(1000, GameManager.me.coin);
         Assert.Empty(w.Results);

@@ -135,13 +135,14 @@ public sealed class GeneralWindowTests : IDisposable
         Assert.Equal("Xem quảng cáo để nhận được thêm Đá Quý", view.textVideoReward!.Text);
         Assert.Equal("+1.234", view.textCoinVideoReward!.Text);
 
-        w.NextVideoWatched = true;
         w.Press(view.btnVideoReward);
+        w.WatchVideo();
         Assert.Equal("You get 1851 gems from watch video reward!", w.DismissNotice());
         w.Press(view.btnVideoReward);
+        w.WatchVideo();
         Assert.Equal("You get 1851 gems from watch video reward!", w.DismissNotice());
-        w.NextVideoWatched = false;
         w.Press(view.btnVideoReward);
+        w.CloseVideoEarly();
         Assert.Equal("Get reward fail. Please try again!", w.DismissNotice());
 
         Assert.Equal(5000 + 2 * 1851, GameManager.me.coin);
@@ -158,8 +159,8 @@ public sealed class GeneralWindowTests : IDisposable
         new DialogReward(0).Show();
         w.Open();
         Assert.Equal("0", DialogRewardView.Instance.viewCoin!.textContent!.Text);
-        w.NextVideoWatched = true;
         w.Press(DialogRewardView.Instance.btnVideoReward);
+        w.WatchVideo();
 
         Assert.Equal("You get 0 gems from watch video reward!", w.DismissNotice());
         Assert.Equal(10, GameManager.me.coin);

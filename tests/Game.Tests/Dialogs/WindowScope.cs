@@ -1,37 +1,39 @@
 using System.Text.Json;
-using PairPath.Engine.Core;
+using PairPath.Engine.Scenes;
+using PairPath.Engine.Services;
+using PairPath.Engine.Storage;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Dialogs;
 
 /// <summary>
-/// One screen of the headless game with the sound player up, for opening windows on it, pressing
-/// their buttons with real taps and answering their rewarded videos.
+/// One screen of the headless game with the sound player and the real ads manager up (its service on
+/// a stepped worker), for opening windows on it, pressing their buttons with real taps and watching
+/// their rewarded videos through the advert on screen.
 /// </summary>
 sealed class WindowScope : IDisposable
 {
     public readonly GameTestState State = new();
     public readonly List<int?> Results = new();
+    readonly SteppedAdWorker worker = new();
 
-    /// <summary>How the next rewarded video ends; null: no video is available.</summary>
-    public bool? NextVideoWatched;
-
-    public WindowScope()
+    /// <param name="fillRate">1: a video is always there; 0: never.</param>
+    public WindowScope(double fillRate = 1)
     {
         SoundManager.Instance.InitSound();
         DesktopKeys.Ensure();
-        AdmobManager.video = (success, fail) =>
-        {
-            if (NextVideoWatched == true) success?.Invoke();
-            else fail?.Invoke();
-        };
-        AdmobManager.interstitials = 0;
-        Host.Step();
+        AdsService.Reset();
+        AdsService.Worker = worker;
+        AdsService.Options = new AdsServiceOptions { FillRate = fillRate };
+        // A first start just now: interstitials are asked for but held back, so none covers the windows.
+        Prefs.SetInt(PrefKey.TIME_INSTALL_SECOND, AppUtils.CurrentTimeSeconds());
+        AdmobManager.Instance.InitAdmob();
+        Pump();
     }
 
     public Engine.Hosting.HeadlessHost Host => State.Engine.Host;
@@ -49,6 +51,31 @@ sealed class WindowScope : IDisposable
         Host.Step();
     }
 
+    /// <summary>Runs the ads service's pending work on its own thread, then a frame for what it posted.</summary>
+    void Pump()
+    {
+        worker.RunAll();
+        Host.Step();
+    }
+
+    /// <summary>Watches the video on screen to its end and closes it.</summary>
+    public void WatchVideo() => EndVideo(5.2f);
+
+    /// <summary>Closes the video on screen before its reward.</summary>
+    public void CloseVideoEarly() => EndVideo(1f);
+
+    void EndVideo(float seconds)
+    {
+        Pump();
+        Assert.True(AdsService.IsShowingFullScreen, "no video is on screen");
+        Host.StepSeconds(seconds);
+        Pump();
+        Host.TapNode(SceneManager.FindNode("Close")!);
+        Pump();
+        Pump();
+        Assert.False(AdsService.IsShowingFullScreen);
+    }
+
     /// <summary>Presses the OK of the notice on top and returns its text.</summary>
     public string DismissNotice()
     {
@@ -60,9 +87,9 @@ sealed class WindowScope : IDisposable
         return text;
     }
 
-    public int Interstitials => AdmobManager.interstitials;
+    /// <summary>Interstitials asked of the ads manager so far.</summary>
+    public int Interstitials => State.Log().Count(l => l == "AdmobManager: ShowInterstitial");
 
-    /// <summary>Player updates sent to the server so far.</summary>
     public List<JsonElement> SentProfiles() => State.Sent
         .Select(json => JsonDocument.Parse(json).RootElement)
         .Where(e => e.GetProperty("name").GetString() == "CS_UPDATE_PLAYER_INFO")
@@ -71,7 +98,7 @@ sealed class WindowScope : IDisposable
 
     public void Dispose()
     {
-        AdmobManager.video = null;
+        AdsService.Reset();
         State.Dispose();
     }
 }

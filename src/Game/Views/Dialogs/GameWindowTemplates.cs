@@ -143,17 +143,17 @@ internal static class GameWindowTemplates
         var root = DialogLayout.Window(nameof(DialogNewModeSelectLevelView), new Vector2(940, 630), out var panel, DialogLayout.PANEL_LARGE);
         var ribbon = WindowArt.Ribbon(panel, TITLE_SELECT_LEVEL, DialogLayout.TITLE_RIBBON);
         ribbon.LocalPosition = new Vector2(0, 630 / 2f - 24);
-        var grid = new Node("grid") { LocalPosition = new Vector2(0, -14), Size = new Vector2(640, 496) }
+        var grid = new Node("grid") { LocalPosition = new Vector2(0, -6), Size = new Vector2(640, 470) }
             .With<GridLayout>(g =>
             {
-                g.CellSize = new Vector2(108, 114);
+                g.CellSize = new Vector2(104, 110);
                 g.Spacing = new Vector2(24, 12);
                 g.Columns = 5;
             });
-        var back = WindowArt.RoundGlyph("btnBack", "Images/btn-round-orange", "◀", new Vector2(-390, -14));
-        var next = WindowArt.RoundGlyph("btnNext", "Images/btn-round-orange", "▶", new Vector2(390, -14));
+        var back = WindowArt.RoundGlyph("btnBack", "Images/btn-round-orange", "◀", new Vector2(-390, -6));
+        var next = WindowArt.RoundGlyph("btnNext", "Images/btn-round-orange", "▶", new Vector2(390, -6));
         var home = WindowArt.Round("btnNewGame", "Images/btn-home", new Vector2(-400, 250), 88);
-        var pageText = WindowArt.Text("textPage", "", new Vector2(0, -284), new Vector2(200, 36), 26, bold: true);
+        var pageText = WindowArt.Text("textPage", "", new Vector2(0, -266), new Vector2(200, 34), 26, bold: true);
         panel.Add(grid, back, next, home, pageText);
         root.AddComponent(new DialogNewModeSelectLevelView
         {
@@ -170,7 +170,7 @@ internal static class GameWindowTemplates
 
     public static Node BuildLevelItem()
     {
-        var tile = new Node(nameof(ItemLevelView)) { Size = new Vector2(108, 114) }
+        var tile = new Node(nameof(ItemLevelView)) { Size = new Vector2(104, 110) }
             .With<Image>(i => i.Sprite = Assets.LoadSprite(ItemLevelView.BG_LOCK))
             .With<Button>()
             .With<Home.BaseButton>();
