@@ -42,8 +42,30 @@ internal sealed class InputSystem
     public bool IsKeyHeld(Key k) => _held.Contains(k);
     public bool IsKeyPressed(Key k) => _pressed.Contains(k);
 
+    private bool _releaseKeyboard;
+
+    /// <summary>While set, only this holder hears the keyboard (see <see cref="InputState.HoldKeyboard"/>).</summary>
+    public object? KeyboardHolder { get; private set; }
+
+    public void HoldKeyboard(object holder)
+    {
+        KeyboardHolder = holder;
+        _releaseKeyboard = false;
+    }
+
+    public void ReleaseKeyboard(object holder)
+    {
+        if (KeyboardHolder == holder) _releaseKeyboard = true;
+    }
+
     public void Process(InputFrame f)
     {
+        // A release waits for the next frame: the key that closed the holder must not act again below it.
+        if (_releaseKeyboard)
+        {
+            KeyboardHolder = null;
+            _releaseKeyboard = false;
+        }
         var scaler = _rt.Canvas;
         PointerDownThisFrame = PointerUpThisFrame = false;
         _pressed.Clear();
