@@ -6,6 +6,19 @@ cd "$(dirname "$0")/.."
 
 log() { echo "prepare: $*"; }
 
+# The two tools the set-up cannot install by itself: say which one is missing and stop.
+need() { echo "prepare: $1 is needed: install $2, then run this again" >&2; exit 1; }
+if ! command -v dotnet >/dev/null 2>&1; then
+  need ".NET 10" "the .NET 10 SDK (dotnet)"
+fi
+dotnet_major=$(dotnet --version 2>/dev/null | cut -d. -f1)
+[ "${dotnet_major:-0}" -ge 10 ] 2>/dev/null || need ".NET 10" "the .NET 10 SDK (found $(dotnet --version 2>/dev/null || echo none))"
+if ! command -v node >/dev/null 2>&1; then
+  need "Node.js 20 or newer" "Node.js 20 (node and npm)"
+fi
+node_major=$(node --version 2>/dev/null | sed 's/^v//' | cut -d. -f1)
+[ "${node_major:-0}" -ge 20 ] 2>/dev/null || need "Node.js 20 or newer" "Node.js 20 (found $(node --version 2>/dev/null))"
+
 # System packages (one list per need, one package per line).
 want=()
 for list in scripts/apt/*.txt; do
@@ -30,7 +43,7 @@ dotnet restore PairPath.sln --verbosity quiet
 
 if [ -f server/package-lock.json ]; then
   if [ ! -d server/node_modules ] || [ server/package-lock.json -nt server/node_modules/.package-lock.json ]; then
-    log "installing server packages (better-sqlite3 compiles SQLite: about two minutes)"
+    log "installing server packages (better-sqlite3 compiles SQLite from source: 44 s measured on a 15-core machine, longer on fewer cores)"
     (cd server && npm ci --no-audit --no-fund)
   fi
 fi

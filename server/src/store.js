@@ -1,8 +1,10 @@
 'use strict';
-// All storage lives in one SQLite file (WAL): profiles with one index per leaderboard, the chat
+// The embedded store: one SQLite file (WAL) with profiles and one index per leaderboard, the chat
 // history, chat membership and recorded plays. Every statement is prepared once with bound
 // parameters. Each leaderboard also has an in-memory rank index (rankIndex.js) kept in step with
 // the table, so a player's own place is found without walking the rows ahead of it.
+// Its public methods are those of every store (storeInterface.js): they return promises, although
+// SQLite answers at once, so that the server treats every store alike.
 const fs = require('node:fs');
 const path = require('node:path');
 const crypto = require('node:crypto');
@@ -185,7 +187,7 @@ class Store {
 
   // Stores a profile for the token's owner hash. Returns 'created', 'updated' or 'owned' (the
   // userId belongs to another token; nothing is written).
-  saveProfile(owner, info) {
+  async saveProfile(owner, info) {
     const now = Date.now();
     let result;
     let old;
@@ -222,39 +224,39 @@ class Store {
     return result;
   }
 
-  getProfileRow(userId) {
+  async getProfileRow(userId) {
     return this.stmt.getProfile.get(userId);
   }
 
-  getPlayerInfo(userId) {
+  async getPlayerInfo(userId) {
     const row = this.stmt.getProfile.get(userId);
     return row ? rowToPlayerInfo(row) : null;
   }
 
-  ownerOf(userId) {
+  async ownerOf(userId) {
     const row = this.stmt.getProfile.get(userId);
     return row ? row.owner : null;
   }
 
-  latestProfileOf(owner) {
+  async latestProfileOf(owner) {
     const row = this.stmt.latestOfOwner.get(owner);
     return row ? rowToPlayerInfo(row) : null;
   }
 
   // The first `limit` rows of a board, each with its place.
-  top(action, limit) {
+  async top(action, limit) {
     return this.stmt.top[action].all(limit).map((row, i) => ({ rank: i + 1, playerInfo: rowToPlayerInfo(row) }));
   }
 
   // The player's own row on a board, or null when no profile has that userId.
-  rankOf(action, userId) {
+  async rankOf(action, userId) {
     const row = this.stmt.getProfile.get(userId);
     if (!row) return null;
     const b = BOARDS[action];
     return { rank: this.ranks[action].rankOf(row[b.value], row[b.seq]), playerInfo: rowToPlayerInfo(row) };
   }
 
-  addChat(chatInfo) {
+  async addChat(chatInfo) {
     const info = JSON.stringify(chatInfo);
     const id = this.stmt.insertChat.run(chatInfo.userInfo.userId, info, Date.now()).lastInsertRowid;
     this.chatCache.push(chatInfo);
@@ -263,26 +265,26 @@ class Store {
     if (++this.chatInserts % 100 === 0) this.stmt.pruneChat.run(Number(id) - this.chatKeep);
   }
 
-  recentChat() {
+  async recentChat() {
     return this.chatCache.slice();
   }
 
-  joinChat(owner) {
+  async joinChat(owner) {
     this.stmt.joinChat.run(owner, Date.now());
   }
 
-  leaveChat(owner) {
+  async leaveChat(owner) {
     this.stmt.leaveChat.run(owner);
   }
 
-  isChatMember(owner) {
+  async isChatMember(owner) {
     return this.stmt.isChatMember.get(owner) !== undefined;
   }
 
   // Keeps a recorded play of the owner. The game uploads its current record at every level
   // it completes and that record grows, so the first upload of a board (the one made when it
   // was cleared) is kept and later, longer copies of it are ignored. Returns true when stored.
-  addPlay(owner, play) {
+  async addPlay(owner, play) {
     const boardHash = crypto.createHash('sha256').update(JSON.stringify(play.cellTypes)).digest('hex');
     let stored = false;
     this.db.transaction(() => {
@@ -295,14 +297,14 @@ class Store {
 
   // An opponent other than the requester, with `rounds` of its recorded plays (repeated in
   // turn when it has fewer). Null while no other player has a recorded play.
-  pickOpponent(excludeOwner, excludeUserId, rounds) {
+  async pickOpponent(excludeOwner, excludeUserId, rounds) {
     const maxId = this.stmt.maxPlayId.get().m;
     if (!maxId) return null;
     for (let attempt = 0; attempt < 8; attempt++) {
       const start = 1 + Math.floor(Math.random() * maxId);
       const hit = this.stmt.playOwnerFrom.get(start, excludeOwner) ?? this.stmt.playOwnerBelow.get(start, excludeOwner);
       if (!hit) return null;
-      const opponent = this.latestProfileOf(hit.owner);
+      const opponent = await this.latestProfileOf(hit.owner);
       if (!opponent || opponent.userId === excludeUserId) continue;
       const plays = this.stmt.playsOfOwner.all(hit.owner, rounds).map((r) => JSON.parse(r.data));
       if (plays.length === 0) continue;
@@ -313,16 +315,25 @@ class Store {
     return null;
   }
 
-  counts() {
+  async counts() {
     return this.stmt.counts.get();
   }
 
+  // Throws when the database cannot be read.
+  async health() {
+    this.db.prepare('SELECT 1').get();
+  }
+
+  describe() {
+    return this.file;
+  }
+
   // Online copy of the whole database into `file` (safe while the server runs).
-  backup(file) {
+  async backup(file) {
     return this.db.backup(file);
   }
 
-  close() {
+  async close() {
     if (this.db.open) this.db.close();
   }
 }

@@ -10,9 +10,9 @@ module.exports = {
   validate(body) {
     return { bet: v.integer(body.bet, 'bet'), myInfo: v.playerInfo(body.myInfo, 'myInfo') };
   },
-  handle(ctx, { bet, myInfo }) {
+  async handle(ctx, { bet, myInfo }) {
     const rounds = roundsForBet(bet, ctx.config.appConfig.p2pBets, ctx.config.MAX_ROUNDS);
-    const found = ctx.store.pickOpponent(ctx.owner, myInfo.userId, rounds);
+    const found = await ctx.store.pickOpponent(ctx.owner, myInfo.userId, rounds);
     if (!found) {
       ctx.reply('SC_LOAD_PLAY_DATA', { opponentInfo: null, playDatas: [] }, 2, 'No opponent has a recorded play yet. Please try again later.');
       return;

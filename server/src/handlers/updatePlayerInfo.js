@@ -8,8 +8,8 @@ module.exports = {
   validate(body) {
     return { info: v.playerInfo(body.playerInfo) };
   },
-  handle(ctx, { info }) {
-    const result = ctx.store.saveProfile(ctx.owner, info);
+  async handle(ctx, { info }) {
+    const result = await ctx.store.saveProfile(ctx.owner, info);
     if (result === 'owned') throw new v.Refusal(`userId ${info.userId} belongs to another access token`, 3);
   },
 };

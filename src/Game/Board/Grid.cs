@@ -180,14 +180,14 @@ public sealed class Grid : BaseBehaviour
     public bool SearchConnect(bool opponent)
     {
         ClearSearch();
-        searchCell = FoundHintPair();
-        if (searchCell == null) return false;
-        if (cellSelecting != null)
-        {
-            cellSelecting.UnSelect();
-            cellSelecting = null;
-        }
-        StartCoroutine(EffectSearch(searchCell.cell1, searchCell.cell2));
+        var pair = FoundHintPair();
+        if (pair == null) return false;
+        // The selection is dropped by a tap on the empty ring, which drops it under the same tap rules:
+        // the record then holds the drop, and a replay does not join the old selection to the hint's
+        // first tile.
+        if (cellSelecting != null) OnCellSelect(gridCells[0][0], 0);
+        searchCell = pair;
+        StartCoroutine(EffectSearch(pair.cell1, pair.cell2));
         return true;
     }
 

@@ -49,7 +49,20 @@ public static class AppUtils
 
     public static void Log(string tag, string msg) => platform.Log(tag, msg);
 
-    public static void Error(Exception e) => platform.LogException(TAG, e);
+    /// <summary>Logs an exception under the tag of the class that caught it: one type per file, so the
+    /// calling file's name is that class's name.</summary>
+    public static void Error(Exception e, [System.Runtime.CompilerServices.CallerFilePath] string callerFile = "") =>
+        platform.LogException(TagOf(callerFile), e);
+
+    private static string TagOf(string callerFile)
+    {
+        // the compiler writes the path of the build machine, with either kind of separator
+        string name = callerFile.Replace('\\', '/');
+        name = name[(name.LastIndexOf('/') + 1)..];
+        int dot = name.IndexOf('.');
+        if (dot >= 0) name = name[..dot];
+        return name.Length > 0 ? name : TAG;
+    }
 
     /// <summary>Like <see cref="Log"/>, as a warning.</summary>
     public static void LogWarning(string tag, string msg) => platform.Warn(tag, msg);

@@ -1,6 +1,7 @@
 using PairPath.Engine.Timing;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
+using PairPath.Game.Tests.Support;
 using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Board;
@@ -12,16 +13,10 @@ public class GridHintTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    // Recording time that follows the game clock, so the recorded delay is the game's own.
-    sealed class GameClock : IClock
-    {
-        public long NowMilliseconds => (long)Math.Round(GameTime.TimePrecise * 1000);
-    }
-
     [Fact]
     public void HintPlaysTheFirstPairAsTwoTapsATenthApart()
     {
-        AppUtils.clock = new GameClock();
+        AppUtils.clock = new GameTimeClock();
         h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
         Assert.True(h.grid.SearchConnect(false));
         // First tap at once: the first tile of the scan is C at (1,1), its partner C at (3,2).
@@ -86,6 +81,9 @@ public class GridHintTests : IDisposable
         Assert.True(h.grid.SearchConnect(false));
         Assert.False(h[1, 2].selected);
         Assert.Same(h[1, 1], h.grid.cellSelecting);
+        // The drop is recorded as a tap on the empty ring, between the player's tap and the hint's first.
+        var taps = PlayDataManager.playData.listSteps.Select(s => (s.cell!.ci, s.cell.ri));
+        Assert.Equal([(1, 2), (0, 0), (1, 1)], taps);
     }
 
     [Fact]

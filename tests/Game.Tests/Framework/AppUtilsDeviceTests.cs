@@ -129,6 +129,8 @@ public class AppUtilsDeviceTests
         AppUtils.Error(boom);
         Assert.Equal(["ConnectionManager: connected"], scope.Platform.Lines);
         Assert.Same(boom, Assert.Single(scope.Platform.Errors));
+        // an exception is logged under the class that caught it, not under the helper's own name
+        Assert.Equal(["AppUtilsDeviceTests"], scope.Platform.ErrorTags);
     }
 
     [Fact]

@@ -29,5 +29,10 @@ public sealed class FakePlatform : IDevicePlatform
         ErrorLines.Add(tag + ": " + text);
     }
 
-    public void LogException(string tag, Exception e) => Errors.Add(e);
+    public List<string> ErrorTags { get; } = new();
+    public void LogException(string tag, Exception e)
+    {
+        Errors.Add(e);
+        ErrorTags.Add(tag);
+    }
 }
