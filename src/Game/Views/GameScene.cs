@@ -1,5 +1,6 @@
 using System.Numerics;
 using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Tween;
