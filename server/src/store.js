@@ -10,6 +10,7 @@ const path = require('node:path');
 const crypto = require('node:crypto');
 const Database = require('better-sqlite3');
 const { RankIndex } = require('./rankIndex');
+const { planProfileWrite } = require('./profileRules');
 
 const DB_FILE = 'pairpath.db';
 
@@ -137,6 +138,7 @@ class Store {
     this.stmt = {
       getProfile: db.prepare('SELECT * FROM profiles WHERE user_id = ?'),
       latestOfOwner: db.prepare('SELECT * FROM profiles WHERE owner = ? ORDER BY updated_seq DESC LIMIT 1'),
+      deleteProfile: db.prepare('DELETE FROM profiles WHERE user_id = ?'),
       insertProfile: db.prepare(`INSERT INTO profiles (user_id, owner, name, coin, classic_score,
           new_mode_max_level, flap_score, p2p_win, p2p_loss, coin_seq, classic_seq, level_seq,
           flap_seq, win_seq, updated_seq, created_at, updated_at)
@@ -185,43 +187,59 @@ class Store {
     return Object.prototype.hasOwnProperty.call(BOARDS, action);
   }
 
-  // Stores a profile for the token's owner hash. Returns 'created', 'updated' or 'owned' (the
-  // userId belongs to another token; nothing is written).
-  async saveProfile(owner, info) {
+  // Stores a profile for the token's owner hash, as planProfileWrite (profileRules.js) allows.
+  // Returns { result: 'created' | 'updated' | 'replaced' } or { result: 'refused', status, reason }
+  // (nothing written).
+  async saveProfile(owner, info, { freshCoin = 200, allowNew = () => true } = {}) {
     const now = Date.now();
-    let result;
+    let outcome;
     let old;
+    let dropped = null;
     let saved;
     this.db.transaction(() => {
       old = this.stmt.getProfile.get(info.userId);
-      if (old && old.owner !== owner) {
-        result = 'owned';
+      const mine = old ? null : this.stmt.latestOfOwner.get(owner);
+      const plan = planProfileWrite({
+        owner,
+        info,
+        byId: old ? { ...rowToPlayerInfo(old), owner: old.owner } : null,
+        ofOwner: mine ? { ...rowToPlayerInfo(mine), owner: mine.owner } : null,
+        freshCoin,
+        allowNew,
+      });
+      if (plan.action === 'refuse') {
+        outcome = { result: 'refused', status: plan.status, reason: plan.reason };
         return;
       }
       const seq = this.seq + 1;
+      if (plan.action === 'replace') {
+        this.stmt.deleteProfile.run(mine.user_id);
+        dropped = mine;
+      }
       if (!old) {
         this.stmt.insertProfile.run({ ...info, owner, seq, now });
-        result = 'created';
+        outcome = { result: dropped ? 'replaced' : 'created' };
       } else {
         const params = { ...info, seq, now };
         for (const b of Object.values(BOARDS)) {
           params[b.seq] = old[b.value] === info[FIELD_OF_COLUMN[b.value]] ? old[b.seq] : seq;
         }
         this.stmt.updateProfile.run(params);
-        result = 'updated';
+        outcome = { result: 'updated' };
       }
       this.seq = seq;
       saved = this.stmt.getProfile.get(info.userId);
     })();
-    if (result !== 'owned') {
+    if (outcome.result !== 'refused') {
       // The rank indexes follow the committed rows.
       for (const [action, b] of Object.entries(BOARDS)) {
+        if (dropped) this.ranks[action].remove(dropped[b.value], dropped[b.seq]);
         if (old && old[b.value] === saved[b.value] && old[b.seq] === saved[b.seq]) continue;
         if (old) this.ranks[action].remove(old[b.value], old[b.seq]);
         this.ranks[action].insert(saved[b.value], saved[b.seq]);
       }
     }
-    return result;
+    return outcome;
   }
 
   async getProfileRow(userId) {

@@ -4,7 +4,11 @@
 // promise. A write has been committed when its promise resolves: the server answers nothing on
 // that connection before then. `owner` is always the hash of an access token (tokenHash).
 //
-//   saveProfile(owner, info)        'created' | 'updated' | 'owned' (userId of another token: nothing written)
+//   saveProfile(owner, info, { freshCoin, allowNew })
+//                                   { result: 'created' | 'updated' | 'replaced' } or
+//                                   { result: 'refused', status, reason } (nothing written): the
+//                                   store asks planProfileWrite (profileRules.js) inside its write
+//                                   transaction, with the row of the userId and the token's own row
 //   getProfileRow(userId)           the stored row (columns as in the SQLite schema, owner included) or undefined
 //   getPlayerInfo(userId)           PlayerInfo or null
 //   ownerOf(userId)                 owner hash or null
