@@ -1,4 +1,8 @@
 using PairPath.Engine.Core;
+using PairPath.Engine.Services;
+using PairPath.Engine.Storage;
+using PairPath.Game.Ads;
+using PairPath.Game.Profile;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 using PairPath.Game.Board;
@@ -17,12 +21,21 @@ sealed class MatchScope : IDisposable
 {
     public readonly GameTestState State = new();
 
-    public MatchScope()
+    /// <summary>The ads service's thread, stepped by the test: see <see cref="Pump"/>.</summary>
+    public readonly SteppedAdWorker AdWorker = new();
+
+    /// <param name="interstitials">Whether interstitials can be shown; without, the game is newly installed and holds them back.</param>
+    public MatchScope(bool interstitials = false)
     {
         // The run's shared start is the launch flows' business; here only what a match needs.
         BaseScene.initAll = true;
         SoundManager.Instance.InitSound();
         GameManager.InitGame();
+        AdsService.Reset();
+        AdsService.Worker = AdWorker;
+        Prefs.SetInt(PrefKey.TIME_INSTALL_SECOND, AppUtils.CurrentTimeSeconds() - (interstitials ? 3600 : 0));
+        AdmobManager.Instance.InitAdmob();
+        Pump();
         SceneManager.Register(GameScene.NAME, GameScene.Build);
         SceneManager.Register("HOME", s => s.Canvas.AddChild(new Node("Home")));
     }
@@ -72,12 +85,43 @@ sealed class MatchScope : IDisposable
         Assert.True(pairsLeft * 2 == Grid.model.TileCount(), Grid.model.TileCount() + " tiles left, state " + Game.state + ", level " + Game.gameLevel?.level + " " + Grid.gridX + "x" + Grid.gridY + " gravity " + Grid.gravityMode);
     }
 
+    /// <summary>Runs what the ads service has waiting on its own thread, then a frame for what it posted.</summary>
+    public void Pump()
+    {
+        AdWorker.RunAll();
+        Host.Step();
+    }
+
+    /// <summary>Answers a rewarded video that is on screen: watched to its reward or closed early.</summary>
+    public void Video(bool watchedToTheEnd) => CloseAdvert(watchedToTheEnd ? 5.2f : 1f);
+
+    /// <summary>Closes the full-screen advert on screen with its close button after <paramref name="seconds"/>.</summary>
+    public void CloseAdvert(float seconds)
+    {
+        Pump();
+        Assert.True(AdsService.IsShowingFullScreen, "no advert on screen");
+        Host.StepSeconds(seconds);
+        Pump();
+        var close = SceneManager.FindNode("Close");
+        Assert.NotNull(close);
+        Host.TapNode(close!);
+        Pump();
+        Assert.False(AdsService.IsShowingFullScreen);
+        Pump();
+    }
+
+    public AdmobManager Ads => AdmobManager.Instance;
+
+    /// <summary>How many interstitials were asked for so far.</summary>
+    public int InterstitialRequests => State.Log().Count(l => l.EndsWith("AdmobManager: ShowInterstitial", StringComparison.Ordinal));
+
     /// <summary>How often an effect was played so far.</summary>
     public int Heard(Sound sound) =>
         Host.Sounds.OneShots.Count(p => p.Path.StartsWith(SoundNames.ClipPath(sound), StringComparison.Ordinal));
 
     public void Dispose()
     {
+        AdsService.Reset();
         State.Dispose();
         BaseScene.initAll = false;
         DirectPlay.pending = null;
