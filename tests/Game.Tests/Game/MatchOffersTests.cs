@@ -114,9 +114,11 @@ public class MatchOffersTests : IDisposable
         m.Press(DialogConfirmView.Instance.buttonOk);
         m.Video(watchedToTheEnd: false);
         Assert.Equal(0, Game.search);
+        m.Opened();
+        Assert.Equal(PairPath.Game.Ads.AdmobManager.TEXT_VIDEO_FAIL, DialogNotifyView.Instance.textContent!.Text);
+        m.Press(DialogNotifyView.Instance.btnOk);
 
         // With none left the button asks for a video at once.
-        m.Host.StepSeconds(0.5f);
         m.Press(Game.btnHint);
         m.Video(watchedToTheEnd: true);
         Assert.Equal(5, Game.search);
