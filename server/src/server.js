@@ -8,6 +8,7 @@ const { Server } = require('socket.io');
 const { decodeEnvelope, answerBody, encodeEnvelope } = require('./protocol');
 const { Refusal, accessToken } = require('./validate');
 const { Store, tokenHash } = require('./store');
+const { loadShippedOpponents } = require('./shippedOpponents');
 const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
@@ -25,7 +26,9 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
   store = store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
+    shippedOpponentsUntil: config.SHIPPED_OPPONENTS_UNTIL,
   });
+  if (ownStore) loadShippedOpponents(store, config, log);
   const startedAt = Date.now();
   const perAddress = new Map();
 
