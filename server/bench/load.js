@@ -239,8 +239,8 @@ async function phaseLeaderboard() {
     rnd = (rnd * 1103515245 + 12345) % 2147483648;
     const action = actions[q % actions.length];
     const t0 = now();
-    store.top(action, 50);
-    store.rankOf(action, userId(1 + (rnd % PROFILES)));
+    await store.top(action, 50);
+    await store.rankOf(action, userId(1 + (rnd % PROFILES)));
     inProcess.push(now() - t0);
   }
   store.close();

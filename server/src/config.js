@@ -127,11 +127,25 @@ const SETTINGS = {
   // Frames above this are cut by the transport itself, which closes the connection.
   MAX_FRAME_BYTES: { type: 'int', def: 1024 * 1024, min: 1024 },
   MAX_CONNECTIONS_PER_ADDRESS: { type: 'int', def: 50, min: 1 },
+  // Bytes of answers waiting for a client that does not read; past them it is closed.
+  MAX_PENDING_WRITE_BYTES: { type: 'int', def: 4 * 1024 * 1024, min: 65536 },
+  // Time a new TCP connection has to complete its WebSocket upgrade and open its session.
+  HANDSHAKE_TIMEOUT_MS: { type: 'int', def: 5000, min: 100 },
   MESSAGES_PER_SECOND: { type: 'int', def: 20, min: 1 },
   MESSAGE_BURST: { type: 'int', def: 60, min: 1 },
   CHAT_LINES: { type: 'int', def: 5, min: 1 },
   CHAT_WINDOW_SECONDS: { type: 'int', def: 10, min: 1 },
   CHAT_HISTORY: { type: 'int', def: 50, min: 1, max: 500 },
+  // New profiles one address may store in a window (a restart of a game that never changed its
+  // profile makes one too).
+  NEW_PROFILES_PER_ADDRESS: { type: 'int', def: 20, min: 1 },
+  NEW_PROFILES_WINDOW_SECONDS: { type: 'int', def: 600, min: 1 },
+  // Profile numbers past these are refused: no player reaches them in play (the level ladder is
+  // 20 copies of each shipped layout, 700 levels today).
+  MAX_COIN: { type: 'int', def: 10000000000, min: 1 },
+  MAX_SCORE: { type: 'int', def: 1000000, min: 1, max: 2147483647 },
+  MAX_LEVEL: { type: 'int', def: 2000, min: 1, max: 2147483647 },
+  MAX_WINS: { type: 'int', def: 1000000, min: 1, max: 2147483647 },
   LEADERBOARD_SIZE: { type: 'int', def: 50, min: 1, max: 500 },
   MAX_ROUNDS: { type: 'int', def: 4, min: 1, max: 20 },
   MAX_PLAYS_PER_PLAYER: { type: 'int', def: 20, min: 1 },

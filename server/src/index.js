@@ -2,6 +2,8 @@
 // Starts the game server: `npm start` (settings in README, "Operating the game server").
 const { loadConfig } = require('./config');
 const { createGameServer } = require('./server');
+const { openStore } = require('./openStore');
+const { loadShippedOpponents } = require('./shippedOpponents');
 const log = require('./log');
 
 const TAG = 'GameServer';
@@ -17,21 +19,24 @@ async function main() {
   log.setLevel(config.LOG_LEVEL);
   for (const w of config.warnings) log.warn(TAG, w);
 
-  let server;
+  let store;
+  let counts;
   try {
-    server = createGameServer(config);
+    store = await openStore(config);
+    await loadShippedOpponents(store, config, log);
+    counts = await store.counts();
   } catch (err) {
     log.error(TAG, `cannot open the database in ${config.DATA_DIR}: ${err.message}`);
     process.exit(1);
   }
-  const counts = server.store.counts();
-  log.info(TAG, `data in ${server.store.file}: ${counts.profiles} profiles, ${counts.plays} plays, ${counts.chat} chat lines`);
+  log.info(TAG, `data in ${store.describe()}: ${counts.profiles} profiles, ${counts.plays} plays, ${counts.chat} chat lines`);
+  const server = createGameServer(config, { store });
   let address;
   try {
     address = await server.listen();
   } catch (err) {
     log.error(TAG, `cannot listen on ${config.HOST}:${config.PORT}: ${err.message}`);
-    server.store.close();
+    await store.close();
     process.exit(1);
   }
   log.info(TAG, `listening on http://${address.address}:${address.port} (socket.io path /socket.io/, health /health)`);

@@ -3,15 +3,19 @@
 // and GET /health. Every "msg" goes through the same gate: rate limit, envelope check, token
 // check, the handler's own body check, then the handler. A refused message is logged and, for a
 // request the game waits on, answered with a failure status; the connection stays up.
+// The store answers through promises: each connection's messages wait in one queue and are
+// handled one after the other, so a write is committed before any later answer goes out.
 const http = require('node:http');
 const { Server } = require('socket.io');
 const { decodeEnvelope, answerBody, encodeEnvelope } = require('./protocol');
 const { Refusal, accessToken } = require('./validate');
 const { Store, tokenHash } = require('./store');
-const { loadShippedOpponents } = require('./shippedOpponents');
+const { checkStore } = require('./storeInterface');
 const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
+const { KeyedBuckets } = require('./keyedBuckets');
+const { guardHandshakes, handshakeDone, capWriteBuffer } = require('./connectionGuards');
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
@@ -21,22 +25,25 @@ function addressOf(raw) {
   return a.startsWith('::ffff:') ? a.slice(7) : a;
 }
 
+// The server closes its store when it closes, also one it was given.
 function createGameServer(config, { log = defaultLog, store = null } = {}) {
-  const ownStore = !store;
-  store = store || new Store(config.DATA_DIR, {
+  store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
     shippedOpponentsUntil: config.SHIPPED_OPPONENTS_UNTIL,
-  });
-  if (ownStore) loadShippedOpponents(store, config, log);
+  }));
   const startedAt = Date.now();
   const perAddress = new Map();
+  // Limits of a sender across all its connections: chat lines per token, new profiles per address.
+  const chatPerToken = new KeyedBuckets(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS);
+  const profilesPerAddress = new KeyedBuckets(config.NEW_PROFILES_PER_ADDRESS,
+    config.NEW_PROFILES_PER_ADDRESS / config.NEW_PROFILES_WINDOW_SECONDS);
 
-  const httpServer = http.createServer((req, res) => {
+  const httpServer = http.createServer(async (req, res) => {
     if (req.method === 'GET' && req.url.split('?')[0] === '/health') {
       let ok = true;
       try {
-        store.db.prepare('SELECT 1').get();
+        await store.health();
       } catch (err) {
         ok = false;
         log.error(TAG, `health check: database error: ${err.message}`);
@@ -70,9 +77,12 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     },
   });
 
+  guardHandshakes(httpServer, config, log, TAG);
+
   // Exact count per address; handshakes that raced past allowRequest are closed here.
   io.engine.on('connection', (raw) => {
     const address = addressOf(raw.request.socket.remoteAddress);
+    capWriteBuffer(raw, config, log, TAG, () => `${address}/${raw.id.slice(0, 6)}`);
     const n = (perAddress.get(address) || 0) + 1;
     perAddress.set(address, n);
     raw.once('close', () => {
@@ -96,15 +106,20 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
   };
 
   io.on('connection', (socket) => {
+    handshakeDone(socket.conn.request && socket.conn.request.socket);
     const address = addressOf(socket.handshake.address);
     const state = {
       peer: `${address}/${socket.id.slice(0, 6)}`,
       messages: new TokenBucket(config.MESSAGE_BURST, config.MESSAGES_PER_SECOND),
-      chat: new TokenBucket(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS),
+      chat: () => chatPerToken.take(state.owner),
+      newProfile: () => profilesPerAddress.take(address),
       // Refusal log lines per connection are limited too, so a flood cannot fill the disk.
       logs: new TokenBucket(100, 5),
       owner: null,
       droppedSince: 0,
+      // Messages waiting for the one before them; bounded, so a slow store cannot pile them up.
+      queue: Promise.resolve(),
+      waiting: 0,
     };
     log.debug(TAG, `${state.peer} connected`);
 
@@ -116,15 +131,28 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     // (it joins the chat only on the first connection of a run), yet its player is back in the room.
     const auth = socket.handshake.auth;
     if (auth && auth.accessToken !== undefined) {
-      try {
-        claim(socket, state, tokenHash(accessToken(auth.accessToken)), null);
-      } catch (err) {
-        if (!(err instanceof Refusal)) throw err;
-        refuseLog(`${state.peer}: handshake ${err.message}`);
-      }
+      enqueue(state, async () => {
+        try {
+          await claim(socket, state, tokenHash(accessToken(auth.accessToken)), null);
+        } catch (err) {
+          if (err instanceof Refusal) refuseLog(`${state.peer}: handshake ${err.message}`);
+          else log.error(TAG, `${state.peer}: handshake failed: ${err.message}`);
+        }
+      });
     }
 
-    socket.on('msg', (...args) => onMessage(socket, state, args[0], refuseLog));
+    socket.on('msg', (...args) => {
+      if (!state.messages.take()) {
+        if (state.droppedSince++ === 0) refuseLog(`${state.peer}: messages sent too fast, dropping until the rate falls`);
+        return;
+      }
+      state.droppedSince = 0;
+      if (state.waiting >= config.MESSAGE_BURST) {
+        refuseLog(`${state.peer}: ${state.waiting} messages already waiting for the store, message dropped`);
+        return;
+      }
+      enqueue(state, () => onMessage(socket, state, args[0], refuseLog));
+    });
     socket.onAny((event) => {
       if (event !== 'msg') refuseLog(`${state.peer}: event ${JSON.stringify(String(event).slice(0, 40))} ignored (only "msg" is used)`);
     });
@@ -133,19 +161,24 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
 
   // The player a connection speaks for. The game joins the chat only on the first connection of a
   // run: a player who joined and never left is put back into the room on a new connection.
-  function claim(socket, state, owner, name) {
+  async function claim(socket, state, owner, name) {
     if (state.owner === owner) return;
     state.owner = owner;
     state.player = owner.slice(0, 8);
-    if (!socket.rooms.has(CHAT_ROOM) && name !== 'CS_LEAVE_CHAT' && store.isChatMember(owner)) socket.join(CHAT_ROOM);
+    if (!socket.rooms.has(CHAT_ROOM) && name !== 'CS_LEAVE_CHAT' && await store.isChatMember(owner)) socket.join(CHAT_ROOM);
   }
 
-  function onMessage(socket, state, arg, refuseLog) {
-    if (!state.messages.take()) {
-      if (state.droppedSince++ === 0) refuseLog(`${state.peer}: messages sent too fast, dropping until the rate falls`);
-      return;
-    }
-    state.droppedSince = 0;
+  // Runs task after every earlier one of the connection; tasks never reject.
+  function enqueue(state, task) {
+    state.waiting++;
+    state.queue = state.queue.then(task)
+      .catch((err) => log.error(TAG, `${state.peer}: ${err.stack || err}`))
+      .finally(() => {
+        state.waiting--;
+      });
+  }
+
+  async function onMessage(socket, state, arg, refuseLog) {
     let name = '?';
     let handler = null;
     let body = null;
@@ -155,7 +188,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
       if (!handler) throw new Refusal(`unknown message name ${name}`);
       const token = accessToken(body.accessToken);
       const owner = tokenHash(token);
-      claim(socket, state, owner, name);
+      await claim(socket, state, owner, name);
       const value = handler.validate(body, config);
       const ctx = {
         socket,
@@ -169,9 +202,13 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
         encode,
         reply: (answerName, fields, status = 0, msg = '') => socket.emit('msg', encode(answerName, fields, status, msg)),
       };
-      handler.handle(ctx, value);
+      await handler.handle(ctx, value);
     } catch (err) {
       const who = state.player ? `${state.peer} player ${state.player}` : state.peer;
+      if (!handler && err.messageName && handlers.has(err.messageName)) {
+        name = err.messageName;
+        handler = handlers.get(name);
+      }
       if (err instanceof Refusal) {
         refuseLog(`${who}: ${name} refused: ${err.message}`);
         if (handler && handler.answer) {
@@ -202,8 +239,9 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     close() {
       return new Promise((resolve) => {
         io.close(() => {
-          if (ownStore) store.close();
-          resolve();
+          Promise.resolve(store.close())
+            .catch((err) => log.error(TAG, `closing the store: ${err.message}`))
+            .then(resolve);
         });
       });
     },

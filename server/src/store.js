@@ -1,14 +1,17 @@
 'use strict';
-// All storage lives in one SQLite file (WAL): profiles with one index per leaderboard, the chat
+// The embedded store: one SQLite file (WAL) with profiles and one index per leaderboard, the chat
 // history, chat membership and recorded plays. Every statement is prepared once with bound
 // parameters. Each leaderboard also has an in-memory rank index (rankIndex.js) kept in step with
 // the table, so a player's own place is found without walking the rows ahead of it.
+// Its public methods are those of every store (storeInterface.js): they return promises, although
+// SQLite answers at once, so that the server treats every store alike.
 const fs = require('node:fs');
 const path = require('node:path');
 const crypto = require('node:crypto');
 const Database = require('better-sqlite3');
 const { RankIndex } = require('./rankIndex');
 const { OpponentPool } = require('./opponentPool');
+const { planProfileWrite } = require('./profileRules');
 
 const DB_FILE = 'pairpath.db';
 
@@ -138,6 +141,7 @@ class Store {
     this.stmt = {
       getProfile: db.prepare('SELECT * FROM profiles WHERE user_id = ?'),
       latestOfOwner: db.prepare('SELECT * FROM profiles WHERE owner = ? ORDER BY updated_seq DESC LIMIT 1'),
+      deleteProfile: db.prepare('DELETE FROM profiles WHERE user_id = ?'),
       insertProfile: db.prepare(`INSERT INTO profiles (user_id, owner, name, coin, classic_score,
           new_mode_max_level, flap_score, p2p_win, p2p_loss, coin_seq, classic_seq, level_seq,
           flap_seq, win_seq, updated_seq, created_at, updated_at)
@@ -184,78 +188,94 @@ class Store {
     return Object.prototype.hasOwnProperty.call(BOARDS, action);
   }
 
-  // Stores a profile for the token's owner hash. Returns 'created', 'updated' or 'owned' (the
-  // userId belongs to another token; nothing is written).
-  saveProfile(owner, info) {
+  // Stores a profile for the token's owner hash, as planProfileWrite (profileRules.js) allows.
+  // Returns { result: 'created' | 'updated' | 'replaced' } or { result: 'refused', status, reason }
+  // (nothing written).
+  async saveProfile(owner, info, { freshCoin = 200, allowNew = () => true } = {}) {
     const now = Date.now();
-    let result;
+    let outcome;
     let old;
+    let dropped = null;
     let saved;
     this.db.transaction(() => {
       old = this.stmt.getProfile.get(info.userId);
-      if (old && old.owner !== owner) {
-        result = 'owned';
+      const mine = old ? null : this.stmt.latestOfOwner.get(owner);
+      const plan = planProfileWrite({
+        owner,
+        info,
+        byId: old ? { ...rowToPlayerInfo(old), owner: old.owner } : null,
+        ofOwner: mine ? { ...rowToPlayerInfo(mine), owner: mine.owner } : null,
+        freshCoin,
+        allowNew,
+      });
+      if (plan.action === 'refuse') {
+        outcome = { result: 'refused', status: plan.status, reason: plan.reason };
         return;
       }
       const seq = this.seq + 1;
+      if (plan.action === 'replace') {
+        this.stmt.deleteProfile.run(mine.user_id);
+        dropped = mine;
+      }
       if (!old) {
         this.stmt.insertProfile.run({ ...info, owner, seq, now });
-        result = 'created';
+        outcome = { result: dropped ? 'replaced' : 'created' };
       } else {
         const params = { ...info, seq, now };
         for (const b of Object.values(BOARDS)) {
           params[b.seq] = old[b.value] === info[FIELD_OF_COLUMN[b.value]] ? old[b.seq] : seq;
         }
         this.stmt.updateProfile.run(params);
-        result = 'updated';
+        outcome = { result: 'updated' };
       }
       this.seq = seq;
       saved = this.stmt.getProfile.get(info.userId);
     })();
-    if (result !== 'owned') {
+    if (outcome.result !== 'refused') {
       // The rank indexes follow the committed rows.
       for (const [action, b] of Object.entries(BOARDS)) {
+        if (dropped) this.ranks[action].remove(dropped[b.value], dropped[b.seq]);
         if (old && old[b.value] === saved[b.value] && old[b.seq] === saved[b.seq]) continue;
         if (old) this.ranks[action].remove(old[b.value], old[b.seq]);
         this.ranks[action].insert(saved[b.value], saved[b.seq]);
       }
     }
-    return result;
+    return outcome;
   }
 
-  getProfileRow(userId) {
+  async getProfileRow(userId) {
     return this.stmt.getProfile.get(userId);
   }
 
-  getPlayerInfo(userId) {
+  async getPlayerInfo(userId) {
     const row = this.stmt.getProfile.get(userId);
     return row ? rowToPlayerInfo(row) : null;
   }
 
-  ownerOf(userId) {
+  async ownerOf(userId) {
     const row = this.stmt.getProfile.get(userId);
     return row ? row.owner : null;
   }
 
-  latestProfileOf(owner) {
+  async latestProfileOf(owner) {
     const row = this.stmt.latestOfOwner.get(owner);
     return row ? rowToPlayerInfo(row) : null;
   }
 
   // The first `limit` rows of a board, each with its place.
-  top(action, limit) {
+  async top(action, limit) {
     return this.stmt.top[action].all(limit).map((row, i) => ({ rank: i + 1, playerInfo: rowToPlayerInfo(row) }));
   }
 
   // The player's own row on a board, or null when no profile has that userId.
-  rankOf(action, userId) {
+  async rankOf(action, userId) {
     const row = this.stmt.getProfile.get(userId);
     if (!row) return null;
     const b = BOARDS[action];
     return { rank: this.ranks[action].rankOf(row[b.value], row[b.seq]), playerInfo: rowToPlayerInfo(row) };
   }
 
-  addChat(chatInfo) {
+  async addChat(chatInfo) {
     const info = JSON.stringify(chatInfo);
     const id = this.stmt.insertChat.run(chatInfo.userInfo.userId, info, Date.now()).lastInsertRowid;
     this.chatCache.push(chatInfo);
@@ -264,26 +284,26 @@ class Store {
     if (++this.chatInserts % 100 === 0) this.stmt.pruneChat.run(Number(id) - this.chatKeep);
   }
 
-  recentChat() {
+  async recentChat() {
     return this.chatCache.slice();
   }
 
-  joinChat(owner) {
+  async joinChat(owner) {
     this.stmt.joinChat.run(owner, Date.now());
   }
 
-  leaveChat(owner) {
+  async leaveChat(owner) {
     this.stmt.leaveChat.run(owner);
   }
 
-  isChatMember(owner) {
+  async isChatMember(owner) {
     return this.stmt.isChatMember.get(owner) !== undefined;
   }
 
   // Keeps a recorded play of the owner. The game uploads its current record at every level
   // it completes and that record grows, so the first upload of a board (the one made when it
   // was cleared) is kept and later, longer copies of it are ignored. Returns true when stored.
-  addPlay(owner, play) {
+  async addPlay(owner, play) {
     const boardHash = crypto.createHash('sha256').update(JSON.stringify(play.cellTypes)).digest('hex');
     let stored = false;
     this.db.transaction(() => {
@@ -295,14 +315,14 @@ class Store {
     return stored;
   }
 
-  // An opponent other than the requester, chosen uniformly among the players of the pool, with
-  // `rounds` of its recorded plays (repeated in turn when it has fewer). Null while the pool
-  // holds nobody else.
-  pickOpponent(excludeOwner, excludeUserId, rounds) {
+  // An opponent other than the requester, chosen uniformly among the players of the pool
+  // (opponentPool.js), with `rounds` of its recorded plays (repeated in turn when it has
+  // fewer). Null while the pool holds nobody else.
+  async pickOpponent(excludeOwner, excludeUserId, rounds) {
     for (let attempt = 0; attempt < 8; attempt++) {
       const owner = this.pool.pick(excludeOwner);
       if (!owner) return null;
-      const opponent = this.latestProfileOf(owner);
+      const opponent = await this.latestProfileOf(owner);
       if (!opponent || opponent.userId === excludeUserId) continue;
       const plays = this.stmt.playsOfOwner.all(owner, rounds).map((r) => JSON.parse(r.data));
       if (plays.length === 0) continue;
@@ -313,31 +333,25 @@ class Store {
     return null;
   }
 
-  // True when the database holds no profile and no play (a new installation).
-  isEmpty() {
-    const c = this.counts();
-    return c.profiles === 0 && c.plays === 0;
-  }
-
-  // Stores one shipped opponent: its profile and plays under an owner no access token can hash to.
-  addShippedOpponent(info, plays) {
-    const owner = OpponentPool.shippedOwner(info.userId);
-    if (this.saveProfile(owner, info) === 'owned') return 0;
-    let stored = 0;
-    for (const play of plays) if (this.addPlay(owner, play)) stored++;
-    return stored;
-  }
-
-  counts() {
+  async counts() {
     return this.stmt.counts.get();
   }
 
+  // Throws when the database cannot be read.
+  async health() {
+    this.db.prepare('SELECT 1').get();
+  }
+
+  describe() {
+    return this.file;
+  }
+
   // Online copy of the whole database into `file` (safe while the server runs).
-  backup(file) {
+  async backup(file) {
     return this.db.backup(file);
   }
 
-  close() {
+  async close() {
     if (this.db.open) this.db.close();
   }
 }

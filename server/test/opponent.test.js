@@ -13,7 +13,7 @@ const connect = async () => {
 };
 
 before(async () => {
-  server = await startServer({ env: { MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000', MAX_STEPS: '50' } });
+  server = await startServer({ env: { MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000', MAX_STEPS: '50', NEW_PROFILES_PER_ADDRESS: '10000' } });
 });
 after(async () => {
   for (const c of clients) c.close();

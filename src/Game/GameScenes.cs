@@ -12,7 +12,7 @@ public static class GameScenes
 
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
-        // ("SPLASH", SplashScene.Build),
+        (Views.SplashScene.NAME, Views.SplashScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
     ];
 

@@ -17,14 +17,14 @@ module.exports = {
     const userId = body.userId === undefined || body.userId === null || body.userId === '' ? null : v.userId(body.userId);
     return { action: body.action, pageSize, userId };
   },
-  handle(ctx, { action, pageSize, userId }) {
+  async handle(ctx, { action, pageSize, userId }) {
     if (!Store.isBoard(action)) throw new v.Refusal(`unknown leaderboard action ${action}`, 2);
     const max = ctx.config.LEADERBOARD_SIZE;
     const limit = pageSize > 0 ? Math.min(pageSize, max) : max;
-    ctx.reply('SC_GET_LEADER_BOARD', {
-      action,
-      myItem: userId ? ctx.store.rankOf(action, userId) : null,
-      itemInfos: ctx.store.top(action, limit),
-    });
+    const [myItem, itemInfos] = await Promise.all([
+      userId ? ctx.store.rankOf(action, userId) : null,
+      ctx.store.top(action, limit),
+    ]);
+    ctx.reply('SC_GET_LEADER_BOARD', { action, myItem, itemInfos });
   },
 };

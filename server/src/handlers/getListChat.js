@@ -5,7 +5,7 @@ module.exports = {
   answer: 'SC_GET_LIST_CHAT',
   failure: () => ({ chatInfos: [] }),
   validate: () => ({}),
-  handle(ctx) {
-    ctx.reply('SC_GET_LIST_CHAT', { chatInfos: ctx.store.recentChat() });
+  async handle(ctx) {
+    ctx.reply('SC_GET_LIST_CHAT', { chatInfos: await ctx.store.recentChat() });
   },
 };

@@ -6,8 +6,8 @@ const { CHAT_ROOM } = require('./room');
 module.exports = {
   name: 'CS_JOIN_CHAT',
   validate: () => ({}),
-  handle(ctx) {
+  async handle(ctx) {
     ctx.socket.join(CHAT_ROOM);
-    ctx.store.joinChat(ctx.owner);
+    await ctx.store.joinChat(ctx.owner);
   },
 };

@@ -5,8 +5,8 @@ const { CHAT_ROOM } = require('./room');
 module.exports = {
   name: 'CS_LEAVE_CHAT',
   validate: () => ({}),
-  handle(ctx) {
+  async handle(ctx) {
     ctx.socket.leave(CHAT_ROOM);
-    ctx.store.leaveChat(ctx.owner);
+    await ctx.store.leaveChat(ctx.owner);
   },
 };

@@ -7,12 +7,12 @@ module.exports = {
   name: 'CS_LOAD_PLAY_DATA',
   answer: 'SC_LOAD_PLAY_DATA',
   failure: () => ({ opponentInfo: null, playDatas: [] }),
-  validate(body) {
-    return { bet: v.integer(body.bet, 'bet'), myInfo: v.playerInfo(body.myInfo, 'myInfo') };
+  validate(body, config) {
+    return { bet: v.integer(body.bet, 'bet'), myInfo: v.playerInfo(body.myInfo, 'myInfo', v.profileBounds(config)) };
   },
-  handle(ctx, { bet, myInfo }) {
+  async handle(ctx, { bet, myInfo }) {
     const rounds = roundsForBet(bet, ctx.config.appConfig.p2pBets, ctx.config.MAX_ROUNDS);
-    const found = ctx.store.pickOpponent(ctx.owner, myInfo.userId, rounds);
+    const found = await ctx.store.pickOpponent(ctx.owner, myInfo.userId, rounds);
     if (!found) {
       ctx.reply('SC_LOAD_PLAY_DATA', { opponentInfo: null, playDatas: [] }, 2, 'No opponent has a recorded play yet. Please try again later.');
       return;

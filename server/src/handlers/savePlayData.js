@@ -7,7 +7,7 @@ module.exports = {
   validate(body, config) {
     return { play: v.playData(body.playData, config.MAX_STEPS) };
   },
-  handle(ctx, { play }) {
+  async handle(ctx, { play }) {
     if (!play) {
       ctx.log.debug(`${ctx.peer}: play without a board, nothing to keep`);
       return;
@@ -17,8 +17,8 @@ module.exports = {
       return;
     }
     // A play is served with its player's profile, so the uploader must have one.
-    if (!ctx.store.latestProfileOf(ctx.owner)) throw new v.Refusal('no stored profile for this access token', 2);
-    const stored = ctx.store.addPlay(ctx.owner, play);
+    if (!(await ctx.store.latestProfileOf(ctx.owner))) throw new v.Refusal('no stored profile for this access token', 2);
+    const stored = await ctx.store.addPlay(ctx.owner, play);
     ctx.log.debug(`${ctx.peer}: play of ${play.listSteps.length} steps ${stored ? 'stored' : 'already kept'}`);
   },
 };

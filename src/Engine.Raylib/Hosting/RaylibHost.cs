@@ -27,7 +27,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     private readonly HashSet<Key> _held = [];
     private readonly List<Action<InputFrame>> _injected = [];
     private readonly List<(string Path, Action<string?> Done)> _screenshots = [];
-    private Vector2 _lastPointer = new(float.NaN);
+    private readonly PointerSampler _pointer = new();
     private bool _lastFocused = true;
     private bool _disposed;
 
@@ -82,15 +82,8 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         _window.HandleFullscreenKey();
 
-        var p = Raylib.GetMousePosition();
-        if (p != _lastPointer)
-        {
-            frame.AddPointer(PointerEventKind.Move, p);
-            _lastPointer = p;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) frame.AddPointer(PointerEventKind.Down, p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) frame.AddPointer(PointerEventKind.Up, p);
-        frame.PointerPosition = p;
+        _pointer.Sample(frame, Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         frame.Wheel += Raylib.GetMouseWheelMove();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
