@@ -167,10 +167,14 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         switch (c.Kind)
         {
             case DrawCommandKind.Quad:
+                if (c.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 DrawQuad(in c);
+                if (c.Additive) Raylib.EndBlendMode();
                 break;
             case DrawCommandKind.RoundedRect:
+                if (c.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 _renderer.Rect(Centred(c.Position, c.Size), c.CornerRadius, ToRaylib(c.Color));
+                if (c.Additive) Raylib.EndBlendMode();
                 break;
             case DrawCommandKind.Text:
                 if (c.Text != null) _renderer.Text(FontFile(c.Font), c.Text, c.Position, c.FontSize, ToRaylib(c.Color));

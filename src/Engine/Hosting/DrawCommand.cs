@@ -39,6 +39,9 @@ public struct DrawCommand
 
     public float CornerRadius;
 
+    /// <summary>Quad and rounded rect: added onto what lies beneath (a glow) instead of covering it.</summary>
+    public bool Additive;
+
     public string? Text;
     public FontAsset? Font;
     public float FontSize;

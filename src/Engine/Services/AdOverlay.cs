@@ -53,7 +53,11 @@ internal sealed class AdOverlay : Component
 
     protected override void OnDestroy()
     {
-        if (fullScreen != null) GameTime.TimeScale = keptTimeScale;
+        if (fullScreen != null)
+        {
+            GameTime.TimeScale = keptTimeScale;
+            InputState.ReleaseKeyboard(this);
+        }
         if (Live == this) Live = null;
     }
 
@@ -121,6 +125,7 @@ internal sealed class AdOverlay : Component
         keptTimeScale = GameTime.TimeScale;
         GameTime.TimeScale = 0;
         InputState.SetFocus(null);
+        InputState.HoldKeyboard(this);
         Follow();
         return true;
     }
@@ -135,6 +140,7 @@ internal sealed class AdOverlay : Component
         fullScreen = content = closeNode = null;
         onRewarded = onClosed = null;
         GameTime.TimeScale = keptTimeScale;
+        InputState.ReleaseKeyboard(this);
         closed?.Invoke();
         return true;
     }
@@ -153,7 +159,7 @@ internal sealed class AdOverlay : Component
             onRewarded?.Invoke();
         }
         Follow();
-        if (InputState.GetKeyDown(Key.Escape)) Close();
+        if (InputState.GetKeyDown(Key.Escape, this)) Close();
     }
 
     void Follow()

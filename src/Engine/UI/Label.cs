@@ -19,6 +19,8 @@ public sealed class Label : Graphic, ILayoutController
 
     public Label() => RaycastTarget = false;
 
+    protected override bool CanHighlight => false;
+
     public string Text
     {
         get => _text;

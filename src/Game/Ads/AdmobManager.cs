@@ -1,6 +1,7 @@
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
+using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Profile;
 
@@ -33,8 +34,8 @@ public sealed class AdmobManager : Singleton<AdmobManager>
     public Action? videoRewardFail;
     public bool getRewardVideo = true;
 
-    /// <summary>Shows the notice of a failed video that nobody else reports; the dialog framework plugs in here.</summary>
-    internal static Action<string>? failureNotice;
+    /// <summary>Shows the notice of a failed video that nobody else reports (tests listen here instead).</summary>
+    internal static Action<string> failureNotice = text => new DialogNotify(text).Show();
 
     public override void Init() { }
 
@@ -133,15 +134,46 @@ public sealed class AdmobManager : Singleton<AdmobManager>
         if (rewardBasedVideo == null)
         {
             rewardBasedVideo = RewardedVideoAd.Shared;
-            rewardBasedVideo.Loaded += () => MainThread.Post(HandleRewardBasedVideoLoaded);
-            rewardBasedVideo.FailedToLoad += message => MainThread.Post(() => HandleRewardBasedVideoFailedToLoad(message));
-            rewardBasedVideo.Opened += () => MainThread.Post(HandleRewardBasedVideoOpened);
-            rewardBasedVideo.Started += () => MainThread.Post(HandleRewardBasedVideoStarted);
-            rewardBasedVideo.Rewarded += reward => MainThread.Post(() => HandleRewardBasedVideoRewarded(reward));
-            rewardBasedVideo.Closed += () => MainThread.Post(HandleRewardBasedVideoClosed);
-            rewardBasedVideo.LeftApplication += () => MainThread.Post(HandleRewardBasedVideoLeftApplication);
+            Attach(rewardBasedVideo, true);
         }
         rewardBasedVideo.LoadAd(CreateRequest(), Config.adsVideoReward);
+    }
+
+    // The video object is the service's and outlives this manager: what is attached is taken off again.
+    void Attach(RewardedVideoAd video, bool on)
+    {
+        videoHandlers ??= new VideoHandlers(
+            () => MainThread.Post(HandleRewardBasedVideoLoaded),
+            message => MainThread.Post(() => HandleRewardBasedVideoFailedToLoad(message)),
+            () => MainThread.Post(HandleRewardBasedVideoOpened),
+            () => MainThread.Post(HandleRewardBasedVideoStarted),
+            reward => MainThread.Post(() => HandleRewardBasedVideoRewarded(reward)),
+            () => MainThread.Post(HandleRewardBasedVideoClosed),
+            () => MainThread.Post(HandleRewardBasedVideoLeftApplication));
+        var h = videoHandlers;
+        if (on)
+        {
+            video.Loaded += h.Loaded; video.FailedToLoad += h.Failed; video.Opened += h.Opened; video.Started += h.Started;
+            video.Rewarded += h.Rewarded; video.Closed += h.Closed; video.LeftApplication += h.Left;
+        }
+        else
+        {
+            video.Loaded -= h.Loaded; video.FailedToLoad -= h.Failed; video.Opened -= h.Opened; video.Started -= h.Started;
+            video.Rewarded -= h.Rewarded; video.Closed -= h.Closed; video.LeftApplication -= h.Left;
+        }
+    }
+
+    sealed record VideoHandlers(Action Loaded, Action<string> Failed, Action Opened, Action Started,
+        Action<AdReward> Rewarded, Action Closed, Action Left);
+
+    VideoHandlers? videoHandlers;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (rewardBasedVideo != null) Attach(rewardBasedVideo, false);
+        interstitial?.Destroy();
+        bannerView?.Destroy();
     }
 
     public bool ShowVideoAble() => rewardBasedVideo != null && rewardBasedVideo.IsLoaded();
@@ -182,7 +214,7 @@ public sealed class AdmobManager : Singleton<AdmobManager>
     static void ShowFailureNotice()
     {
         AppUtils.Log(TAG, "video failed: " + TEXT_VIDEO_FAIL);
-        failureNotice?.Invoke(TEXT_VIDEO_FAIL);
+        failureNotice(TEXT_VIDEO_FAIL);
     }
 
     // ---- handlers (posted to the main thread by the lambdas above)

@@ -1,5 +1,10 @@
 using System.Collections;
+using PairPath.Engine.Audio;
+using PairPath.Engine.Resources;
 using PairPath.Engine.Services;
+using PairPath.Engine.Storage;
+using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
 using PairPath.Engine.Timing;
 
 namespace PairPath.Game.Framework;
@@ -20,7 +25,16 @@ public sealed class SplashController : BaseScene
     protected override void Start()
     {
         base.Start();
+        PlayAppear();
         StartCoroutine(GoHome());
+    }
+
+    // The sound player starts with the shared start-up on the next screen; the splash greets the
+    // player with its own one-shot, and keeps quiet when sound is switched off.
+    void PlayAppear()
+    {
+        if (Prefs.GetInt(PrefKey.ON_SOUND, 1) != 1) return;
+        Node.GetOrAddComponent<EffectsSource>().PlayOneShot(Assets.LoadSound(SoundNames.ClipPath(Sound.APPEAR)));
     }
 
     IEnumerator GoHome()

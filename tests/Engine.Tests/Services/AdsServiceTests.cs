@@ -148,8 +148,9 @@ public sealed class AdsServiceTests : IDisposable
     public void A_full_screen_advert_pauses_game_time_catches_taps_and_keys_and_closes_after_2_seconds()
     {
         int sceneTaps = 0;
+        var keys = new EscCounter();
         t.Canvas.AddChild(new Node("SceneButton") { Size = new Vector2(1280, 720) }
-            .With<Image>().With<Button>(b => b.OnClick.AddListener(() => sceneTaps++)));
+            .With<Image>().With<Button>(b => b.OnClick.AddListener(() => sceneTaps++)).With(keys));
         var ad = new InterstitialAd("unit");
         int closed = 0;
         ad.Closed += () => closed++;
@@ -177,9 +178,21 @@ public sealed class AdsServiceTests : IDisposable
         Assert.False(AdsService.IsShowingFullScreen);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(1, closed);
+        Assert.Equal(0, keys.Count);        // not even the Esc that closed it
         t.Host.Tap(0, 0);
+        t.Host.PressKey(Key.Escape);
         t.Step();
         Assert.Equal(1, sceneTaps);
+        Assert.Equal(1, keys.Count);
+    }
+
+    sealed class EscCounter : Component
+    {
+        public int Count;
+        protected override void Update()
+        {
+            if (InputState.GetKeyDown(Key.Escape)) Count++;
+        }
     }
 
     [Fact]

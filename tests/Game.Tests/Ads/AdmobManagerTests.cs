@@ -1,7 +1,9 @@
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
+using PairPath.Game.Dialogs;
 using PairPath.Game.Profile;
+using PairPath.Game.Framework;
 
 namespace PairPath.Game.Tests.Ads;
 
@@ -174,18 +176,36 @@ public sealed class AdmobManagerTests
     public void A_failed_video_without_a_failure_callback_still_tells_the_player()
     {
         using var s = new AdsScope();
-        var notices = new List<string>();
-        AdmobManager.failureNotice = notices.Add;
-        try
-        {
-            s.Pump();
-            // The home screen passes no failure callback; closing early must not go unreported.
-            s.Ads.ShowVideoReward(() => { }, null);
-            s.Pump();
-            s.TapClose();
-            Assert.Equal([AdmobManager.TEXT_VIDEO_FAIL], notices);
-        }
-        finally { AdmobManager.failureNotice = null; }
+        s.Pump();
+        // The home screen passes no failure callback; closing early must not go unreported.
+        s.Ads.ShowVideoReward(() => { }, null);
+        s.Pump();
+        s.TapClose();
+
+        Assert.True(s.Host.Host.StepUntil(() => DialogNotifyView.IsAwake, maxFrames: 10));
+        Assert.Equal(AdmobManager.TEXT_VIDEO_FAIL, DialogNotifyView.Instance.textContent!.Text);
+    }
+
+    [Fact]
+    public void A_manager_that_is_gone_no_longer_hears_the_shared_video()
+    {
+        using var s = new AdsScope();
+        s.Pump();
+        s.Ads.Node.Destroy();
+        s.Host.Step();
+        SingletonResets.ResetAll();
+        var next = AdmobManager.Instance;
+        next.InitAdmob();
+        s.Pump();
+        int successes = 0;
+
+        next.ShowVideoReward(() => successes++, null);
+        s.Pump();
+        s.Watch(5f);
+        s.TapClose();
+
+        Assert.Equal(1, successes);
+        Assert.Single(s.Lines, l => l == "AdmobManager: HandleRewardBasedVideoClosed event received");
     }
 
     [Fact]
