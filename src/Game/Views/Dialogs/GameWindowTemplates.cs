@@ -153,7 +153,7 @@ internal static class GameWindowTemplates
         var back = WindowArt.RoundGlyph("btnBack", "Images/btn-round-orange", "◀", new Vector2(-390, -6));
         var next = WindowArt.RoundGlyph("btnNext", "Images/btn-round-orange", "▶", new Vector2(390, -6));
         var home = WindowArt.Round("btnNewGame", "Images/btn-home", new Vector2(-400, 250), 88);
-        var pageText = WindowArt.Text("textPage", "", new Vector2(0, -266), new Vector2(200, 34), 26, bold: true);
+        var pageText = WindowArt.Text("textPage", "", new Vector2(0, -258), new Vector2(200, 32), 24, bold: true);
         panel.Add(grid, back, next, home, pageText);
         root.AddComponent(new DialogNewModeSelectLevelView
         {

@@ -97,9 +97,9 @@ internal static class GeneralWindowTemplates
         var root = DialogLayout.Window(nameof(DialogRewardView), new Vector2(700, 560), out var panel, DialogLayout.PANEL_LARGE);
         WindowArt.Ribbon(panel, TITLE_REWARD, WindowArt.RIBBON_WIN);
         var reward = WindowArt.Text("textReward", "", new Vector2(0, 168), new Vector2(600, 50), 28, bold: true);
-        var coinText = new Node("textContent") { LocalPosition = new Vector2(50, 0), Size = new Vector2(280, 80) }
-            .With<Label>(l => { WindowArt.Caption(l, "", 52); l.Color = WindowArt.Gold; l.BestFit = true; });
-        var coinIcon = WindowArt.Icon("coin", WindowArt.GEM, new Vector2(-130, 0), new Vector2(96, 96));
+        var coinText = new Node("textContent") { LocalPosition = new Vector2(80, 0), Size = new Vector2(260, 80) }
+            .With<Label>(l => { WindowArt.Caption(l, "", 52); l.Color = WindowArt.Gold; l.HorizontalAlign = HorizontalAlign.Left; l.BestFit = true; });
+        var coinIcon = WindowArt.Icon("coin", WindowArt.GEM, new Vector2(-100, 0), new Vector2(96, 96));
         var coin = new Node("viewCoin") { LocalPosition = new Vector2(0, 76), Size = new Vector2(420, 110) }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-inner"); i.RaycastTarget = false; })
             .Add(coinIcon, coinText);
