@@ -14,6 +14,7 @@ public static class GameScenes
     [
         (Views.SplashScene.NAME, Views.SplashScene.Build),
         (Views.HomeScene.NAME, Views.HomeScene.Build),
+        (Views.GameScene.NAME, Views.GameScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
         (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),
     ];
