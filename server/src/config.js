@@ -127,15 +127,33 @@ const SETTINGS = {
   // Frames above this are cut by the transport itself, which closes the connection.
   MAX_FRAME_BYTES: { type: 'int', def: 1024 * 1024, min: 1024 },
   MAX_CONNECTIONS_PER_ADDRESS: { type: 'int', def: 50, min: 1 },
+  // Bytes of answers waiting for a client that does not read; past them it is closed.
+  MAX_PENDING_WRITE_BYTES: { type: 'int', def: 4 * 1024 * 1024, min: 65536 },
+  // Time a new TCP connection has to complete its WebSocket upgrade and open its session.
+  HANDSHAKE_TIMEOUT_MS: { type: 'int', def: 5000, min: 100 },
   MESSAGES_PER_SECOND: { type: 'int', def: 20, min: 1 },
   MESSAGE_BURST: { type: 'int', def: 60, min: 1 },
   CHAT_LINES: { type: 'int', def: 5, min: 1 },
   CHAT_WINDOW_SECONDS: { type: 'int', def: 10, min: 1 },
   CHAT_HISTORY: { type: 'int', def: 50, min: 1, max: 500 },
+  // New profiles one address may store in a window (a restart of a game that never changed its
+  // profile makes one too).
+  NEW_PROFILES_PER_ADDRESS: { type: 'int', def: 20, min: 1 },
+  NEW_PROFILES_WINDOW_SECONDS: { type: 'int', def: 600, min: 1 },
+  // Profile numbers past these are refused: no player reaches them in play (the level ladder is
+  // 20 copies of each shipped layout, 700 levels today).
+  MAX_COIN: { type: 'int', def: 10000000000, min: 1 },
+  MAX_SCORE: { type: 'int', def: 1000000, min: 1, max: 2147483647 },
+  MAX_LEVEL: { type: 'int', def: 2000, min: 1, max: 2147483647 },
+  MAX_WINS: { type: 'int', def: 1000000, min: 1, max: 2147483647 },
   LEADERBOARD_SIZE: { type: 'int', def: 50, min: 1, max: 500 },
   MAX_ROUNDS: { type: 'int', def: 4, min: 1, max: 20 },
   MAX_PLAYS_PER_PLAYER: { type: 'int', def: 20, min: 1 },
   MAX_STEPS: { type: 'int', def: 2000, min: 1 },
+  // Recorded opponents loaded into an empty database at start ('' for none).
+  SHIPPED_OPPONENTS_FILE: { type: 'path', def: path.join(SERVER_DIR, 'seed', 'opponents.json') },
+  // Shipped opponents stay in the pool while fewer real players than this have recorded plays.
+  SHIPPED_OPPONENTS_UNTIL: { type: 'int', def: 20, min: 0 },
   // Several nodes (README, "Running several nodes"). Both hold secrets: never logged as given.
   DATABASE_URL: { type: 'url', def: '', schemes: ['postgres:', 'postgresql:'] },
   REDIS_URL: { type: 'url', def: '', schemes: ['redis:', 'rediss:'] },
@@ -145,7 +163,8 @@ const SETTINGS = {
 
 function parseSetting(name, rule, raw, baseDir) {
   if (rule.type === 'string') return String(raw);
-  if (rule.type === 'path') return raw === '' ? '' : path.resolve(baseDir, String(raw));
+  // "none" names no file (an empty environment variable means "not set").
+  if (rule.type === 'path') return raw === '' || raw === 'none' ? '' : path.resolve(baseDir, String(raw));
   if (rule.type === 'url') {
     const text = String(raw).trim();
     let url;

@@ -3,6 +3,7 @@
 const { loadConfig } = require('./config');
 const { createGameServer } = require('./server');
 const { openStore } = require('./openStore');
+const { loadShippedOpponents } = require('./shippedOpponents');
 const log = require('./log');
 
 const TAG = 'GameServer';
@@ -32,6 +33,7 @@ async function main() {
   let counts;
   try {
     opened = await openStore(config, storeLog);
+    await loadShippedOpponents(opened.store, config, log);
     counts = await opened.store.counts();
   } catch (err) {
     const where = config.DATABASE_URL ? 'the PostgreSQL store (DATABASE_URL)' : `the database in ${config.DATA_DIR}`;

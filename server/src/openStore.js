@@ -18,6 +18,7 @@ async function openStore(config, log) {
   const options = {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
+    shippedOpponentsUntil: config.SHIPPED_OPPONENTS_UNTIL,
   };
   if (!config.DATABASE_URL) return { store: checkStore(new Store(config.DATA_DIR, options)), adapter: null, closeAdapter() {} };
   const shared = Boolean(config.REDIS_URL);

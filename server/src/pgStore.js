@@ -11,6 +11,8 @@ const crypto = require('node:crypto');
 const { Pool, types } = require('pg');
 const { BOARDS, FIELD_OF_COLUMN, rowToPlayerInfo } = require('./store');
 const { RankIndex } = require('./rankIndex');
+const { OpponentPool } = require('./opponentPool');
+const { planProfileWrite } = require('./profileRules');
 
 const MIGRATION_LOCK = 745201;
 const NODES_LOCK = 745202;
@@ -86,7 +88,7 @@ function safeUrl(url) {
 
 class PgStore {
   // shared: true when several nodes use the database (ranks then live in Redis).
-  constructor(url, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20, shared = false, poolSize = 10 } = {}) {
+  constructor(url, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20, shippedOpponentsUntil = 20, shared = false, poolSize = 10 } = {}) {
     this.url = url;
     this.shared = shared;
     this.chatHistory = chatHistory;
@@ -98,6 +100,8 @@ class PgStore {
     this.chatInserts = 0;
     this.saving = new Map();
     this.ranks = null;
+    this.opponents = new OpponentPool(shippedOpponentsUntil);
+    this.poolSeen = 0;
   }
 
   // Connects, migrates and takes the node lock. Resolves to the store.
@@ -175,28 +179,42 @@ class PgStore {
     }
   }
 
-  // Stores a profile; 'created', 'updated' or 'owned' as in the SQLite store. Also resolves
-  // `old` and `saved` rows on the returned change, for the rank keepers.
-  async saveProfileChange(owner, info) {
+  // Stores a profile as planProfileWrite (profileRules.js) allows, like the SQLite store. The
+  // change also carries the rows the rank keepers need: `old` (null for a new userId),
+  // `saved`, and `dropped` (the untouched profile a replacement removed).
+  async saveProfileChange(owner, info, { freshCoin = 200, allowNew = () => true } = {}) {
     const now = Date.now();
     return this.transaction(async (db) => {
-      const oldRows = await db.query('SELECT * FROM profiles WHERE user_id = $1 FOR UPDATE', [info.userId]);
-      let old = oldRows.rows[0];
-      if (old && old.owner !== owner) return { result: 'owned' };
+      // One owner's writes queue here, so that two nodes cannot both give a token a userId.
+      await db.query('SELECT pg_advisory_xact_lock(hashtext($1))', [owner]);
+      const old = (await db.query('SELECT * FROM profiles WHERE user_id = $1 FOR UPDATE', [info.userId])).rows[0];
+      const mine = old ? null : (await db.query('SELECT * FROM profiles WHERE owner = $1 ORDER BY updated_seq DESC LIMIT 1', [owner])).rows[0];
+      const plan = planProfileWrite({
+        owner,
+        info,
+        byId: old ? { ...rowToPlayerInfo(old), owner: old.owner } : null,
+        ofOwner: mine ? { ...rowToPlayerInfo(mine), owner: mine.owner } : null,
+        freshCoin,
+        allowNew,
+      });
+      if (plan.action === 'refuse') return { outcome: { result: 'refused', status: plan.status, reason: plan.reason } };
       const seq = (await db.query("SELECT nextval('profile_seq') AS s")).rows[0].s;
       const values = [info.userId, owner, info.name, info.coin, info.classicScore, info.newModeMaxLevel,
         info.flapScore, info.p2pWin, info.p2pLoss];
-      let saved;
+      let dropped = null;
+      if (plan.action === 'replace') {
+        await db.query('DELETE FROM profiles WHERE user_id = $1', [mine.user_id]);
+        dropped = mine;
+      }
       if (!old) {
-        // Two nodes may create the same userId at once: the loser of the race updates instead.
+        // Another owner may create the same userId at once: the loser of that race is refused.
         const r = await db.query(`INSERT INTO profiles (user_id, owner, name, coin, classic_score,
             new_mode_max_level, flap_score, p2p_win, p2p_loss, coin_seq, classic_seq, level_seq,
             flap_seq, win_seq, updated_seq, created_at, updated_at)
           VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10, $10, $10, $10, $10, $10, $11, $11)
           ON CONFLICT (user_id) DO NOTHING RETURNING *`, [...values, seq, now]);
-        if (r.rows.length) return { result: 'created', old: null, saved: r.rows[0] };
-        old = (await db.query('SELECT * FROM profiles WHERE user_id = $1 FOR UPDATE', [info.userId])).rows[0];
-        if (old.owner !== owner) return { result: 'owned' };
+        if (r.rows.length === 0) throw new Error(`userId ${info.userId} was created meanwhile by another token`);
+        return { outcome: { result: dropped ? 'replaced' : 'created' }, old: null, saved: r.rows[0], dropped };
       }
       const seqOf = (b) => (old[b.value] === info[FIELD_OF_COLUMN[b.value]] ? old[b.seq] : seq);
       const r = await db.query(`UPDATE profiles SET name = $3, coin = $4, classic_score = $5,
@@ -205,30 +223,30 @@ class PgStore {
           updated_seq = $15, updated_at = $16
         WHERE user_id = $1 AND owner = $2 RETURNING *`,
       [...values, seqOf(BOARDS[0]), seqOf(BOARDS[1]), seqOf(BOARDS[2]), seqOf(BOARDS[3]), seqOf(BOARDS[4]), seq, now]);
-      saved = r.rows[0];
-      return { result: 'updated', old, saved };
+      return { outcome: { result: 'updated' }, old, saved: r.rows[0], dropped: null };
     });
   }
 
-  async saveProfile(owner, info) {
-    if (!this.ranks) return (await this.saveProfileChange(owner, info)).result;
-    // The in-memory indexes follow the commits of one userId in their order.
-    const before = this.saving.get(info.userId) || Promise.resolve();
+  async saveProfile(owner, info, options) {
+    if (!this.ranks) return (await this.saveProfileChange(owner, info, options)).outcome;
+    // The in-memory indexes follow the commits of one owner in their order.
+    const before = this.saving.get(owner) || Promise.resolve();
     const run = before.catch(() => {}).then(async () => {
-      const change = await this.saveProfileChange(owner, info);
-      if (change.result !== 'owned') this.applyRanks(change.old, change.saved);
-      return change.result;
+      const change = await this.saveProfileChange(owner, info, options);
+      if (change.saved) this.applyRanks(change);
+      return change.outcome;
     });
-    this.saving.set(info.userId, run);
+    this.saving.set(owner, run);
     try {
       return await run;
     } finally {
-      if (this.saving.get(info.userId) === run) this.saving.delete(info.userId);
+      if (this.saving.get(owner) === run) this.saving.delete(owner);
     }
   }
 
-  applyRanks(old, saved) {
+  applyRanks({ old, saved, dropped }) {
     for (const [action, b] of Object.entries(BOARDS)) {
+      if (dropped) this.ranks[action].remove(dropped[b.value], dropped[b.seq]);
       if (old && old[b.value] === saved[b.value] && old[b.seq] === saved[b.seq]) continue;
       if (old) this.ranks[action].remove(old[b.value], old[b.seq]);
       this.ranks[action].insert(saved[b.value], saved[b.seq]);
@@ -312,7 +330,7 @@ class PgStore {
 
   async addPlay(owner, play) {
     const boardHash = crypto.createHash('sha256').update(JSON.stringify(play.cellTypes)).digest('hex');
-    return this.transaction(async (db) => {
+    const stored = await this.transaction(async (db) => {
       const r = await db.query(`INSERT INTO plays (owner, board_hash, steps, data, created_at) VALUES ($1, $2, $3, $4, $5)
         ON CONFLICT (owner, board_hash) DO NOTHING`, [owner, boardHash, play.listSteps.length, JSON.stringify(play), Date.now()]);
       if (r.rowCount !== 1) return false;
@@ -320,19 +338,29 @@ class PgStore {
         (SELECT id FROM plays WHERE owner = $1 ORDER BY id DESC LIMIT $2)`, [owner, this.maxPlaysPerPlayer]);
       return true;
     });
+    if (stored) this.opponents.add(owner);
+    return stored;
   }
 
+  // Owners with plays that this node has not seen yet (stored through any node), into the pool.
+  async refreshPool() {
+    const r = await this.pool.query({ text: 'SELECT id, owner FROM plays WHERE id > $1 ORDER BY id', values: [this.poolSeen], rowMode: 'array' });
+    for (const [id, owner] of r.rows) {
+      this.opponents.add(owner);
+      this.poolSeen = id;
+    }
+  }
+
+  // As the SQLite store: uniform among the owners of the pool (opponentPool.js). The pool is
+  // brought up to date with every node's plays before each pick.
   async pickOpponent(excludeOwner, excludeUserId, rounds) {
-    const maxId = (await this.pool.query('SELECT max(id) AS m FROM plays')).rows[0].m;
-    if (!maxId) return null;
+    await this.refreshPool();
     for (let attempt = 0; attempt < 8; attempt++) {
-      const start = 1 + Math.floor(Math.random() * maxId);
-      const hit = (await this.pool.query('SELECT owner FROM plays WHERE id >= $1 AND owner <> $2 ORDER BY id LIMIT 1', [start, excludeOwner])).rows[0]
-        ?? (await this.pool.query('SELECT owner FROM plays WHERE id < $1 AND owner <> $2 ORDER BY id LIMIT 1', [start, excludeOwner])).rows[0];
-      if (!hit) return null;
-      const opponent = await this.latestProfileOf(hit.owner);
+      const owner = this.opponents.pick(excludeOwner);
+      if (!owner) return null;
+      const opponent = await this.latestProfileOf(owner);
       if (!opponent || opponent.userId === excludeUserId) continue;
-      const plays = (await this.pool.query('SELECT data FROM plays WHERE owner = $1 ORDER BY random() LIMIT $2', [hit.owner, rounds])).rows.map((r) => JSON.parse(r.data));
+      const plays = (await this.pool.query('SELECT data FROM plays WHERE owner = $1 ORDER BY random() LIMIT $2', [owner, rounds])).rows.map((r) => JSON.parse(r.data));
       if (plays.length === 0) continue;
       const playDatas = [];
       for (let i = 0; i < rounds; i++) playDatas.push(plays[i % plays.length]);

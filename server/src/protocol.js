@@ -39,8 +39,25 @@ function parseObject(textOrObject, what, maxBytes) {
   throw new Refusal(`${what} must be a JSON object or its text`);
 }
 
-// Returns { name, body } or throws a Refusal.
+// The name of an envelope that cannot be decoded whole (not JSON, too large), read from its head
+// as the game writes it, so that a request the game waits on still gets its failure answer.
+const HEAD_NAME_RE = /^\s*\{\s*"name"\s*:\s*"([A-Z][A-Z0-9_]{0,63})"/;
+function nameAtHead(arg) {
+  if (typeof arg === 'string') return HEAD_NAME_RE.exec(arg.slice(0, 128))?.[1] ?? null;
+  return isObject(arg) && typeof arg.name === 'string' && NAME_RE.test(arg.name) ? arg.name : null;
+}
+
+// Returns { name, body } or throws a Refusal; its `messageName` is set when the name is known.
 function decodeEnvelope(arg, maxBytes) {
+  try {
+    return decodeWhole(arg, maxBytes);
+  } catch (err) {
+    if (err instanceof Refusal) err.messageName = nameAtHead(arg);
+    throw err;
+  }
+}
+
+function decodeWhole(arg, maxBytes) {
   if (arg === undefined) throw new Refusal('"msg" event without an argument');
   const envelope = parseObject(arg, 'envelope', maxBytes);
   const { name } = envelope;

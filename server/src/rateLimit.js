@@ -12,11 +12,20 @@ class TokenBucket {
     this.at = now();
   }
 
-  take() {
+  refill() {
     const t = this.now();
     const elapsed = Math.max(0, t - this.at);
     this.tokens = Math.min(this.burst, this.tokens + (elapsed / 1000) * this.perSecond);
     this.at = t;
+  }
+
+  isFull() {
+    this.refill();
+    return this.tokens >= this.burst;
+  }
+
+  take() {
+    this.refill();
     if (this.tokens < 1) return false;
     this.tokens -= 1;
     return true;

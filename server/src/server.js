@@ -14,6 +14,8 @@ const { checkStore } = require('./storeInterface');
 const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
+const { KeyedBuckets } = require('./keyedBuckets');
+const { guardHandshakes, handshakeDone, capWriteBuffer } = require('./connectionGuards');
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
@@ -29,9 +31,14 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
+    shippedOpponentsUntil: config.SHIPPED_OPPONENTS_UNTIL,
   }));
   const startedAt = Date.now();
   const perAddress = new Map();
+  // Limits of a sender across all its connections: chat lines per token, new profiles per address.
+  const chatPerToken = new KeyedBuckets(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS);
+  const profilesPerAddress = new KeyedBuckets(config.NEW_PROFILES_PER_ADDRESS,
+    config.NEW_PROFILES_PER_ADDRESS / config.NEW_PROFILES_WINDOW_SECONDS);
 
   const httpServer = http.createServer(async (req, res) => {
     if (req.method === 'GET' && req.url.split('?')[0] === '/health') {
@@ -72,9 +79,12 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
     },
   });
 
+  guardHandshakes(httpServer, config, log, TAG);
+
   // Exact count per address; handshakes that raced past allowRequest are closed here.
   io.engine.on('connection', (raw) => {
     const address = addressOf(raw.request.socket.remoteAddress);
+    capWriteBuffer(raw, config, log, TAG, () => `${address}/${raw.id.slice(0, 6)}`);
     const n = (perAddress.get(address) || 0) + 1;
     perAddress.set(address, n);
     raw.once('close', () => {
@@ -98,11 +108,13 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
   };
 
   io.on('connection', (socket) => {
+    handshakeDone(socket.conn.request && socket.conn.request.socket);
     const address = addressOf(socket.handshake.address);
     const state = {
       peer: `${address}/${socket.id.slice(0, 6)}`,
       messages: new TokenBucket(config.MESSAGE_BURST, config.MESSAGES_PER_SECOND),
-      chat: new TokenBucket(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS),
+      chat: () => chatPerToken.take(state.owner),
+      newProfile: () => profilesPerAddress.take(address),
       // Refusal log lines per connection are limited too, so a flood cannot fill the disk.
       logs: new TokenBucket(100, 5),
       owner: null,
@@ -195,6 +207,10 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
       await handler.handle(ctx, value);
     } catch (err) {
       const who = state.player ? `${state.peer} player ${state.player}` : state.peer;
+      if (!handler && err.messageName && handlers.has(err.messageName)) {
+        name = err.messageName;
+        handler = handlers.get(name);
+      }
       if (err instanceof Refusal) {
         refuseLog(`${who}: ${name} refused: ${err.message}`);
         if (handler && handler.answer) {

@@ -45,6 +45,16 @@ local r = redis.call('ZRANK', KEYS[2], f[2 + tonumber(ARGV[2])] .. ':' .. ARGV[1
 if not r then return -1 end
 return r + 1`;
 
+// KEYS: cur, board 0..4. ARGV: userId. Takes a player off every board (its profile was replaced).
+const DROP = `
+local cur = redis.call('HGET', KEYS[1], ARGV[1])
+if not cur then return 0 end
+local f = {}
+for s in string.gmatch(cur, '[^,]+') do f[#f + 1] = s end
+for b = 1, 5 do redis.call('ZREM', KEYS[1 + b], f[1 + b] .. ':' .. ARGV[1]) end
+redis.call('HDEL', KEYS[1], ARGV[1])
+return 1`;
+
 class SharedState {
   // db: an open PgStore (shared); redis: an ioredis client without an offline queue, so that a
   // command fails at once while Redis is away instead of waiting.
@@ -66,6 +76,7 @@ class SharedState {
     this.closed = false;
     redis.defineCommand('ppApply', { numberOfKeys: 6, lua: APPLY });
     redis.defineCommand('ppRank', { numberOfKeys: 2, lua: RANK });
+    redis.defineCommand('ppDrop', { numberOfKeys: 6, lua: DROP });
     redis.on('ready', () => this.onReady());
     redis.on('close', () => {
       if (this.usable) this.log.warn('Redis connection lost: answering from PostgreSQL until it is back');
@@ -125,14 +136,19 @@ class SharedState {
     this.missed = false;
     await this.redis.del(this.keys.ready);
     let n = 0;
+    const seen = new Set();
     for await (const rows of this.db.allProfiles()) {
       const pipe = this.redis.pipeline();
-      for (const row of rows) this.applyTo(pipe, row);
+      for (const row of rows) {
+        this.applyTo(pipe, row);
+        seen.add(row.user_id);
+      }
       const results = await pipe.exec();
       for (const [err] of results) if (err) throw err;
       n += rows.length;
       if (n % 100000 < rows.length) this.log.info(`Redis rebuild: ${n} profiles`);
     }
+    await this.dropGhosts(seen);
     const lines = await this.db.recentChat(this.chatHistory);
     const members = await this.db.chatMembers();
     const multi = this.redis.multi().del(this.keys.chat, this.keys.members);
@@ -142,6 +158,27 @@ class SharedState {
     const results = await multi.exec();
     for (const [err] of results) if (err) throw err;
     this.log.info(`Redis rebuilt from PostgreSQL in ${Date.now() - t0} ms: ${n} profiles, ${lines.length} chat lines, ${members.length} members`);
+  }
+
+  // Players left in Redis whose profile is gone (a replacement Redis missed) leave the boards.
+  async dropGhosts(seen) {
+    let cursor = '0';
+    let dropped = 0;
+    do {
+      const [next, fields] = await this.redis.hscan(this.keys.cur, cursor, 'COUNT', 5000);
+      cursor = next;
+      const unseen = [];
+      for (let i = 0; i < fields.length; i += 2) if (!seen.has(fields[i])) unseen.push(fields[i]);
+      if (unseen.length === 0) continue;
+      // Created meanwhile through another node, or really gone?
+      const rows = await this.db.profileRows(unseen);
+      for (const userId of unseen) {
+        if (rows.has(userId)) continue;
+        await this.redis.ppDrop(this.keys.cur, ...ACTIONS.map((a) => this.keys.board[a]), userId);
+        dropped++;
+      }
+    } while (cursor !== '0');
+    if (dropped) this.log.info(`Redis rebuild: ${dropped} players without a profile taken off the boards`);
   }
 
   applyTo(target, row) {
@@ -177,10 +214,11 @@ class SharedState {
     return fromDb();
   }
 
-  async saveProfile(owner, info) {
-    const change = await this.db.saveProfileChange(owner, info);
-    if (change.result !== 'owned') await this.mirror('rank update', () => this.applyTo(this.redis, change.saved));
-    return change.result;
+  async saveProfile(owner, info, options) {
+    const change = await this.db.saveProfileChange(owner, info, options);
+    if (change.dropped) await this.mirror('rank removal', () => this.redis.ppDrop(this.keys.cur, ...ACTIONS.map((x) => this.keys.board[x]), change.dropped.user_id));
+    if (change.saved) await this.mirror('rank update', () => this.applyTo(this.redis, change.saved));
+    return change.outcome;
   }
 
   getProfileRow(userId) { return this.db.getProfileRow(userId); }

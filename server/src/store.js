@@ -10,6 +10,8 @@ const path = require('node:path');
 const crypto = require('node:crypto');
 const Database = require('better-sqlite3');
 const { RankIndex } = require('./rankIndex');
+const { OpponentPool } = require('./opponentPool');
+const { planProfileWrite } = require('./profileRules');
 
 const DB_FILE = 'pairpath.db';
 
@@ -99,7 +101,7 @@ function rowToPlayerInfo(row) {
 }
 
 class Store {
-  constructor(dataDir, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20 } = {}) {
+  constructor(dataDir, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20, shippedOpponentsUntil = 20 } = {}) {
     fs.mkdirSync(dataDir, { recursive: true });
     this.file = path.join(dataDir, DB_FILE);
     this.db = new Database(this.file);
@@ -115,6 +117,8 @@ class Store {
     this.prepare();
     this.seq = this.db.prepare('SELECT max(updated_seq) AS m FROM profiles').get().m ?? 0;
     this.loadRankIndexes();
+    this.pool = new OpponentPool(shippedOpponentsUntil);
+    for (const row of this.stmt.playOwners.iterate()) this.pool.add(row.owner);
     this.chatCache = this.stmt.recentChat.all(this.chatHistory).reverse().map((r) => JSON.parse(r.info));
     this.chatInserts = 0;
   }
@@ -137,6 +141,7 @@ class Store {
     this.stmt = {
       getProfile: db.prepare('SELECT * FROM profiles WHERE user_id = ?'),
       latestOfOwner: db.prepare('SELECT * FROM profiles WHERE owner = ? ORDER BY updated_seq DESC LIMIT 1'),
+      deleteProfile: db.prepare('DELETE FROM profiles WHERE user_id = ?'),
       insertProfile: db.prepare(`INSERT INTO profiles (user_id, owner, name, coin, classic_score,
           new_mode_max_level, flap_score, p2p_win, p2p_loss, coin_seq, classic_seq, level_seq,
           flap_seq, win_seq, updated_seq, created_at, updated_at)
@@ -159,9 +164,7 @@ class Store {
         VALUES (?, ?, ?, ?, ?)`),
       prunePlays: db.prepare(`DELETE FROM plays WHERE owner = ? AND id NOT IN
         (SELECT id FROM plays WHERE owner = ? ORDER BY id DESC LIMIT ?)`),
-      maxPlayId: db.prepare('SELECT max(id) AS m FROM plays'),
-      playOwnerFrom: db.prepare('SELECT owner FROM plays WHERE id >= ? AND owner <> ? ORDER BY id LIMIT 1'),
-      playOwnerBelow: db.prepare('SELECT owner FROM plays WHERE id < ? AND owner <> ? ORDER BY id LIMIT 1'),
+      playOwners: db.prepare('SELECT DISTINCT owner FROM plays'),
       playsOfOwner: db.prepare('SELECT data FROM plays WHERE owner = ? ORDER BY random() LIMIT ?'),
       counts: db.prepare(`SELECT (SELECT count(*) FROM profiles) AS profiles,
         (SELECT count(*) FROM plays) AS plays, (SELECT count(*) FROM chat) AS chat`),
@@ -185,43 +188,59 @@ class Store {
     return Object.prototype.hasOwnProperty.call(BOARDS, action);
   }
 
-  // Stores a profile for the token's owner hash. Returns 'created', 'updated' or 'owned' (the
-  // userId belongs to another token; nothing is written).
-  async saveProfile(owner, info) {
+  // Stores a profile for the token's owner hash, as planProfileWrite (profileRules.js) allows.
+  // Returns { result: 'created' | 'updated' | 'replaced' } or { result: 'refused', status, reason }
+  // (nothing written).
+  async saveProfile(owner, info, { freshCoin = 200, allowNew = () => true } = {}) {
     const now = Date.now();
-    let result;
+    let outcome;
     let old;
+    let dropped = null;
     let saved;
     this.db.transaction(() => {
       old = this.stmt.getProfile.get(info.userId);
-      if (old && old.owner !== owner) {
-        result = 'owned';
+      const mine = old ? null : this.stmt.latestOfOwner.get(owner);
+      const plan = planProfileWrite({
+        owner,
+        info,
+        byId: old ? { ...rowToPlayerInfo(old), owner: old.owner } : null,
+        ofOwner: mine ? { ...rowToPlayerInfo(mine), owner: mine.owner } : null,
+        freshCoin,
+        allowNew,
+      });
+      if (plan.action === 'refuse') {
+        outcome = { result: 'refused', status: plan.status, reason: plan.reason };
         return;
       }
       const seq = this.seq + 1;
+      if (plan.action === 'replace') {
+        this.stmt.deleteProfile.run(mine.user_id);
+        dropped = mine;
+      }
       if (!old) {
         this.stmt.insertProfile.run({ ...info, owner, seq, now });
-        result = 'created';
+        outcome = { result: dropped ? 'replaced' : 'created' };
       } else {
         const params = { ...info, seq, now };
         for (const b of Object.values(BOARDS)) {
           params[b.seq] = old[b.value] === info[FIELD_OF_COLUMN[b.value]] ? old[b.seq] : seq;
         }
         this.stmt.updateProfile.run(params);
-        result = 'updated';
+        outcome = { result: 'updated' };
       }
       this.seq = seq;
       saved = this.stmt.getProfile.get(info.userId);
     })();
-    if (result !== 'owned') {
+    if (outcome.result !== 'refused') {
       // The rank indexes follow the committed rows.
       for (const [action, b] of Object.entries(BOARDS)) {
+        if (dropped) this.ranks[action].remove(dropped[b.value], dropped[b.seq]);
         if (old && old[b.value] === saved[b.value] && old[b.seq] === saved[b.seq]) continue;
         if (old) this.ranks[action].remove(old[b.value], old[b.seq]);
         this.ranks[action].insert(saved[b.value], saved[b.seq]);
       }
     }
-    return result;
+    return outcome;
   }
 
   async getProfileRow(userId) {
@@ -292,21 +311,20 @@ class Store {
       stored = r.changes === 1;
       if (stored) this.stmt.prunePlays.run(owner, owner, this.maxPlaysPerPlayer);
     })();
+    if (stored) this.pool.add(owner);
     return stored;
   }
 
-  // An opponent other than the requester, with `rounds` of its recorded plays (repeated in
-  // turn when it has fewer). Null while no other player has a recorded play.
+  // An opponent other than the requester, chosen uniformly among the players of the pool
+  // (opponentPool.js), with `rounds` of its recorded plays (repeated in turn when it has
+  // fewer). Null while the pool holds nobody else.
   async pickOpponent(excludeOwner, excludeUserId, rounds) {
-    const maxId = this.stmt.maxPlayId.get().m;
-    if (!maxId) return null;
     for (let attempt = 0; attempt < 8; attempt++) {
-      const start = 1 + Math.floor(Math.random() * maxId);
-      const hit = this.stmt.playOwnerFrom.get(start, excludeOwner) ?? this.stmt.playOwnerBelow.get(start, excludeOwner);
-      if (!hit) return null;
-      const opponent = await this.latestProfileOf(hit.owner);
+      const owner = this.pool.pick(excludeOwner);
+      if (!owner) return null;
+      const opponent = await this.latestProfileOf(owner);
       if (!opponent || opponent.userId === excludeUserId) continue;
-      const plays = this.stmt.playsOfOwner.all(hit.owner, rounds).map((r) => JSON.parse(r.data));
+      const plays = this.stmt.playsOfOwner.all(owner, rounds).map((r) => JSON.parse(r.data));
       if (plays.length === 0) continue;
       const playDatas = [];
       for (let i = 0; i < rounds; i++) playDatas.push(plays[i % plays.length]);

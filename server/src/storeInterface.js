@@ -4,7 +4,11 @@
 // promise. A write has been committed when its promise resolves: the server answers nothing on
 // that connection before then. `owner` is always the hash of an access token (tokenHash).
 //
-//   saveProfile(owner, info)        'created' | 'updated' | 'owned' (userId of another token: nothing written)
+//   saveProfile(owner, info, { freshCoin, allowNew })
+//                                   { result: 'created' | 'updated' | 'replaced' } or
+//                                   { result: 'refused', status, reason } (nothing written): the
+//                                   store asks planProfileWrite (profileRules.js) inside its write
+//                                   transaction, with the row of the userId and the token's own row
 //   getProfileRow(userId)           the stored row (columns as in the SQLite schema, owner included) or undefined
 //   getPlayerInfo(userId)           PlayerInfo or null
 //   ownerOf(userId)                 owner hash or null
@@ -15,7 +19,10 @@
 //   recentChat()                    the newest lines (CHAT_HISTORY of them), oldest first
 //   joinChat(owner), leaveChat(owner), isChatMember(owner)
 //   addPlay(owner, play)            true when stored (the first copy of a board per owner is kept)
-//   pickOpponent(excludeOwner, excludeUserId, rounds)   { opponentInfo, playDatas } or null
+//   pickOpponent(excludeOwner, excludeUserId, rounds)   { opponentInfo, playDatas } or null: an
+//                                   owner with plays chosen uniformly (not by number of plays);
+//                                   shipped owners (opponentPool.js) only while fewer than
+//                                   SHIPPED_OPPONENTS_UNTIL other owners have plays
 //   counts()                        { profiles, plays, chat }
 //   health()                        rejects when the store cannot be read
 //   describe()                      where the data lives, for the log (no password)

@@ -36,14 +36,17 @@ function integer(v, what, max = Number.MAX_SAFE_INTEGER) {
 
 const int32 = (v, what) => integer(v, what, INT32_MAX);
 
-// Text shown to other players: control characters go, broken surrogate halves become U+FFFD
-// (the game's JSON reader refuses them, which would spoil a whole history for everyone), and
-// colour tags go, since the game draws names and lines through its colour mark-up. Removal
-// repeats until nothing is left to remove, so a tag hidden inside another ("<col<color>or=...>")
-// cannot form once the inner one is gone.
+// Text shown to other players: control characters go, and so do invisible and direction-changing
+// ones (format characters such as U+200B and U+202E, line and paragraph separators), so that
+// "Al\u200Bice" cannot pass for "Alice". Broken surrogate halves become U+FFFD (the game's JSON
+// reader refuses them, which would spoil a whole history for everyone), and colour tags go, since
+// the game draws names and lines through its colour mark-up. Removal repeats until nothing is left
+// to remove, so a tag hidden inside another ("<col<color>or=...>") cannot form once the inner one
+// is gone.
 const COLOR_TAG = /<\/?color\b[^>]*>/giu;
+const INVISIBLE = /[\p{Cc}\p{Cf}\p{Zl}\p{Zp}]/gu;
 function cleanText(s) {
-  let out = s.toWellFormed().replace(/\p{Cc}/gu, '');
+  let out = s.toWellFormed().replace(INVISIBLE, '');
   for (let before = null; before !== out;) {
     before = out;
     out = out.replace(COLOR_TAG, '');
@@ -73,19 +76,30 @@ function accessToken(v) {
   return v;
 }
 
-function playerInfo(v, what = 'playerInfo') {
+// Numbers no player reaches in play (the server's settings MAX_COIN and so on); without them
+// only the field's own range is checked.
+function reachable(v, what, max) {
+  if (max !== undefined && v > max) throw new Refusal(`${what} is beyond what the game can reach (${max})`);
+  return v;
+}
+
+function playerInfo(v, what = 'playerInfo', bounds = {}) {
   object(v, what);
+  const count = (key, max) => reachable(int32(v[key], `${what}.${key}`), `${what}.${key}`, max);
   return {
     userId: userId(v.userId, `${what}.userId`),
     name: text(v.name, `${what}.name`, 1, NAME_MAX),
-    coin: integer(v.coin, `${what}.coin`),
-    classicScore: int32(v.classicScore, `${what}.classicScore`),
-    newModeMaxLevel: int32(v.newModeMaxLevel, `${what}.newModeMaxLevel`),
-    flapScore: int32(v.flapScore, `${what}.flapScore`),
-    p2pWin: int32(v.p2pWin, `${what}.p2pWin`),
-    p2pLoss: int32(v.p2pLoss, `${what}.p2pLoss`),
+    coin: reachable(integer(v.coin, `${what}.coin`), `${what}.coin`, bounds.coin),
+    classicScore: count('classicScore', bounds.score),
+    newModeMaxLevel: count('newModeMaxLevel', bounds.level),
+    flapScore: count('flapScore', bounds.score),
+    p2pWin: count('p2pWin', bounds.wins),
+    p2pLoss: count('p2pLoss', bounds.wins),
   };
 }
+
+// The bounds of playerInfo from the server's settings.
+const profileBounds = (config) => ({ coin: config.MAX_COIN, score: config.MAX_SCORE, level: config.MAX_LEVEL, wins: config.MAX_WINS });
 
 function chatText(v) {
   return text(v, 'chatInfo.text', 1, CHAT_MAX);
@@ -165,6 +179,7 @@ module.exports = {
   userId,
   accessToken,
   playerInfo,
+  profileBounds,
   chatText,
   board,
   playData,

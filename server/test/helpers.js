@@ -57,7 +57,7 @@ async function startServer({ dataDir = tempDir(), env = {}, expectExit = false }
   const stores = await storeEnv(dataDir);
   return new Promise((resolve, reject) => {
     const proc = spawn(process.execPath, [SERVER_MAIN], {
-      env: { ...process.env, PORT: '0', HOST: '127.0.0.1', DATA_DIR: dataDir, LOG_LEVEL: 'debug', ...stores, ...env },
+      env: { ...process.env, PORT: '0', HOST: '127.0.0.1', DATA_DIR: dataDir, LOG_LEVEL: 'debug', SHIPPED_OPPONENTS_FILE: 'none', ...stores, ...env },
       stdio: ['ignore', 'pipe', 'pipe'],
     });
     let output = '';
@@ -97,6 +97,16 @@ function makeHandle(proc, port, dataDir, output) {
     async kill() {
       if (proc.exitCode === null && proc.signalCode === null) proc.kill('SIGKILL');
       await exited;
+    },
+    // Waits until the output holds text: a line written before an answer may still be in the
+    // pipe when the answer arrives over the socket.
+    async waitForText(text, timeout = 2000) {
+      const end = Date.now() + timeout;
+      while (Date.now() < end) {
+        if (output().includes(text)) return true;
+        await sleep(20);
+      }
+      throw new Error(`no log text ${JSON.stringify(text)} in:\n${output()}`);
     },
     // Waits until the server's output matches re (log lines are written after the action).
     async waitForLog(re, timeout = 2000) {

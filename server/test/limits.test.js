@@ -2,7 +2,7 @@
 // Rate limits and the connection cap, on a server with small limits.
 const { test, before, after } = require('node:test');
 const assert = require('node:assert/strict');
-const { startServer, GameClient, playerInfo, newUserId } = require('./helpers');
+const { startServer, GameClient, playerInfo, newUserId, newToken } = require('./helpers');
 
 let server;
 before(async () => {
@@ -23,6 +23,24 @@ test('chat lines beyond the rate of a connection are refused', async () => {
   await c.expectNone('SC_CHAT_NOTIFY', 200);
   await server.waitForLog(/CS_CHAT refused: chat lines sent too fast/);
   c.close();
+});
+
+test('chat lines are limited per token, not per connection', async () => {
+  const token = newToken();
+  const id = newUserId();
+  const conns = [];
+  for (let i = 0; i < 3; i++) conns.push(await GameClient.connect(server.url, { token }));
+  conns[0].send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, 'Many') });
+  await conns[0].ping();
+  conns.forEach((c, i) => c.send('CS_CHAT', { chatInfo: { text: `from ${i}`, userInfo: playerInfo(id, 'Many') } }));
+  conns.forEach((c, i) => c.send('CS_CHAT', { chatInfo: { text: `again ${i}`, userInfo: playerInfo(id, 'Many') } }));
+  await Promise.all(conns.map((c) => c.ping()));
+  await new Promise((r) => setTimeout(r, 200));
+  const lines = conns.flatMap((c) => c.inbox.filter((e) => e.name === 'SC_CHAT_NOTIFY'));
+  assert.equal(lines.length, 2, 'two lines in all, as for one connection');
+  for (const c of conns) c.close();
+  // The next tests need the address's connection slots back.
+  await server.waitForLog(/(disconnected[^\n]*\n[^]*){3}/);
 });
 
 test('messages beyond the burst of a connection are dropped', async () => {

@@ -2,7 +2,7 @@
 // Every message's answer and keys, chat to several members, leaderboards with ties and ranks.
 const { test, before, after } = require('node:test');
 const assert = require('node:assert/strict');
-const { startServer, GameClient, playerInfo, newUserId } = require('./helpers');
+const { startServer, GameClient, playerInfo, newUserId, newToken } = require('./helpers');
 const { DEFAULT_APP_CONFIG } = require('../src/config');
 
 let server;
@@ -14,7 +14,7 @@ const connect = async (options) => {
 };
 
 before(async () => {
-  server = await startServer({ env: { CHAT_LINES: '1000', MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000' } });
+  server = await startServer({ env: { CHAT_LINES: '1000', MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000', NEW_PROFILES_PER_ADDRESS: '10000' } });
 });
 
 after(async () => {
@@ -115,14 +115,16 @@ test('chat history holds the last 50 lines, oldest first', async () => {
 test('leaderboards: order, ties by who reached the value first, true rank of the requester among 200', async () => {
   const c = await connect();
   const ids = [];
+  const tokens = [];
   // Coins in groups of three equal values, uploaded in order: within a group the earlier
-  // upload reached the value first.
+  // upload reached the value first. One player per token: a token owns one userId.
   for (let i = 0; i < 200; i++) {
     const id = newUserId();
     ids.push(id);
+    tokens.push(newToken());
     c.send('CS_UPDATE_PLAYER_INFO', {
       playerInfo: playerInfo(id, `Player ${i}`, { coin: 10000 + Math.floor(i / 3) * 10, classicScore: i % 7, p2pWin: 5, flapScore: i }),
-    });
+    }, { token: tokens[i] });
   }
   await c.ping();
   const expectedCoin = ids.map((id, i) => ({ id, coin: 10000 + Math.floor(i / 3) * 10, i }))
@@ -145,7 +147,7 @@ test('leaderboards: order, ties by who reached the value first, true rank of the
   assert.equal(winBoard.myItem.rank, 151);
 
   // Reaching an existing value later places a player after those who had it first.
-  c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(ids[0], 'Player 0', { coin: 10000 + 66 * 10, classicScore: 0, p2pWin: 5, flapScore: 0 }) });
+  c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(ids[0], 'Player 0', { coin: 10000 + 66 * 10, classicScore: 0, p2pWin: 5, flapScore: 0 }) }, { token: tokens[0] });
   const after = await c.request('CS_GET_LEADER_BOARD', { pageSize: 0, userId: ids[0], action: 3 }, 'SC_GET_LEADER_BOARD');
   assert.deepEqual(after.itemInfos.slice(0, 4).map((r) => r.playerInfo.userId), [ids[198], ids[199], ids[0], ids[195]]);
   assert.equal(after.myItem.rank, 3);
@@ -174,17 +176,21 @@ test('an unknown leaderboard action answers with a failure status', async () => 
 
 test('each board ranks by its own field: classic score, new-mode level, flap score, coins, wins', async () => {
   const c = await connect();
-  const big = 2_000_000_000;
+  // Near the top of what the game can reach on each board, above every other test's players.
+  const score = 900_000;
+  const level = 1900;
+  const coin = 2_000_000_000;
   // Three players whose order differs on every board (and differs again on losses, which rank nothing).
   const values = {
-    A: { classicScore: big + 3, newModeMaxLevel: big + 1, flapScore: big + 2, coin: big + 1, p2pWin: big + 2, p2pLoss: 3 },
-    B: { classicScore: big + 2, newModeMaxLevel: big + 3, flapScore: big + 1, coin: big + 2, p2pWin: big + 3, p2pLoss: 1 },
-    C: { classicScore: big + 1, newModeMaxLevel: big + 2, flapScore: big + 3, coin: big + 3, p2pWin: big + 1, p2pLoss: 2 },
+    A: { classicScore: score + 3, newModeMaxLevel: level + 1, flapScore: score + 2, coin: coin + 1, p2pWin: score + 2, p2pLoss: 3 },
+    B: { classicScore: score + 2, newModeMaxLevel: level + 3, flapScore: score + 1, coin: coin + 2, p2pWin: score + 3, p2pLoss: 1 },
+    C: { classicScore: score + 1, newModeMaxLevel: level + 2, flapScore: score + 3, coin: coin + 3, p2pWin: score + 1, p2pLoss: 2 },
   };
   const ids = {};
   for (const [who, fields] of Object.entries(values)) {
     ids[who] = newUserId();
-    c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(ids[who], `Board ${who}`, fields) });
+    // One player per token: a token owns one userId.
+    c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(ids[who], `Board ${who}`, fields) }, { token: newToken() });
   }
   await c.ping();
   const expected = { 0: 'ABC', 1: 'BCA', 2: 'CAB', 3: 'CBA', 4: 'BAC' };

@@ -14,7 +14,7 @@ const connect = async (options) => {
 };
 
 before(async () => {
-  server = await startServer({ env: { CHAT_LINES: '1000', MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000', MAX_MESSAGE_BYTES: '65536' } });
+  server = await startServer({ env: { CHAT_LINES: '1000', MESSAGES_PER_SECOND: '10000', MESSAGE_BURST: '10000', MAX_MESSAGE_BYTES: '65536', NEW_PROFILES_PER_ADDRESS: '10000' } });
 });
 
 after(async () => {
@@ -68,13 +68,13 @@ test('malformed envelopes, unknown names and wrongly typed bodies are refused; t
   c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, 'Typed', { coin: 10 }) });
   const p = (fields) => ({ playerInfo: playerInfo(id, 'Typed', { coin: 10, ...fields }) });
   const bad = [
-    ['not JSON', () => c.sendRaw('{"name": "CS_APP_CONFIG", ')],
+    ['not JSON', () => c.sendRaw('{"name": "CS_JOIN_CHAT", ')],
     ['a JSON array', () => c.sendRaw('[1,2]')],
     ['a number', () => c.sendRaw(42)],
     ['no argument', () => c.sendRaw()],
     ['name not a string', () => c.sendRaw(JSON.stringify({ name: 5, body: {} }))],
-    ['no body', () => c.sendRaw(JSON.stringify({ name: 'CS_APP_CONFIG' }))],
-    ['body not an object', () => c.sendRaw(JSON.stringify({ name: 'CS_APP_CONFIG', body: [1] }))],
+    ['no body', () => c.sendRaw(JSON.stringify({ name: 'CS_JOIN_CHAT' }))],
+    ['body not an object', () => c.sendRaw(JSON.stringify({ name: 'CS_JOIN_CHAT', body: [1] }))],
     ['unknown name', () => c.send('CS_GIVE_ME_COINS', {})],
     ['server-side name', () => c.send('SC_CHAT_NOTIFY', {})],
     ['no token', () => c.sendRaw(JSON.stringify({ name: 'CS_JOIN_CHAT', body: { messageName: 'CS_JOIN_CHAT' } }))],
@@ -118,6 +118,33 @@ test('malformed envelopes, unknown names and wrongly typed bodies are refused; t
   assert.notEqual(refusedPlay.status, 0);
 });
 
+test('each request the game waits on gets its failure answer whatever is wrong with its body', async () => {
+  const c = await connect();
+  const requests = [
+    ['CS_APP_CONFIG', 'SC_APP_CONFIG'],
+    ['CS_GET_LIST_CHAT', 'SC_GET_LIST_CHAT'],
+    ['CS_GET_LEADER_BOARD', 'SC_GET_LEADER_BOARD'],
+    ['CS_LOAD_PLAY_DATA', 'SC_LOAD_PLAY_DATA'],
+  ];
+  const faults = [
+    ['no body', (name) => JSON.stringify({ name })],
+    ['body null', (name) => JSON.stringify({ name, body: null })],
+    ['body an array', (name) => JSON.stringify({ name, body: [c.token] })],
+    ['body text not JSON', (name) => JSON.stringify({ name, body: '{"accessToken": ' })],
+    ['envelope not JSON', (name) => `{"name":"${name}","body":{"accessToken":"${c.token}"`],
+    ['over the size limit', (name) => JSON.stringify({ name, body: { accessToken: c.token, pad: 'p'.repeat(70000) } })],
+  ];
+  for (const [request, answer] of requests) {
+    for (const [what, frame] of faults) {
+      c.sendRaw(frame(request));
+      const body = await c.next(answer, 1000).catch(() => assert.fail(`${request} with ${what}: no ${answer}`));
+      assert.notEqual(body.status, 0, `${request} with ${what}`);
+      assert.equal(body.messageName, answer);
+    }
+  }
+  await c.ping();
+});
+
 test('chat text: control characters and colour tags removed, broken surrogates replaced, length by code points', async () => {
   const c = await connect();
   const id = newUserId();
@@ -133,6 +160,9 @@ test('chat text: control characters and colour tags removed, broken surrogates r
   assert.equal(await say('<col<color>or=#ff0000ff>Admin</col</color>or>: gems'), 'Admin: gems');
   assert.equal(await say('<<color>color=red>x</</color>color>'), 'x');
   assert.equal(await say('bad \ud800 half'), 'bad \ufffd half');
+  // Invisible and direction-changing characters would let one line pass for another.
+  assert.equal(await say('Al\u200Bice \u202Egnp.exe\u2028x\u2029y\uFEFF\u2066z'), 'Alice gnp.exexyz');
+  assert.equal(await say('<co\u200Dlor=red>x'), 'x');
   const fiftyEmoji = '\u{1F600}'.repeat(50);
   assert.equal(await say(fiftyEmoji), fiftyEmoji, '50 code points are accepted');
   assert.equal(await say('Chào bạn, Đá Quý!'), 'Chào bạn, Đá Quý!');
@@ -149,6 +179,10 @@ test('names shown to others are cleaned the same way', async () => {
   assert.equal(me.myItem.playerInfo.name, 'Red');
   c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, '<co<color>lor=red>Boss', { coin: 3 }) });
   assert.equal((await board(c, 3, id)).myItem.playerInfo.name, 'Boss');
+  c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, 'Al\u200Bice\u202E', { coin: 3 }) });
+  assert.equal((await board(c, 3, id)).myItem.playerInfo.name, 'Alice');
+  c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, '\u200B\u200E\u2028', { coin: 4 }) });
+  assert.equal((await board(c, 3, id)).myItem.playerInfo.coin, 3, 'a name of invisible characters only is refused');
 });
 
 test('access tokens never appear in the log', async () => {

@@ -45,17 +45,26 @@ function expectedOrder(saved, field) {
 
 const CASES = {
   'a userId belongs to its first owner; the latest profile of an owner': async (store) => {
-    assert.equal(await store.saveProfile('ownerA', info('u1', { coin: 5 })), 'created');
-    assert.equal(await store.saveProfile('ownerA', info('u1', { coin: 6 })), 'updated');
-    assert.equal(await store.saveProfile('ownerB', info('u1', { coin: 999 })), 'owned');
-    assert.equal(await store.saveProfile('ownerA', info('u2', { coin: 1 })), 'created');
-    assert.deepEqual(await store.getPlayerInfo('u1'), info('u1', { coin: 6 }));
+    const result = async (...args) => (await store.saveProfile(...args)).result;
+    assert.equal(await result('ownerA', info('u1', { coin: 5 })), 'created');
+    assert.equal(await result('ownerA', info('u1', { coin: 600, classicScore: 3 })), 'updated');
+    assert.deepEqual(await store.saveProfile('ownerB', info('u1', { coin: 999 })),
+      { result: 'refused', status: 3, reason: 'userId u1 belongs to another access token' });
+    assert.equal(await result('ownerA', info('u2', { coin: 1 })), 'refused', 'a token with progress keeps its userId');
+    assert.deepEqual(await store.getPlayerInfo('u1'), info('u1', { coin: 600, classicScore: 3 }));
     assert.equal(await store.ownerOf('u1'), 'ownerA');
     assert.equal(await store.ownerOf('nobody'), null);
     assert.equal((await store.getProfileRow('u1')).owner, 'ownerA');
     assert.equal(await store.getProfileRow('nobody'), undefined);
-    assert.deepEqual(await store.latestProfileOf('ownerA'), info('u2', { coin: 1 }));
+    assert.deepEqual(await store.latestProfileOf('ownerA'), info('u1', { coin: 600, classicScore: 3 }));
     assert.equal(await store.latestProfileOf('ownerB'), null);
+    // An untouched profile is replaced by the token's next one, and leaves the boards with it.
+    assert.equal(await result('ownerC', info('fresh1', { coin: 200 })), 'created');
+    assert.equal(await result('ownerC', info('fresh2', { coin: 200 })), 'replaced');
+    assert.equal(await store.getPlayerInfo('fresh1'), null);
+    assert.deepEqual((await store.top(3, 5)).map((r) => r.playerInfo.userId), ['u1', 'fresh2']);
+    assert.equal((await store.rankOf(3, 'fresh2')).rank, 2);
+    assert.equal(await result('ownerD', info('new', { coin: 1 }), { allowNew: () => false }), 'refused', 'no new-profile slot left');
   },
 
   'ranks follow every change: order, ties by who reached the value first, own rank': async (store) => {

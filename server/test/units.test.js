@@ -8,6 +8,7 @@ const { RankIndex } = require('../src/rankIndex');
 const { loadConfig } = require('../src/config');
 const { roundsForBet } = require('../src/rounds');
 const { TokenBucket } = require('../src/rateLimit');
+const { KeyedBuckets } = require('../src/keyedBuckets');
 const { tempDir } = require('./helpers');
 
 test('rank index agrees with a sorted list through inserts, removals and block splits', () => {
@@ -101,4 +102,19 @@ test('rate limit: burst, refill, and a wall clock stepped back does not lock the
   bucket.take();
   now += 1000;
   assert.ok(bucket.take(), 'after the clock went back an hour, a second still refills one');
+});
+
+test('limits per key: memory stays bounded, and a drained key is kept while refilled ones are dropped', () => {
+  let now = 0;
+  const limits = new KeyedBuckets(2, 1, { maxKeys: 3, now: () => now });
+  limits.take('hot');
+  limits.take('hot');
+  limits.take('a');
+  limits.take('b');
+  now += 1000;
+  limits.take('c'); // past the cap: a and b have refilled and go, hot has one token back only
+  assert.ok(limits.take('hot'));
+  assert.equal(limits.take('hot'), false, 'the drained key was not forgotten');
+  for (let i = 0; i < 1000; i++) limits.take(`k${i}`);
+  assert.ok(limits.size <= 3, 'past the cap the oldest key goes when none has refilled');
 });

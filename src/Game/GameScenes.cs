@@ -12,8 +12,11 @@ public static class GameScenes
 
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
-        // ("SPLASH", SplashScene.Build),
+        (Views.SplashScene.NAME, Views.SplashScene.Build),
+        (Views.HomeScene.NAME, Views.HomeScene.Build),
+        (Views.GameScene.NAME, Views.GameScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
+        (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

@@ -13,7 +13,7 @@ module.exports = {
     return { text: v.chatText(chatInfo.text), userId: v.userId(userInfo.userId, 'chatInfo.userInfo.userId') };
   },
   async handle(ctx, { text, userId }) {
-    if (!ctx.limits.chat.take()) throw new v.Refusal('chat lines sent too fast', 4);
+    if (!ctx.limits.chat()) throw new v.Refusal('chat lines sent too fast', 4);
     const row = await ctx.store.getProfileRow(userId);
     if (!row) throw new v.Refusal(`no stored profile for userId ${userId}`, 2);
     if (row.owner !== ctx.owner) throw new v.Refusal(`userId ${userId} belongs to another access token`, 3);

@@ -7,8 +7,8 @@ module.exports = {
   name: 'CS_LOAD_PLAY_DATA',
   answer: 'SC_LOAD_PLAY_DATA',
   failure: () => ({ opponentInfo: null, playDatas: [] }),
-  validate(body) {
-    return { bet: v.integer(body.bet, 'bet'), myInfo: v.playerInfo(body.myInfo, 'myInfo') };
+  validate(body, config) {
+    return { bet: v.integer(body.bet, 'bet'), myInfo: v.playerInfo(body.myInfo, 'myInfo', v.profileBounds(config)) };
   },
   async handle(ctx, { bet, myInfo }) {
     const rounds = roundsForBet(bet, ctx.config.appConfig.p2pBets, ctx.config.MAX_ROUNDS);

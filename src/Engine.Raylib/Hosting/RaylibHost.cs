@@ -27,7 +27,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     private readonly HashSet<Key> _held = [];
     private readonly List<Action<InputFrame>> _injected = [];
     private readonly List<(string Path, Action<string?> Done)> _screenshots = [];
-    private Vector2 _lastPointer = new(float.NaN);
+    private readonly PointerSampler _pointer = new();
     private bool _lastFocused = true;
     private bool _disposed;
 
@@ -82,15 +82,8 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         _window.HandleFullscreenKey();
 
-        var p = Raylib.GetMousePosition();
-        if (p != _lastPointer)
-        {
-            frame.AddPointer(PointerEventKind.Move, p);
-            _lastPointer = p;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) frame.AddPointer(PointerEventKind.Down, p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) frame.AddPointer(PointerEventKind.Up, p);
-        frame.PointerPosition = p;
+        _pointer.Sample(frame, Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         frame.Wheel += Raylib.GetMouseWheelMove();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
@@ -143,8 +136,39 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     // ---- drawing ----
 
+    /// <summary>Frames presented and frames actually drawn (an unchanged picture is not drawn again).</summary>
+    public long FramesPresented { get; private set; }
+    public long FramesDrawn { get; private set; }
+
+    // Drawing is most of a frame's cost (all of it under software GL): a frame whose picture is the
+    // one on screen already only polls input. Resizes, focus changes and a slow refresh (for
+    // uncovered windows, which Raylib does not report) still draw.
+    private const double RefreshSeconds = 0.5;
+    private readonly DrawList _onScreen = new();
+    private double _drawnAt = double.NegativeInfinity;
+    private bool _wasFocused = true, _wasMinimized;
+
+    private bool NeedsDrawing(DrawList drawList)
+    {
+        bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+        bool windowChanged = Raylib.IsWindowResized() || focused != _wasFocused || minimized != _wasMinimized;
+        _wasFocused = focused;
+        _wasMinimized = minimized;
+        return windowChanged || _screenshots.Count > 0 || RealTime - _drawnAt >= RefreshSeconds
+            || !drawList.SamePicture(_onScreen);
+    }
+
     public void Present(DrawList drawList)
     {
+        FramesPresented++;
+        if (!NeedsDrawing(drawList))
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        FramesDrawn++;
+        _drawnAt = RealTime;
+        _onScreen.CopyFrom(drawList);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         _renderer.Fonts.BeginFrame();
@@ -174,10 +198,14 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         switch (c.Kind)
         {
             case DrawCommandKind.Quad:
+                if (c.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 DrawQuad(in c);
+                if (c.Additive) Raylib.EndBlendMode();
                 break;
             case DrawCommandKind.RoundedRect:
+                if (c.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 _renderer.Rect(Centred(c.Position, c.Size), c.CornerRadius, ToRaylib(c.Color));
+                if (c.Additive) Raylib.EndBlendMode();
                 break;
             case DrawCommandKind.Text:
                 if (c.Text != null) _renderer.Text(FontFile(c.Font), c.Text, c.Position, c.FontSize, ToRaylib(c.Color));

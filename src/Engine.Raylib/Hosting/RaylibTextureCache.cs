@@ -38,6 +38,9 @@ internal sealed class RaylibTextureCache : IDisposable
                 // mipmaps keep icons clean when drawn much smaller than their file
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                // each sprite is drawn on its own: a filtered sample at an edge must not wrap round
+                // to the opposite edge (a faint line along tiles drawn smaller than their file)
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             }
         }
         _textures[path] = texture;
@@ -50,6 +53,7 @@ internal sealed class RaylibTextureCache : IDisposable
         if (_textures.TryGetValue(path, out var old) && old.Id != Placeholder.Id) Raylib.UnloadTexture(old);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[path] = texture;
     }
 

@@ -19,6 +19,9 @@ public static class SceneManager
         SceneRegistry.Register(name, build);
     }
 
+    /// <summary>Forgets a scene's builder; later loads of that name fail as for an unknown scene.</summary>
+    public static bool Unregister(string name) => SceneRegistry.Remove(name);
+
     public static bool IsRegistered(string name) => SceneRegistry.Contains(name);
 
     public static IReadOnlyCollection<string> RegisteredNames => SceneRegistry.Names;

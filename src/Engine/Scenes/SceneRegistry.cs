@@ -9,6 +9,7 @@ internal static class SceneRegistry
 
     public static void Register(string name, Action<Scene> build) => Builders[name] = build;
     public static bool TryGet(string name, out Action<Scene> build) => Builders.TryGetValue(name, out build!);
+    public static bool Remove(string name) => Builders.TryRemove(name, out _);
     public static bool Contains(string name) => Builders.ContainsKey(name);
     public static IReadOnlyCollection<string> Names => Builders.Keys.ToArray();
 }

@@ -13,7 +13,10 @@ namespace PairPath.Engine.UI;
 /// A one-line text box: a press gives it focus; then it takes typed Unicode text, Backspace and
 /// Delete (whole characters, accents included), Left/Right/Home/End, Ctrl+V, Enter (submit)
 /// and Escape (leave). Text is shown literally (no mark-up) and capped at <see cref="MaxLength"/>
-/// characters. Builds its own text, placeholder and caret children when none are given.
+/// characters: while it has focus a counter at its right end shows how many are used, and a
+/// character that does not fit turns the counter red for a moment (and raises
+/// <see cref="OnLimitReached"/>) rather than vanishing unseen. Builds its own text, placeholder,
+/// caret and counter children when none are given.
 /// </summary>
 public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
 {
@@ -21,6 +24,13 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
     private int _caret; // UTF-16 index, always on a character boundary
     private float _blink;
     private Node? _caretNode;
+    private Label? _counter;
+    private int _counterShows = -1;
+    private float _refusedFor; // seconds the counter stays red after a refused character
+
+    /// <summary>How long the counter stays red after typing past the limit.</summary>
+    public const float RefusedFlashSeconds = 0.8f;
+    private const float CounterWidth = 72f;
 
     /// <summary>Where the typed text is shown (made on Awake when not set).</summary>
     public Label? TextComponent { get; set; }
@@ -47,6 +57,12 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
     public Signal<string> OnValueChanged { get; } = new();
     public Signal<string> OnSubmit { get; } = new();
     public Signal<string> OnEndEdit { get; } = new();
+
+    /// <summary>Raised when typed or pasted text did not fit within <see cref="MaxLength"/>.</summary>
+    public Signal OnLimitReached { get; } = new();
+
+    public Color CounterColor { get; set; } = new(0.45f, 0.45f, 0.5f, 0.9f);
+    public Color CounterFullColor { get; set; } = new(0.85f, 0.15f, 0.15f);
 
     public bool IsFocused => ReferenceEquals(InputState.Focused, this);
 
@@ -106,7 +122,9 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
 
     protected override void Awake()
     {
-        var inner = new Insets(Padding.Left, Padding.Right, Padding.Top, Padding.Bottom);
+        // with a limit the counter takes the right end, so the text never runs under it
+        float right = Padding.Right + (MaxLength > 0 ? CounterWidth : 0);
+        var inner = new Insets(Padding.Left, right, Padding.Top, Padding.Bottom);
         if (TextComponent == null)
         {
             var n = new Node("Text").StretchToParent(inner);
@@ -121,6 +139,12 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
             Placeholder = n.AddComponent(new Label { Text = PlaceholderText, HorizontalAlign = HorizontalAlign.Left, Wrap = false, RichText = false, FontSize = FontSize, Color = PlaceholderColor });
             Node.AddChild(n, 0);
         }
+        if (MaxLength > 0)
+        {
+            var n = new Node("Counter").StretchToParent(new Insets(Padding.Left, Padding.Right, Padding.Top, Padding.Bottom));
+            _counter = n.AddComponent(new Label { HorizontalAlign = HorizontalAlign.Right, Wrap = false, RichText = false, FontSize = FontSize * 0.6f, Color = CounterColor });
+            Node.AddChild(n);
+        }
         _caretNode = new Node("Caret") { Size = new Vector2(2, FontSize * 1.1f) };
         _caretNode.AddComponent(new Image { Color = CaretColor, RaycastTarget = false });
         Node.AddChild(_caretNode);
@@ -134,6 +158,7 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
             HandleTyping();
             _blink += GameTime.UnscaledDeltaTime;
         }
+        if (_refusedFor > 0) _refusedFor = Math.Max(0, _refusedFor - GameTime.UnscaledDeltaTime);
         Refresh();
     }
 
@@ -188,7 +213,13 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
         if (s.Length == 0) return;
         if (MaxLength > 0)
         {
-            s = Fitting(s);
+            var fitting = Fitting(s);
+            if (fitting.Length < s.Length)
+            {
+                _refusedFor = RefusedFlashSeconds;
+                OnLimitReached.Invoke();
+            }
+            s = fitting;
             if (s.Length == 0) return;
         }
         _text = _text.Insert(_caret, s);
@@ -276,6 +307,14 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
         TextComponent.Text = shown;
         TextComponent.FontSize = FontSize;
         if (Placeholder != null) Placeholder.Node.SetActive(_text.Length == 0);
+        if (_counter != null)
+        {
+            _counter.Node.SetActive(IsFocused && Interactable);
+            int used = Length;
+            if (used != _counterShows) _counter.Text = $"{used}/{MaxLength}";
+            _counterShows = used;
+            _counter.Color = _refusedFor > 0 ? CounterFullColor : CounterColor;
+        }
         if (_caretNode == null) return;
 
         var box = TextComponent.Node;

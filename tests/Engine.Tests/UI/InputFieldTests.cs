@@ -77,6 +77,33 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_limited_field_shows_its_count_and_marks_a_refused_character()
+    {
+        var (t, f) = Make(maxLength: 4);
+        using var _ = t;
+        int refused = 0;
+        f.OnLimitReached.AddListener(() => refused++);
+        Assert.False(t.Host.DrewText("0/4")); // the count shows only while typing
+        t.Host.TapNode(f.Node);
+        Assert.True(t.Host.DrewText("0/4"));
+
+        t.Host.TypeText("Minh");
+        t.Step();
+        Assert.True(t.Host.DrewText("4/4"));
+        Assert.Equal(0, refused);
+        Color Counter() => t.Host.LastFrame.Single(c => c.Text == "4/4").Color;
+        var normal = Counter();
+
+        t.Host.TypeText("x");
+        t.Step();
+        Assert.Equal("Minh", f.Text);
+        Assert.Equal(1, refused);
+        Assert.Equal(f.CounterFullColor, Counter());
+        t.Step(0.1f, 10); // the mark fades back after a moment
+        Assert.Equal(normal, Counter());
+    }
+
+    [Fact]
     public void A_full_field_still_takes_an_accent_typed_after_its_last_letter()
     {
         var (t, f) = Make(maxLength: 3);

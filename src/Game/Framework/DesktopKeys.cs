@@ -1,0 +1,42 @@
+using PairPath.Engine.Input;
+using PairPath.Engine.Scenes;
+
+namespace PairPath.Game.Framework;
+
+/// <summary>
+/// The keyboard habits of a desktop window: Esc and Enter go to the topmost open window; with no
+/// window open, Esc goes to the screen's controller. Lives for the run.
+/// </summary>
+public sealed class DesktopKeys : Singleton<DesktopKeys>
+{
+    public override void Init()
+    {
+    }
+
+    /// <summary>Makes sure the keys are watched (called by every screen controller when it is created).</summary>
+    public static void Ensure() => _ = Instance;
+
+    protected override void Update()
+    {
+        bool back = InputState.GetKeyDown(Key.Escape);
+        bool confirm = InputState.GetKeyDown(Key.Enter);
+        if (!back && !confirm) return;
+        var window = TopWindow();
+        if (window != null)
+        {
+            if (back) window.OnBackKey();
+            else window.OnConfirmKey();
+            return;
+        }
+        if (back && !MySceneManager.Instance.isChangeScene)
+            SceneManager.FindComponent<BaseScene>()?.OnBackKey();
+    }
+
+    /// <summary>The open window drawn over every other one, or null.</summary>
+    public static IKeyWindow? TopWindow()
+    {
+        var all = SceneManager.FindComponents<IKeyWindow>();
+        // Found in drawing order: the last one is on top.
+        return all.Count > 0 ? all[^1] : null;
+    }
+}

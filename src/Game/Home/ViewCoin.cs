@@ -1,0 +1,16 @@
+using PairPath.Engine.UI;
+using PairPath.Game.Framework;
+
+namespace PairPath.Game.Home;
+
+/// <summary>A coin amount beside the coin icon.</summary>
+public sealed class ViewCoin : BaseBehaviour
+{
+    public Label? textContent;
+    public Image? coin;
+
+    public void SetText(string text)
+    {
+        if (textContent != null) textContent.Text = text;
+    }
+}
