@@ -14,6 +14,7 @@ public static class GameScenes
     [
         (Views.SplashScene.NAME, Views.SplashScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
+        (Ads.Sample.AdsSampleScene.NAME, Ads.Sample.AdsSampleScene.Build),
         (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),
     ];
 
