@@ -150,11 +150,16 @@ const SETTINGS = {
   MAX_ROUNDS: { type: 'int', def: 4, min: 1, max: 20 },
   MAX_PLAYS_PER_PLAYER: { type: 'int', def: 20, min: 1 },
   MAX_STEPS: { type: 'int', def: 2000, min: 1 },
+  // Recorded opponents loaded into an empty database at start ('' for none).
+  SHIPPED_OPPONENTS_FILE: { type: 'path', def: path.join(SERVER_DIR, 'seed', 'opponents.json') },
+  // Shipped opponents stay in the pool while fewer real players than this have recorded plays.
+  SHIPPED_OPPONENTS_UNTIL: { type: 'int', def: 20, min: 0 },
 };
 
 function parseSetting(name, rule, raw, baseDir) {
   if (rule.type === 'string') return String(raw);
-  if (rule.type === 'path') return raw === '' ? '' : path.resolve(baseDir, String(raw));
+  // "none" names no file (an empty environment variable means "not set").
+  if (rule.type === 'path') return raw === '' || raw === 'none' ? '' : path.resolve(baseDir, String(raw));
   const n = typeof raw === 'number' ? raw : Number(String(raw).trim());
   if (!Number.isSafeInteger(n)) throw new Error(`setting ${name} must be an integer, got "${raw}"`);
   if (rule.type === 'port') {

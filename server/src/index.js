@@ -3,6 +3,7 @@
 const { loadConfig } = require('./config');
 const { createGameServer } = require('./server');
 const { openStore } = require('./openStore');
+const { loadShippedOpponents } = require('./shippedOpponents');
 const log = require('./log');
 
 const TAG = 'GameServer';
@@ -22,6 +23,7 @@ async function main() {
   let counts;
   try {
     store = await openStore(config);
+    await loadShippedOpponents(store, config, log);
     counts = await store.counts();
   } catch (err) {
     log.error(TAG, `cannot open the database in ${config.DATA_DIR}: ${err.message}`);

@@ -8,6 +8,7 @@ async function openStore(config) {
   return checkStore(new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
+    shippedOpponentsUntil: config.SHIPPED_OPPONENTS_UNTIL,
   }));
 }
 

@@ -30,6 +30,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
+    shippedOpponentsUntil: config.SHIPPED_OPPONENTS_UNTIL,
   }));
   const startedAt = Date.now();
   const perAddress = new Map();

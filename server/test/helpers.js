@@ -25,7 +25,7 @@ function tempDir(prefix = 'pairpath-test-') {
 function startServer({ dataDir = tempDir(), env = {}, expectExit = false } = {}) {
   return new Promise((resolve, reject) => {
     const proc = spawn(process.execPath, [SERVER_MAIN], {
-      env: { ...process.env, PORT: '0', HOST: '127.0.0.1', DATA_DIR: dataDir, LOG_LEVEL: 'debug', ...env },
+      env: { ...process.env, PORT: '0', HOST: '127.0.0.1', DATA_DIR: dataDir, LOG_LEVEL: 'debug', SHIPPED_OPPONENTS_FILE: 'none', ...env },
       stdio: ['ignore', 'pipe', 'pipe'],
     });
     let output = '';
