@@ -35,11 +35,11 @@ public sealed class StartupFlowTests : IDisposable
         Assert.False(scenes.isChangeScene);
         Assert.Equal((EScene.SPLASH, EScene.HOME), (scenes.oldScene, scenes.currentScene));
 
-        // The game's steps of the shared start in their order: connection, registry (a new profile
-        // goes to the server), play recorder.
+        // The game's steps of the shared start in their order: connection, ads, registry (a new
+        // profile goes to the server), play recorder.
         var log = run.State.Log();
         int Index(string part) => log.FindIndex(l => l.Contains(part, StringComparison.Ordinal));
-        int[] order = [Index(InitLine), Index("Send message: CS_UPDATE_PLAYER_INFO"), Index("PlayDataManager is needed")];
+        int[] order = [Index(InitLine), Index("AdmobManager is needed"), Index("Send message: CS_UPDATE_PLAYER_INFO"), Index("PlayDataManager is needed")];
         Assert.DoesNotContain(-1, order);
         Assert.Equal(order.Order(), order);
         Assert.Equal("English", Localization.CurrentLanguage);
