@@ -13,6 +13,7 @@
 const { BOARDS, rowToPlayerInfo } = require('./store');
 
 const ACTIONS = Object.keys(BOARDS);
+const TOP_FRESH_MS = 500;
 const pad = (seq) => String(seq).padStart(15, '0');
 
 // KEYS: cur, board 0..4. ARGV: userId, updated_seq, seq 0..4, score 0..4.
@@ -83,6 +84,7 @@ class SharedState {
       this.usable = false;
     });
     this.readyOnce = null;
+    this.topCache = new Map();
   }
 
   // Resolves once Redis answers and its keys are complete (rebuilt when they were not).
@@ -229,14 +231,36 @@ class SharedState {
 
   latestProfileOf(owner) { return this.db.latestProfileOf(owner); }
 
+  // The top rows of a board are asked for far more often than they change: each node keeps
+  // them for TOP_FRESH_MS, fetching them again in the background once half of that has passed,
+  // so a change shows on every node within a second and a request seldom waits for two trips.
   async top(action, limit) {
-    return this.read('top rows', async () => {
+    const cached = this.topCache.get(action);
+    const age = cached ? Date.now() - cached.at : Infinity;
+    if (cached && cached.limit >= limit && age < TOP_FRESH_MS) {
+      if (age > TOP_FRESH_MS / 2 && !cached.refreshing) {
+        cached.refreshing = true;
+        this.loadTop(action, cached.limit).catch(() => {}).finally(() => {
+          cached.refreshing = false;
+        });
+      }
+      return cached.rows.slice(0, limit);
+    }
+    return this.loadTop(action, limit);
+  }
+
+  async loadTop(action, limit) {
+    const at = Date.now();
+    const rows = await this.read('top rows', async () => {
       const members = await this.redis.zrange(this.keys.board[action], 0, limit - 1);
       const ids = members.map((m) => m.slice(m.indexOf(':') + 1));
       const rows = await this.db.profileRows(ids);
       // A row missing here was changed meanwhile; the next request shows it.
       return ids.filter((id) => rows.has(id)).map((id, i) => ({ rank: i + 1, playerInfo: rowToPlayerInfo(rows.get(id)) }));
     }, () => this.db.top(action, limit));
+    const now = this.topCache.get(action);
+    if (!now || now.at <= at) this.topCache.set(action, { at, limit, rows });
+    return rows;
   }
 
   async rankOf(action, userId) {
