@@ -120,6 +120,13 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         f.AddPointer(PointerEventKind.Down, screen);
     });
 
+    public void MovePointer(Vector2 screen)
+    {
+        // the system pointer goes there too, so the next frames sample it where the script left it
+        Raylib.SetMousePosition((int)screen.X, (int)screen.Y);
+        _injected.Add(f => f.AddPointer(PointerEventKind.Move, screen));
+    }
+
     public void PointerUp(Vector2 screen) => _injected.Add(f => f.AddPointer(PointerEventKind.Up, screen));
 
     public void PressKey(Key key, IReadOnlyList<Key> modifiers) => _injected.Add(f =>
