@@ -135,7 +135,10 @@ async function phaseMemory() {
 async function phaseBroadcast() {
   const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'pairpath-bench-'));
   const bare = await startChild('bare-server.js');
-  const game = await startChild('game-server.js', { DATA_DIR: dir, MAX_CONNECTIONS_PER_ADDRESS: String(MEMBERS + 100) });
+  // All members come from one address here: their profiles must not count as one player's.
+  const game = await startChild('game-server.js', {
+    DATA_DIR: dir, MAX_CONNECTIONS_PER_ADDRESS: String(MEMBERS + 100), NEW_PROFILES_PER_ADDRESS: String(MEMBERS + 100),
+  });
   const state = { bare: { got: 0, done: null }, game: { got: 0, done: null } };
   const listen = (kind) => (s) => s.on('msg', () => {
     const st = state[kind];
