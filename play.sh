@@ -8,5 +8,5 @@ cd "$(dirname "$0")"
 bash scripts/prepare.sh
 dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet
 [ "${1:-}" = "--prepare" ] && exit 0
-bash scripts/start-server.sh "$@"
-exec dotnet src/App/bin/Release/net10.0/PairPath.dll "$@"
+# a local game server it starts is stopped again when the game exits
+exec bash scripts/run-game.sh "$@"

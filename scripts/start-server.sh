@@ -5,7 +5,8 @@
 # --server-host (or --server) and --server-port. With --data-dir DIR the server keeps its data
 # in DIR/server and logs to DIR/server.log; otherwise it logs to
 # ${XDG_STATE_HOME:-~/.local/state}/pairpath/server.log and keeps its data in server/data.
-# The process id goes to server.pid beside the log (stop it with: kill "$(cat .../server.pid)").
+# The process id goes to server.pid beside the log (stop it with: kill "$(cat .../server.pid)"),
+# and to the file named by START_SERVER_PID_OUT when that is set (scripts/run-game.sh).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 
@@ -89,6 +90,8 @@ pid_file="$(dirname "$log_file")/server.pid"
   PORT="$port" HOST="$listen_host" DATA_DIR="$server_data" exec setsid node src/index.js
 ) >>"$log_file" 2>&1 </dev/null &
 echo $! >"$pid_file"
+# The caller that wants to stop only a server it started learns the process id here.
+[ -n "${START_SERVER_PID_OUT:-}" ] && echo $! >"$START_SERVER_PID_OUT"
 
 for _ in $(seq 1 50); do
   if answers; then

@@ -8,7 +8,10 @@ source scripts/lib/window-test.sh board-scene
 
 cat > "$work/run.txt" <<SCRIPT
 wait 1
+screenshot $work/before.png
 click 640 360
+wait 0.2
+screenshot $work/selected.png
 click 1060 691
 wait 0.8
 screenshot $work/board.png
@@ -21,6 +24,11 @@ timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
   || fail "board scene run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/board.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
 python3 scripts/tests/lib/png_check.py "$work/board.png" 1280 720 64 || fail "screenshot check"
+# the tap at the centre selected the tile there: its look changed, and only there
+python3 scripts/tests/lib/png_diff.py "$work/before.png" "$work/selected.png" 610 330 60 60 0.05 || fail "the tap did not select the tile under it"
+if python3 scripts/tests/lib/png_diff.py "$work/before.png" "$work/selected.png" 100 120 300 200 0.01 >/dev/null; then
+  fail "the tap changed tiles far from it"
+fi
 grep -q "new board: gravity BOTTOM, layout 14 x 7, 98 tiles" "$work/run.out" || fail "no first board: $(tail -20 "$work/run.out")"
 grep -q "pair removed: 96 tiles left" "$work/run.out" || fail "the hint did not remove a pair: $(tail -20 "$work/run.out")"
 grep -q "new board: gravity SHRINK" "$work/run.out" || fail "the gravity button did not deal a new board: $(tail -20 "$work/run.out")"

@@ -10,6 +10,7 @@ const path = require('node:path');
 const crypto = require('node:crypto');
 const Database = require('better-sqlite3');
 const { RankIndex } = require('./rankIndex');
+const { OpponentPool } = require('./opponentPool');
 const { planProfileWrite } = require('./profileRules');
 
 const DB_FILE = 'pairpath.db';
@@ -100,7 +101,7 @@ function rowToPlayerInfo(row) {
 }
 
 class Store {
-  constructor(dataDir, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20 } = {}) {
+  constructor(dataDir, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20, shippedOpponentsUntil = 20 } = {}) {
     fs.mkdirSync(dataDir, { recursive: true });
     this.file = path.join(dataDir, DB_FILE);
     this.db = new Database(this.file);
@@ -116,6 +117,8 @@ class Store {
     this.prepare();
     this.seq = this.db.prepare('SELECT max(updated_seq) AS m FROM profiles').get().m ?? 0;
     this.loadRankIndexes();
+    this.pool = new OpponentPool(shippedOpponentsUntil);
+    for (const row of this.stmt.playOwners.iterate()) this.pool.add(row.owner);
     this.chatCache = this.stmt.recentChat.all(this.chatHistory).reverse().map((r) => JSON.parse(r.info));
     this.chatInserts = 0;
   }
@@ -161,9 +164,7 @@ class Store {
         VALUES (?, ?, ?, ?, ?)`),
       prunePlays: db.prepare(`DELETE FROM plays WHERE owner = ? AND id NOT IN
         (SELECT id FROM plays WHERE owner = ? ORDER BY id DESC LIMIT ?)`),
-      maxPlayId: db.prepare('SELECT max(id) AS m FROM plays'),
-      playOwnerFrom: db.prepare('SELECT owner FROM plays WHERE id >= ? AND owner <> ? ORDER BY id LIMIT 1'),
-      playOwnerBelow: db.prepare('SELECT owner FROM plays WHERE id < ? AND owner <> ? ORDER BY id LIMIT 1'),
+      playOwners: db.prepare('SELECT DISTINCT owner FROM plays'),
       playsOfOwner: db.prepare('SELECT data FROM plays WHERE owner = ? ORDER BY random() LIMIT ?'),
       counts: db.prepare(`SELECT (SELECT count(*) FROM profiles) AS profiles,
         (SELECT count(*) FROM plays) AS plays, (SELECT count(*) FROM chat) AS chat`),
@@ -310,21 +311,20 @@ class Store {
       stored = r.changes === 1;
       if (stored) this.stmt.prunePlays.run(owner, owner, this.maxPlaysPerPlayer);
     })();
+    if (stored) this.pool.add(owner);
     return stored;
   }
 
-  // An opponent other than the requester, with `rounds` of its recorded plays (repeated in
-  // turn when it has fewer). Null while no other player has a recorded play.
+  // An opponent other than the requester, chosen uniformly among the players of the pool
+  // (opponentPool.js), with `rounds` of its recorded plays (repeated in turn when it has
+  // fewer). Null while the pool holds nobody else.
   async pickOpponent(excludeOwner, excludeUserId, rounds) {
-    const maxId = this.stmt.maxPlayId.get().m;
-    if (!maxId) return null;
     for (let attempt = 0; attempt < 8; attempt++) {
-      const start = 1 + Math.floor(Math.random() * maxId);
-      const hit = this.stmt.playOwnerFrom.get(start, excludeOwner) ?? this.stmt.playOwnerBelow.get(start, excludeOwner);
-      if (!hit) return null;
-      const opponent = await this.latestProfileOf(hit.owner);
+      const owner = this.pool.pick(excludeOwner);
+      if (!owner) return null;
+      const opponent = await this.latestProfileOf(owner);
       if (!opponent || opponent.userId === excludeUserId) continue;
-      const plays = this.stmt.playsOfOwner.all(hit.owner, rounds).map((r) => JSON.parse(r.data));
+      const plays = this.stmt.playsOfOwner.all(owner, rounds).map((r) => JSON.parse(r.data));
       if (plays.length === 0) continue;
       const playDatas = [];
       for (let i = 0; i < rounds; i++) playDatas.push(plays[i % plays.length]);
@@ -356,4 +356,4 @@ class Store {
   }
 }
 
-module.exports = { Store, tokenHash, BOARDS, DB_FILE, MIGRATIONS, rowToPlayerInfo };
+module.exports = { Store, tokenHash, BOARDS, FIELD_OF_COLUMN, DB_FILE, MIGRATIONS, rowToPlayerInfo };

@@ -19,7 +19,10 @@
 //   recentChat()                    the newest lines (CHAT_HISTORY of them), oldest first
 //   joinChat(owner), leaveChat(owner), isChatMember(owner)
 //   addPlay(owner, play)            true when stored (the first copy of a board per owner is kept)
-//   pickOpponent(excludeOwner, excludeUserId, rounds)   { opponentInfo, playDatas } or null
+//   pickOpponent(excludeOwner, excludeUserId, rounds)   { opponentInfo, playDatas } or null: an
+//                                   owner with plays chosen uniformly (not by number of plays);
+//                                   shipped owners (opponentPool.js) only while fewer than
+//                                   SHIPPED_OPPONENTS_UNTIL other owners have plays
 //   counts()                        { profiles, plays, chat }
 //   health()                        rejects when the store cannot be read
 //   describe()                      where the data lives, for the log (no password)

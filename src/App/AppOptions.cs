@@ -1,3 +1,5 @@
+using PairPath.Game.Game;
+
 namespace PairPath.App;
 
 /// <summary>The command line of the game.</summary>
@@ -13,6 +15,12 @@ public sealed class AppOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>The match to open straight after the start-up (<c>--play</c>), if any.</summary>
+    public PlayRequest? Play { get; private set; }
+
+    /// <summary>Seconds between the computer's taps (<c>--autoplay</c>); null = a person plays.</summary>
+    public float? AutoplaySeconds { get; private set; }
+
     /// <summary>Settings given on the command line (<c>--server-port 9000</c> sets <c>serverPort</c>), by key.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 
@@ -23,6 +31,8 @@ public sealed class AppOptions
           --scene NAME      start in the named scene (e.g. gallery)
           --server HOST     game server host (overrides the setting serverHost)
           --fps-log SECONDS log the average frame rate every SECONDS
+          --play MATCH      open a match at once: classic, or new:N for an unlocked level N
+          --autoplay [SECONDS]  the computer plays every match, one tap every SECONDS (default 0.6, at least 0.25)
           --KEY VALUE       any setting of settings.json, e.g. --server-port 9000 for serverPort
           --help            show this text
         """;
@@ -63,6 +73,19 @@ public sealed class AppOptions
                             System.Globalization.CultureInfo.InvariantCulture, out float s) || !(s > 0) || s > 3600)
                         throw new ArgumentException($"--fps-log needs a number of seconds, got \"{v}\"");
                     o.FpsLogSeconds = s;
+                    break;
+                case "--play": o.Play = PlayRequest.Parse(Value()); break;
+                case "--autoplay":
+                    o.AutoplaySeconds = AutoPlayer.DEFAULT_INTERVAL;
+                    // The number is optional: a following word that is not an option must be it.
+                    if (inline != null || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                    {
+                        string a = Value();
+                        if (!float.TryParse(a, System.Globalization.NumberStyles.Float,
+                                System.Globalization.CultureInfo.InvariantCulture, out float t) || !(t >= AutoPlayer.MIN_INTERVAL) || t > 60)
+                            throw new ArgumentException($"--autoplay needs a number of seconds from {AutoPlayer.MIN_INTERVAL} to 60, got \"{a}\"");
+                        o.AutoplaySeconds = t;
+                    }
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default:

@@ -5,6 +5,7 @@ using PairPath.Engine.Platform;
 using PairPath.Engine.Samples;
 using PairPath.Engine.Scenes;
 using PairPath.Game;
+using PairPath.Game.Game;
 
 namespace PairPath.App;
 
@@ -86,6 +87,22 @@ public static class Program
         AppSettings.Current = settings;
         foreach (var p in settings.Problems) Log.Warn("Settings", p);
 
+        // A match asked for on the command line must be playable on this profile before the window opens.
+        if (options.Play != null)
+        {
+            if (options.Scene != null)
+            {
+                Console.Error.WriteLine("PairPath: --play and --scene cannot be given together");
+                return ExitUsage;
+            }
+            if (DirectPlay.Problem(options.Play) is { } why)
+            {
+                Console.Error.WriteLine($"PairPath: --play {options.Play}: {why}");
+                return ExitUsage;
+            }
+            scene = DirectPlay.Begin(options.Play);
+        }
+
         try
         {
             return Run(options, script, scene);
@@ -128,6 +145,13 @@ public static class Program
 
         var runtime = new EngineRuntime(host);
         SceneManager.LoadScene(scene);
+
+        if (options.AutoplaySeconds is { } seconds)
+        {
+            var player = SceneManager.AddToActiveScene(new Node("AutoPlayer"));
+            SceneManager.DontDestroyOnLoad(player);
+            player.AddComponent<AutoPlayer>().Play(host, seconds);
+        }
 
         ScriptRunner? runner = null;
         if (script != null)

@@ -39,6 +39,9 @@ public struct DrawCommand
 
     public float CornerRadius;
 
+    /// <summary>Quad and rounded rect: added onto what lies beneath (a glow) instead of covering it.</summary>
+    public bool Additive;
+
     public string? Text;
     public FontAsset? Font;
     public float FontSize;
@@ -47,6 +50,14 @@ public struct DrawCommand
 
     /// <summary>The node that drew this (for tests and tools).</summary>
     public Node? Node;
+
+    /// <summary>Whether <paramref name="o"/> puts the same pixels on screen (the drawing node aside).</summary>
+    public readonly bool SamePicture(in DrawCommand o) =>
+        Kind == o.Kind && Position == o.Position && Size == o.Size && Rotation == o.Rotation && Color == o.Color
+        && ReferenceEquals(Sprite, o.Sprite) && Source == o.Source && FlipX == o.FlipX && FlipY == o.FlipY
+        && Fill == o.Fill && FillAmount == o.FillAmount && FillClockwise == o.FillClockwise
+        && CornerRadius == o.CornerRadius && Additive == o.Additive && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        && ReferenceEquals(Font, o.Font) && FontSize == o.FontSize && Clip == o.Clip;
 
     public override readonly string ToString() => Kind switch
     {

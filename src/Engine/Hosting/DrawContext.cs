@@ -24,6 +24,9 @@ public sealed class DrawContext
     public Matrix3x2 Matrix { get; internal set; }
     public Rect Clip { get; internal set; }
 
+    /// <summary>While true, quads and rounded rects are drawn additively (see <see cref="DrawCommand.Additive"/>).</summary>
+    public bool Additive { get; internal set; }
+
     /// <summary>Screen pixels per local unit along the node's Y axis (font sizes scale by it).</summary>
     public float PixelScaleY => new Vector2(Matrix.M21, Matrix.M22).Length();
 
@@ -65,6 +68,7 @@ public sealed class DrawContext
         List.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Quad,
+            Additive = Additive,
             Position = ToScreen(center),
             Size = new Vector2(ax.Length() * MathF.Abs(size.X), ay.Length() * MathF.Abs(size.Y)),
             Rotation = MathF.Atan2(ax.Y, ax.X) * Rad2Deg,
@@ -88,6 +92,7 @@ public sealed class DrawContext
         List.Add(new DrawCommand
         {
             Kind = DrawCommandKind.RoundedRect,
+            Additive = Additive,
             Position = r.Center,
             Size = new Vector2(r.Width, r.Height),
             CornerRadius = cornerRadius * PixelScaleY,

@@ -18,12 +18,27 @@ public static class InputState
     public static bool PointerHeld => S?.PointerHeld ?? false;
     public static float Wheel => S?.Wheel ?? 0;
 
-    /// <summary>Text typed this frame.</summary>
-    public static string TypedText => S?.TypedText ?? "";
+    /// <summary>Text typed this frame (none while someone holds the keyboard).</summary>
+    public static string TypedText => KeyboardOpen ? S?.TypedText ?? "" : "";
 
-    public static bool GetKeyDown(Key key) => S?.IsKeyPressed(key) ?? false;
-    public static bool GetKey(Key key) => S?.IsKeyHeld(key) ?? false;
-    public static IReadOnlyList<Key> KeysPressed => S?.KeysPressed ?? [];
+    public static bool GetKeyDown(Key key) => KeyboardOpen && (S?.IsKeyPressed(key) ?? false);
+    public static bool GetKey(Key key) => KeyboardOpen && (S?.IsKeyHeld(key) ?? false);
+    public static IReadOnlyList<Key> KeysPressed => KeyboardOpen ? S?.KeysPressed ?? [] : [];
+
+    private static bool KeyboardOpen => S?.KeyboardHolder == null;
+
+    /// <summary>
+    /// Takes the keyboard for one layer over the whole screen (a full-screen advert): from now on the
+    /// rest of the game sees no keys and no typed text; the holder reads them with
+    /// <see cref="GetKeyDown(Key, object)"/>.
+    /// </summary>
+    public static void HoldKeyboard(object holder) => S?.HoldKeyboard(holder);
+
+    /// <summary>Gives the keyboard back from the next frame on (so the key that closed the holder is not heard twice).</summary>
+    public static void ReleaseKeyboard(object holder) => S?.ReleaseKeyboard(holder);
+
+    /// <summary>A key pressed this frame, as heard by the keyboard's holder.</summary>
+    public static bool GetKeyDown(Key key, object holder) => S is { } s && s.KeyboardHolder == holder && s.IsKeyPressed(key);
 
     public static bool ControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 

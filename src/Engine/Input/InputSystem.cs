@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
+using PairPath.Engine.Scenes;
 
 namespace PairPath.Engine.Input;
 
@@ -41,8 +42,30 @@ internal sealed class InputSystem
     public bool IsKeyHeld(Key k) => _held.Contains(k);
     public bool IsKeyPressed(Key k) => _pressed.Contains(k);
 
+    private bool _releaseKeyboard;
+
+    /// <summary>While set, only this holder hears the keyboard (see <see cref="InputState.HoldKeyboard"/>).</summary>
+    public object? KeyboardHolder { get; private set; }
+
+    public void HoldKeyboard(object holder)
+    {
+        KeyboardHolder = holder;
+        _releaseKeyboard = false;
+    }
+
+    public void ReleaseKeyboard(object holder)
+    {
+        if (KeyboardHolder == holder) _releaseKeyboard = true;
+    }
+
     public void Process(InputFrame f)
     {
+        // A release waits for the next frame: the key that closed the holder must not act again below it.
+        if (_releaseKeyboard)
+        {
+            KeyboardHolder = null;
+            _releaseKeyboard = false;
+        }
         var scaler = _rt.Canvas;
         PointerDownThisFrame = PointerUpThisFrame = false;
         _pressed.Clear();
@@ -59,8 +82,9 @@ internal sealed class InputSystem
             switch (ev.Kind)
             {
                 case PointerEventKind.Move: Move(p); break;
-                case PointerEventKind.Down: Down(p); break;
-                case PointerEventKind.Up: Up(p); break;
+                // a press on the bars beside the game is no press at all (its release then ends nothing)
+                case PointerEventKind.Down: if (!scaler.IsOnBars(ev.ScreenPosition)) Down(p); break;
+                case PointerEventKind.Up: Up(p, scaler.IsOnBars(ev.ScreenPosition)); break;
             }
         }
         PointerPosition = f.PointerEvents.Count > 0 || f.PointerPosition != default
@@ -73,7 +97,8 @@ internal sealed class InputSystem
             if (Find<IScrollHandler>(target) is { } h)
                 Guard(h, () => ((IScrollHandler)h).OnScroll(new PointerEventData { Position = PointerPosition, ScrollDelta = Wheel }));
         }
-        HoverNode = HitTest(PointerPosition);
+        // nothing lights up under a mouse that rests on the bars
+        HoverNode = scaler.IsOnBars(f.PointerPosition) && f.PointerPosition != default ? null : HitTest(PointerPosition);
     }
 
     private void Down(Vector2 p)
@@ -114,7 +139,7 @@ internal sealed class InputSystem
         _lastPos = p;
     }
 
-    private void Up(Vector2 p)
+    private void Up(Vector2 p, bool onBars = false)
     {
         if (!PointerHeld) return;
         Move(p);
@@ -127,7 +152,7 @@ internal sealed class InputSystem
         else if (_clickHandler != null && Alive(_clickHandler))
         {
             // a click needs the release over the same element it pressed
-            var releasedOn = HitTest(p);
+            var releasedOn = onBars ? null : HitTest(p);
             if (releasedOn != null && IsSelfOrChild(releasedOn, _clickHandler.Node))
             {
                 var h = _clickHandler;

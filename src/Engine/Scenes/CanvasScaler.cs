@@ -35,6 +35,15 @@ public readonly struct CanvasScaler
     public Vector2 CanvasToScreen(Vector2 p) =>
         new(Offset.X + (p.X + ReferenceWidth / 2f) * Scale, Offset.Y + (ReferenceHeight / 2f - p.Y) * Scale);
 
+    /// <summary>Whether a screen pixel lies on the bars beside (or above and below) the reference area.</summary>
+    public bool IsOnBars(Vector2 screen)
+    {
+        var view = Viewport;
+        bool inWindow = screen.X >= 0 && screen.Y >= 0 && screen.X <= view.Width + 2 * Offset.X && screen.Y <= view.Height + 2 * Offset.Y;
+        bool inView = screen.X >= view.X && screen.X <= view.X + view.Width && screen.Y >= view.Y && screen.Y <= view.Y + view.Height;
+        return inWindow && !inView;
+    }
+
     public Vector2 ScreenToCanvas(Vector2 s) =>
         new((s.X - Offset.X) / Scale - ReferenceWidth / 2f, ReferenceHeight / 2f - (s.Y - Offset.Y) / Scale);
 

@@ -5,8 +5,8 @@ namespace PairPath.Engine.UI;
 
 /// <summary>
 /// A clickable element: <see cref="OnClick"/> runs when a press and release land on it (or on
-/// its children) while it is interactable. Tints its target graphic while hovered, pressed or
-/// disabled.
+/// its children) while it is interactable. Its target graphic lights up under the mouse and is
+/// tinted while pressed or disabled.
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerTarget
 {
@@ -24,7 +24,10 @@ public sealed class Button : Component, IPointerClickHandler, IPointerTarget
     public Graphic? TargetGraphic { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+    public Color HighlightedColor { get; set; } = Color.White;
+
+    /// <summary>How much the target graphic lights up under the mouse (see <see cref="Graphic.Highlight"/>).</summary>
+    public float HoverLight { get; set; } = 0.22f;
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
@@ -57,6 +60,8 @@ public sealed class Button : Component, IPointerClickHandler, IPointerTarget
     {
         var g = TargetGraphic ??= Node.GetComponent<Graphic>();
         if (g == null) return;
-        g.StateTint = !_interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+        bool hovered = _interactable && IsHovered && !IsPressed;
+        g.StateTint = !_interactable ? DisabledColor : IsPressed ? PressedColor : hovered ? HighlightedColor : NormalColor;
+        g.Highlight = hovered ? HoverLight : 0;
     }
 }

@@ -17,9 +17,34 @@ public abstract class Graphic : Component, IPointerTarget
 
     public virtual bool IsPointerTarget => RaycastTarget;
 
-    protected Color EffectiveColor => Color * StateTint;
+    /// <summary>
+    /// Light added over the graphic, 0 to 1: it is drawn a second time additively at this strength, so it
+    /// brightens in its own colours and keeps its shape (a button under the mouse). Texts ignore it.
+    /// </summary>
+    public float Highlight { get; set; }
 
-    internal void DrawInternal(DrawContext ctx) => OnDraw(ctx);
+    private bool _highlightPass;
+
+    protected Color EffectiveColor => _highlightPass
+        ? new Color(Highlight, Highlight, Highlight, Color.A * StateTint.A)
+        : Color * StateTint;
+
+    /// <summary>Whether a second, additive pass draws <see cref="Highlight"/>.</summary>
+    protected virtual bool CanHighlight => true;
+
+    internal void DrawInternal(DrawContext ctx)
+    {
+        OnDraw(ctx);
+        if (Highlight <= 0 || !CanHighlight) return;
+        _highlightPass = true;
+        ctx.Additive = true;
+        try { OnDraw(ctx); }
+        finally
+        {
+            ctx.Additive = false;
+            _highlightPass = false;
+        }
+    }
 
     /// <summary>Adds this graphic's commands; positions are local to the node (centre origin, Y up).</summary>
     protected abstract void OnDraw(DrawContext ctx);

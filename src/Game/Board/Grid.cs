@@ -47,6 +47,9 @@ public sealed class Grid : BaseBehaviour
     public Action<GridAction>? CallbackAction;
     public TwoCell? searchCell;
 
+    /// <summary>True for a board that only replays another player's moves: its cells take no taps.</summary>
+    public bool opponentBoard { get; private set; }
+
     public int gridX => model.gridX;
     public int gridY => model.gridY;
     public int gravityMode => model.gravityMode;
@@ -130,6 +133,7 @@ public sealed class Grid : BaseBehaviour
 
     void BuildCells(bool opponent)
     {
+        opponentBoard = opponent;
         BoardTemplates.Register();
         var template = cellTemplate ?? Assets.LoadTemplate(BoardTemplates.CELL)!;
         gridCells = new Cell[gridX][];

@@ -1,4 +1,5 @@
 using PairPath.Engine.Services;
+using PairPath.Game.Ads;
 using PairPath.Engine.Storage;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
@@ -30,7 +31,7 @@ public abstract class BaseScene : BaseBehaviour
         Localization.CurrentLanguage = "English";
         ConnectionManager.InitConnection();
         SoundManager.Instance.InitSound();
-        // The ads manager starts here, between the sound and the game registry.
+        AdmobManager.Instance.InitAdmob();
         GameManager.InitGame();
         PlayDataManager.Instance.InitPlayData();
         if (Prefs.GetInt(PrefKey.TIME_INSTALL_SECOND, 0) == 0)
@@ -44,9 +45,5 @@ public abstract class BaseScene : BaseBehaviour
     {
     }
 
-    public void ShowInterstitial(Action? finishCallback)
-    {
-        // Hands over to the ads manager once it is part of the game; until then the match goes on at once.
-        finishCallback?.Invoke();
-    }
+    public void ShowInterstitial(Action? finishCallback) => AdmobManager.Instance.ShowInterstitial(finishCallback);
 }

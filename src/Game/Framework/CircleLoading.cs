@@ -8,5 +8,5 @@ public sealed class CircleLoading : Component
 {
     public float RotateSpeed = 360f;
 
-    protected override void Update() => Node.Rotation += RotateSpeed * GameTime.DeltaTime;
+    protected override void Update() => Node.Rotation = (Node.Rotation + RotateSpeed * GameTime.DeltaTime) % 360f;
 }

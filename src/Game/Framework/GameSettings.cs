@@ -19,6 +19,8 @@ public sealed class GameSettings
     public string AdsGameBanner { get; init; } = "pairpath-ads-banner";
     public string AdsGameInterstitial { get; init; } = "pairpath-ads-interstitial";
     public string AdsGameVideoReward { get; init; } = "pairpath-ads-video-reward";
+    /// <summary>The test-device id every ad request carries (32 hex digits).</summary>
+    public string AdsTestDevice { get; init; } = "5A1C0B7E93D24F6A8E1B2C3D4E5F6071";
 
     /// <summary>The Socket.IO path of the game server; fixed by the protocol, not a setting.</summary>
     public const string SERVER_PATH = "/socket.io/";
@@ -83,6 +85,7 @@ public sealed class GameSettings
             AdsGameBanner = Text("adsGameBanner", defaults.AdsGameBanner),
             AdsGameInterstitial = Text("adsGameInterstitial", defaults.AdsGameInterstitial),
             AdsGameVideoReward = Text("adsGameVideoReward", defaults.AdsGameVideoReward),
+            AdsTestDevice = Text("adsTestDevice", defaults.AdsTestDevice),
         };
     }
 

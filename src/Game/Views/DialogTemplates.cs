@@ -10,14 +10,14 @@ public static class DialogTemplates
 {
     public const string TEXT_OK = "OK";
     public const string TEXT_CANCEL = "Hủy";
-    static readonly Vector2 PanelSize = new(620, 380);
+    static readonly Vector2 PanelSize = new(620, 340);
 
     public static Node BuildConfirm()
     {
         var root = DialogLayout.Window(nameof(DialogConfirmView), PanelSize, out var panel);
-        var content = DialogLayout.Text("textContent", new Vector2(0, 40), new Vector2(520, 180), 32, DialogLayout.TextDark);
-        var ok = DialogLayout.TextButton("buttonOk", TEXT_OK, DialogLayout.BUTTON_GREEN, new Vector2(130, -115));
-        var cancel = DialogLayout.TextButton("buttonCancel", TEXT_CANCEL, DialogLayout.BUTTON_RED, new Vector2(-130, -115));
+        var content = DialogLayout.Text("textContent", new Vector2(0, 38), new Vector2(520, 170), 32, DialogLayout.TextDark);
+        var ok = DialogLayout.TextButton("buttonOk", TEXT_OK, DialogLayout.BUTTON_GREEN, new Vector2(130, -98));
+        var cancel = DialogLayout.TextButton("buttonCancel", TEXT_CANCEL, DialogLayout.BUTTON_RED, new Vector2(-130, -98));
         panel.Add(content, cancel, ok);
         root.AddComponent(new DialogConfirmView
         {
@@ -32,8 +32,8 @@ public static class DialogTemplates
     public static Node BuildNotify()
     {
         var root = DialogLayout.Window(nameof(DialogNotifyView), PanelSize, out var panel);
-        var content = DialogLayout.Text("textContent", new Vector2(0, 40), new Vector2(520, 180), 32, DialogLayout.TextDark);
-        var ok = DialogLayout.TextButton("btnOk", TEXT_OK, DialogLayout.BUTTON_GREEN, new Vector2(0, -115));
+        var content = DialogLayout.Text("textContent", new Vector2(0, 38), new Vector2(520, 170), 32, DialogLayout.TextDark);
+        var ok = DialogLayout.TextButton("btnOk", TEXT_OK, DialogLayout.BUTTON_GREEN, new Vector2(0, -98));
         panel.Add(content, ok);
         root.AddComponent(new DialogNotifyView
         {

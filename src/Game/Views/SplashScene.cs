@@ -23,7 +23,7 @@ public static class SplashScene
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/spinner"); i.RaycastTarget = false; })
             .With<CircleLoading>();
         // Left-aligned from a fixed start, so the line does not jump as the dots grow.
-        var loading = new Node("TextLoading") { LocalPosition = new Vector2(40, -210), Size = new Vector2(300, 44) }
+        var loading = new Node("TextLoading") { LocalPosition = new Vector2(92, -210), Size = new Vector2(300, 44) }
             .With<Label>(l =>
             {
                 DialogLayout.Style(l, TEXT_LOADING, 30, DialogLayout.TextLight, outline: true);

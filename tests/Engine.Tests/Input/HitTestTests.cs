@@ -85,4 +85,64 @@ public class HitTestTests
         t.Step();
         Assert.Single(log);
     }
+
+    [Fact]
+    public void A_press_on_the_bars_beside_the_game_reaches_nothing_even_under_an_oversized_element()
+    {
+        using var t = new TestHost();
+        t.Host.ScreenSize = new Vector2(1600, 720); // 160 px bars left and right
+        var log = new List<string>();
+        var (wide, _) = MakeButton("wide", log, Vector2.Zero);
+        wide.Size = new Vector2(1600, 720);
+        t.Canvas.Add(wide);
+        t.Step();
+
+        t.Host.Tap(-700, 0);
+        t.Step();
+        Assert.Empty(log);
+        t.Host.PointerDown(new Vector2(700, 0));
+        t.Step();
+        Assert.False(PairPath.Engine.Input.InputState.PointerHeld);
+        t.Host.PointerUp(new Vector2(600, 0));
+        t.Step();
+        Assert.Empty(log);
+
+        // pressed on the game, released on a bar: no click either
+        t.Host.PointerDown(new Vector2(600, 0));
+        t.Step();
+        t.Host.PointerUp(new Vector2(700, 0));
+        t.Step();
+        Assert.Empty(log);
+
+        t.Host.Tap(-600, 0);
+        t.Step();
+        Assert.Equal(["wide"], log);
+    }
+
+    [Fact]
+    public void A_button_lights_up_under_the_mouse_only_while_it_can_be_pressed()
+    {
+        using var t = new TestHost();
+        var (a, _) = MakeButton("a", new List<string>(), Vector2.Zero);
+        t.Canvas.Add(a);
+        var image = a.GetComponent<Image>()!;
+        bool Glows() => t.Host.LastFrame.Any(c => c.Node == a && c.Additive);
+
+        t.Host.MovePointer(new Vector2(400, 300));
+        t.Step(frames: 2);
+        Assert.False(Glows());
+        t.Host.MovePointer(new Vector2(10, 10));
+        t.Step(frames: 2);
+        Assert.True(Glows());
+        Assert.True(image.Highlight > 0);
+
+        a.GetComponent<Button>()!.Interactable = false;
+        t.Step(frames: 2);
+        Assert.False(Glows());
+
+        a.GetComponent<Button>()!.Interactable = true;
+        t.Host.MovePointer(new Vector2(400, 300));
+        t.Step(frames: 2);
+        Assert.False(Glows());
+    }
 }

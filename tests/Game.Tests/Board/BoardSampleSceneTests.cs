@@ -77,7 +77,20 @@ public class BoardSampleSceneTests : IDisposable
         Click("Layout1");
         Assert.Equal((10, 7), (Grid.gridX, Grid.gridY));
         Assert.Equal(40, Grid.model.TileCount());
-        Assert.NotNull(SceneManager.FindNode("Layout1")!.GetComponent<Panel>());
+        // the chosen layout and gravity light up, every other button of their bars goes dark
+        AssertLit("Layout", 1, 5);
+        AssertLit("Gravity", Grid.GRAVITY_BOTTOM, 7);
+        Click("Layout3");
+        AssertLit("Layout", 3, 5);
+    }
+
+    void AssertLit(string group, int lit, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var panel = SceneManager.FindNode(group + i)!.GetComponent<Panel>()!;
+            Assert.Equal(i == lit ? BoardSampleScene.ButtonOn : BoardSampleScene.ButtonOff, panel.Color);
+        }
     }
 
     [Fact]

@@ -36,12 +36,26 @@ public sealed class CellSoundTests : IDisposable
         h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
         h.Tap(1, 2);
         Assert.Equal(1, Selects);
-        h.Tap(1, 2);
+        h.Tap(1, 2); // a tap on the selected tile lets it go: no selection, no sound
         Assert.Equal(1, Selects);
         h.Tap(3, 2);
-        h.Tap(1, 1);
+        h.Tap(1, 1); // another kind: the selection moves, and sounds again
         Assert.Equal(3, Selects);
-        Assert.False(h.host.Sounds.MusicLoops && h.host.Sounds.CurrentMusic == "Sounds/cell-select");
+    }
+
+    [Fact]
+    public void SelectionsInOneFrameOverlapAsEffects()
+    {
+        h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
+        // two selections in the same frame: two one-shots that sound together, the first not cut
+        h.host.Tap(h[1, 2].Node.WorldPosition);
+        h.host.Tap(h[3, 2].Node.WorldPosition);
+        h.host.Step(0.01f);
+        var plays = h.host.Sounds.Played.Where(p => p.Path == "Sounds/cell-select").ToList();
+        Assert.Equal(2, plays.Count);
+        Assert.All(plays, p => Assert.False(p.IsMusic));
+        Assert.Equal(plays[0].Frame, plays[1].Frame);
+        Assert.NotEqual("Sounds/cell-select", h.host.Sounds.CurrentMusic);
     }
 
     [Fact]

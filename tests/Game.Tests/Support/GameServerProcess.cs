@@ -23,8 +23,12 @@ public sealed class GameServerProcess : IDisposable
     private Process? process;
     private readonly List<string> output = new();
 
-    public GameServerProcess(string? appConfigJson = null)
+    /// <summary>Whether a new data folder starts with the recorded opponents the server ships.</summary>
+    public bool ShippedOpponents { get; }
+
+    public GameServerProcess(string? appConfigJson = null, bool shippedOpponents = false)
     {
+        ShippedOpponents = shippedOpponents;
         DataDir = Directory.CreateTempSubdirectory("pairpath-server-").FullName;
         if (appConfigJson != null)
         {
@@ -63,6 +67,7 @@ public sealed class GameServerProcess : IDisposable
         start.Environment["HOST"] = "127.0.0.1";
         start.Environment["DATA_DIR"] = DataDir;
         start.Environment["CONFIG_FILE"] = ConfigFile ?? "";
+        if (!ShippedOpponents) start.Environment["SHIPPED_OPPONENTS_FILE"] = "none";
         start.Environment.Remove("SETTINGS_FILE");
         // The line that gives the port is an info line.
         if (start.Environment.TryGetValue("LOG_LEVEL", out var level) && level != "debug") start.Environment["LOG_LEVEL"] = "info";

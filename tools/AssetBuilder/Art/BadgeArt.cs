@@ -20,6 +20,33 @@ public static class BadgeArt
         yield return Sprite.Draw("avatar-default", "badge", 140, 140, (c, r) => AvatarDefault(c, r));
         yield return Sprite.Draw("vs-badge", "badge", 180, 180, (c, r) => Versus(c, r));
         yield return Sprite.Draw("logo", "badge", 720, 220, (c, r) => Logo(c, r));
+        yield return Sprite.Draw("app-icon", "badge", 256, 256, (c, r) => AppIcon(c, r));
+    }
+
+    // The desktop icon: two matching tiles on a night-blue rounded square, joined by a
+    // three-segment path: the game's one idea in a picture.
+    private static void AppIcon(SKCanvas c, SKRect r)
+    {
+        float s = r.Width / 64f;
+        SKPoint P(float x, float y) => new(r.Left + x * s, r.Top + y * s);
+        using var square = RoundRect(new SKRect(r.Left + 2 * s, r.Top + 2 * s, r.Right - 2 * s, r.Bottom - 2 * s), 12 * s);
+        using (var p = Fill(Palette.NightBottom)) { p.Shader = Vertical(r, Palette.NightTop, Palette.NightBottom); c.DrawPath(square, p); }
+        using (var p = Stroke(new SKColor(0x6E, 0xDC, 0xFF), 4.4f * s))
+        {
+            p.StrokeCap = SKStrokeCap.Round;
+            p.StrokeJoin = SKStrokeJoin.Round;
+            using var path = Build(b => { b.MoveTo(P(18, 40)); b.LineTo(P(18, 12)); b.LineTo(P(46, 12)); b.LineTo(P(46, 40)); });
+            c.DrawPath(path, p);
+        }
+        foreach (float cx in new[] { 18f, 46f })
+        {
+            var tile = new SKRect(P(cx - 10, 32).X, P(cx - 10, 32).Y, P(cx + 10, 56).X, P(cx + 10, 56).Y);
+            using var face = RoundRect(tile, 3 * s);
+            SoftShadow(c, face, 1.5f * s, 2 * s);
+            using (var p = Fill(new SKColor(0xFF, 0xF6, 0xE4))) c.DrawPath(face, p);
+            using (var p = Stroke(new SKColor(0xC8, 0x9A, 0x5A), 1.2f * s)) c.DrawPath(face, p);
+            Gem(c, new SKRect(P(cx - 7, 37).X, P(cx - 7, 37).Y, P(cx + 7, 51).X, P(cx + 7, 51).Y));
+        }
     }
 
     private static void Coin(SKCanvas c, SKRect r)

@@ -66,6 +66,7 @@ public static class SpriteUses
         "avatar-default" => "player picture when there is none",
         "vs-badge" => "versus badge between two players",
         "logo" => "game title lettering",
+        "app-icon" => "desktop icon of the packaged game (256 x 256)",
         "mode-classic" or "mode-new" or "mode-versus" or "mode-flap" => "home screen card of a game mode (name drawn by the game in the dark strip)",
         "medal-1" or "medal-2" or "medal-3" => "leaderboard rank medal",
         "btn-bet" => "stake button of the versus stake window (amount drawn by the game in the dark strip)",

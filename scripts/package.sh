@@ -1,0 +1,72 @@
+#!/usr/bin/env bash
+# Builds what players download, into dist/ (one folder per target, and a .tar.gz or .zip of each):
+#   dist/pairpath-linux-x64/   the game, self-contained (no .NET needed), with a .desktop entry and icon
+#   dist/pairpath-win-x64/     the game for Windows, self-contained
+#   dist/pairpath-server/      the game server with its production packages (needs Node.js 20)
+# usage: scripts/package.sh [linux-x64] [win-x64] [server]   (default: all three)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+targets=("$@")
+[ ${#targets[@]} -gt 0 ] || targets=(linux-x64 win-x64 server)
+bash scripts/prepare.sh
+mkdir -p dist
+
+game() {
+  local rid=$1 out="dist/pairpath-$1"
+  echo "package: $out"
+  rm -rf "$out"
+  dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true \
+    -p:DebugType=none --verbosity quiet -nologo -o "$out"
+}
+
+for t in "${targets[@]}"; do
+  case "$t" in
+    linux-x64)
+      game linux-x64
+      out=dist/pairpath-linux-x64
+      cp assets/Images/app-icon.png "$out/pairpath.png"
+      cat > "$out/pairpath.desktop" <<'DESKTOP'
+[Desktop Entry]
+Type=Application
+Name=PairPath
+Comment=Nối hai ô cùng hình bằng một đường gấp khúc
+Exec=PairPath
+Icon=pairpath
+Categories=Game;LogicGame;
+Terminal=false
+DESKTOP
+      cat > "$out/install-desktop-entry.sh" <<'INSTALL'
+#!/bin/sh
+# Adds PairPath to the desktop's menu for this user, pointing at this folder.
+set -eu
+here=$(cd "$(dirname "$0")" && pwd)
+apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
+icons=${XDG_DATA_HOME:-$HOME/.local/share}/icons/hicolor/256x256/apps
+mkdir -p "$apps" "$icons"
+cp "$here/pairpath.png" "$icons/pairpath.png"
+sed "s|^Exec=.*|Exec=\"$here/PairPath\"|" "$here/pairpath.desktop" > "$apps/pairpath.desktop"
+echo "PairPath added to the menu ($apps/pairpath.desktop)"
+INSTALL
+      chmod +x "$out/install-desktop-entry.sh" "$out/PairPath"
+      tar -C dist -czf dist/pairpath-linux-x64.tar.gz pairpath-linux-x64
+      ;;
+    win-x64)
+      game win-x64
+      (cd dist && rm -f pairpath-win-x64.zip && python3 -c "import shutil; shutil.make_archive('pairpath-win-x64', 'zip', '.', 'pairpath-win-x64')")
+      ;;
+    server)
+      out=dist/pairpath-server
+      echo "package: $out"
+      rm -rf "$out"
+      mkdir -p "$out"
+      # every file of the server that is kept in git, but its tests and load scripts
+      git ls-files server | grep -v -e '^server/test/' -e '^server/bench/' \
+        | tar -cf - -T - | tar -C "$out" --strip-components=1 -xf -
+      (cd "$out" && npm ci --omit=dev --no-audit --no-fund --loglevel=error)
+      tar -C dist -czf dist/pairpath-server.tar.gz pairpath-server
+      ;;
+    *) echo "package: unknown target $t (linux-x64, win-x64, server)" >&2; exit 2 ;;
+  esac
+done
+echo "package: done"

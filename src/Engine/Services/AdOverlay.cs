@@ -1,0 +1,188 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Input;
+using PairPath.Engine.Platform;
+using PairPath.Engine.Scenes;
+using PairPath.Engine.Timing;
+using PairPath.Engine.UI;
+
+namespace PairPath.Engine.Services;
+
+/// <summary>
+/// The layer the ads stand-in draws on: a kept node over every scene and window, holding the banner
+/// strips and at most one full-screen advert. A full-screen advert catches every tap and key and
+/// pauses game time, as the game would be paused under a real one; it runs on real time.
+/// </summary>
+internal sealed class AdOverlay : Component
+{
+    public const string NODE_NAME = "AdsOverlay";
+    const float CLOSE_SIZE = 76f;
+
+    readonly Dictionary<BannerAd, Node> banners = new();
+    Node? fullScreen;
+    Node? content;
+    Node? closeNode;
+    AdFormat format;
+    float elapsed;
+    float duration;
+    bool rewarded;
+    Action? onRewarded;
+    Action? onClosed;
+    float keptTimeScale = 1f;
+
+    /// <summary>The overlay of the running engine, if one was made.</summary>
+    public static AdOverlay? Live { get; private set; }
+
+    public bool IsShowingFullScreen => fullScreen != null;
+
+    /// <summary>The overlay, made on first need; null without a running engine.</summary>
+    public static AdOverlay? Ensure()
+    {
+        if (Live != null && !Live.IsDestroyed) return Live;
+        if (EngineRuntime.Current == null)
+        {
+            Log.Warn(AdsService.TAG, "no engine running; the advert cannot be drawn");
+            return null;
+        }
+        var node = new Node(NODE_NAME) { Size = new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight) };
+        Live = node.AddComponent<AdOverlay>();
+        SceneManager.DontDestroyOnLoad(node);
+        return Live;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (fullScreen != null)
+        {
+            GameTime.TimeScale = keptTimeScale;
+            InputState.ReleaseKeyboard(this);
+        }
+        if (Live == this) Live = null;
+    }
+
+    // ---- banners
+
+    public void PlaceBanner(BannerAd ad)
+    {
+        if (banners.ContainsKey(ad)) return;
+        float y = (CanvasScaler.ReferenceHeight - ad.Size.Y) / 2 * (ad.Position == AdPosition.Top ? 1 : -1);
+        var strip = new Node("Banner") { Size = ad.Size, LocalPosition = new Vector2(0, y) }
+            .With<Image>(i => i.Color = Color.Clear);   // catches the taps that land on the strip
+        strip.AddChild(Build(() => AdsService.Creatives.BuildBanner(ad.Size)));
+        banners[ad] = strip;
+        // Banners stay beneath a full-screen advert.
+        Node.AddChild(strip, fullScreen == null ? -1 : fullScreen.SiblingIndex);
+        RefreshBanner(ad);
+    }
+
+    public void RefreshBanner(BannerAd ad)
+    {
+        if (banners.TryGetValue(ad, out var strip)) strip.SetActive(ad.Visible);
+    }
+
+    public void RemoveBanner(BannerAd ad)
+    {
+        if (banners.Remove(ad, out var strip)) strip.Destroy();
+    }
+
+    public bool IsShowingBanner(BannerAd ad) => banners.TryGetValue(ad, out var strip) && strip.ActiveSelf && !strip.IsDestroyed;
+
+    // ---- full-screen adverts
+
+    /// <summary>Covers the screen; false (nothing shown) while another full-screen advert is up.</summary>
+    public bool ShowFullScreen(AdFormat kind, Action? rewardedCallback, Action closedCallback)
+    {
+        if (fullScreen != null)
+        {
+            Log.Warn(AdsService.TAG, $"a {kind} was asked for while another advert covers the screen; ignored");
+            return false;
+        }
+        format = kind;
+        elapsed = 0;
+        rewarded = false;
+        var options = AdsService.Options;
+        duration = kind == AdFormat.RewardedVideo ? options.RewardedDuration : options.InterstitialCloseDelay;
+        onRewarded = rewardedCallback;
+        onClosed = closedCallback;
+
+        var screen = Node.Size;
+        fullScreen = new Node("FullScreen") { Size = screen }
+            .With<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.1f));   // opaque: the game is out of sight
+        content = Build(() => AdsService.Creatives.BuildFullScreen(kind, screen));
+        content.Name = "Content";
+        var closeSize = new Vector2(CLOSE_SIZE, CLOSE_SIZE);
+        closeNode = new Node("Close")
+        {
+            Size = closeSize,
+            LocalPosition = new Vector2(screen.X / 2 - CLOSE_SIZE / 2 - 24, screen.Y / 2 - CLOSE_SIZE / 2 - 20),
+        }.With<Button>(b => b.OnClick.AddListener(() => Close()));
+        closeNode.AddChild(Build(() => AdsService.Creatives.BuildCloseButton(closeSize)));
+        fullScreen.Add(content, closeNode);
+        Node.AddChild(fullScreen);
+
+        // The game stops under a full-screen advert: no clock runs, no text field keeps typing.
+        keptTimeScale = GameTime.TimeScale;
+        GameTime.TimeScale = 0;
+        InputState.SetFocus(null);
+        InputState.HoldKeyboard(this);
+        Follow();
+        return true;
+    }
+
+    /// <summary>Closes the full-screen advert when it may be closed; a video closed early grants nothing.</summary>
+    public bool Close()
+    {
+        if (fullScreen == null || !Status.CanClose) return false;
+        AdsService.Creatives.OnButtonPressed();
+        var closed = onClosed;
+        fullScreen.Destroy();
+        fullScreen = content = closeNode = null;
+        onRewarded = onClosed = null;
+        GameTime.TimeScale = keptTimeScale;
+        InputState.ReleaseKeyboard(this);
+        closed?.Invoke();
+        return true;
+    }
+
+    AdStatus Status => new(format, elapsed, duration, rewarded);
+
+    protected override void Update()
+    {
+        // Windows and scenes made later must not end up over the adverts.
+        if (Node.Parent == null && Node.SiblingIndex != Node.Scene!.Roots.Count - 1) Node.SetAsLastSibling();
+        if (fullScreen == null) return;
+        elapsed += GameTime.UnscaledDeltaTime;
+        if (format == AdFormat.RewardedVideo && !rewarded && elapsed >= duration)
+        {
+            rewarded = true;
+            onRewarded?.Invoke();
+        }
+        Follow();
+        if (InputState.GetKeyDown(Key.Escape, this)) Close();
+    }
+
+    void Follow()
+    {
+        var status = Status;
+        closeNode!.SetActive(status.CanClose);
+        Try(() => AdsService.Creatives.UpdateFullScreen(content!, status));
+    }
+
+    // The game's look must not take the service down with it.
+    static Node Build(Func<Node> make)
+    {
+        try { return make(); }
+        catch (Exception e)
+        {
+            Log.Error(AdsService.TAG, "advert look failed: " + e.Message);
+            return new Node("Empty");
+        }
+    }
+
+    static void Try(Action work)
+    {
+        try { work(); }
+        catch (Exception e) { Log.Error(AdsService.TAG, "advert look failed: " + e.Message); }
+    }
+}

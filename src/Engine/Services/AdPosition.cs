@@ -1,0 +1,8 @@
+namespace PairPath.Engine.Services;
+
+/// <summary>Where a banner sits: along the top or the bottom edge of the screen.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Resources;
+using PairPath.Engine.Services;
+using PairPath.Engine.UI;
+using PairPath.Game.Sounds;
+
+namespace PairPath.Game.Ads;
+
+/// <summary>
+/// What the ads stand-in shows: adverts for the game's own modes and features, drawn with its art.
+/// Each new advert takes the next one of <see cref="All"/>, so a player sees them in turn.
+/// </summary>
+public sealed class HouseAds : IAdCreatives
+{
+    public const string TEXT_AD = "Quảng cáo";
+    public const string TEXT_VIDEO = "Video quảng cáo";
+    public const string TEXT_CLOSE_IN = "Đóng sau {0} giây";
+    public const string TEXT_REWARD_IN = "Nhận thưởng sau {0} giây";
+    public const string TEXT_REWARDED = "Đã nhận thưởng! Hãy đóng video.";
+
+    public static readonly IReadOnlyList<HouseAdvert> All =
+    [
+        new("Images/mode-classic", "Chế Độ Cổ Điển", "Bảy màn chơi liền mạch, ghi điểm thật cao!"),
+        new("Images/mode-new", "Chế Độ Mới", "Hàng trăm màn chơi mới đang chờ bạn mở khóa!"),
+        new("Images/mode-versus", "Đối Kháng", "Đặt Đá Quý và so tài cùng người chơi khác!"),
+        new("Images/mode-flap", "Chim Bay", "Giữ chú chim trên không, nhặt thật nhiều Đá Quý!"),
+        new("Images/icon-type-1", "Bộ Hình Thú", "Đổi sang bộ hình thú cưng ngộ nghĩnh!"),
+        new("Images/icon-trophy", "Bảng Xếp Hạng", "Leo lên top và ghi tên bạn thật to!"),
+    ];
+
+    static readonly Color Gold = new(1f, 0.84f, 0.3f);
+    static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
+
+    int next;
+
+    /// <summary>The advert the next banner or full-screen advert will show.</summary>
+    public HouseAdvert Peek => All[next % All.Count];
+
+    HouseAdvert Take() => All[next++ % All.Count];
+
+    static FontAsset Bold => Assets.LoadFont("Fonts/DejaVuSans-Bold");
+
+    public Node BuildBanner(Vector2 size)
+    {
+        var ad = Take();
+        float h = size.Y;
+        var art = new Vector2(h * 1.4f, h - 22);
+        float textLeft = -size.X / 2 + art.X + 34;
+        var textSize = new Vector2(size.X / 2 - 24 - textLeft, h * 0.4f);
+        float textX = textLeft + textSize.X / 2;
+        return new Node("HouseBanner") { Size = size }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-hud"); i.Type = ImageType.Sliced; })
+            .Add(
+                Picture(ad.Sprite, art, new Vector2(-size.X / 2 + art.X / 2 + 16, 0)),
+                Text(ad.Title, textSize, 28, Gold, new Vector2(textX, h * 0.19f), bold: true),
+                Text(ad.Line, textSize, 20, Color.White, new Vector2(textX, -h * 0.21f)),
+                Badge(new Vector2(-size.X / 2 + 16 + 40, -h / 2 + 16), small: true));
+    }
+
+    public Node BuildFullScreen(AdFormat format, Vector2 size)
+    {
+        var ad = Take();
+        bool video = format == AdFormat.RewardedVideo;
+        var panelSize = new Vector2(820, 520);
+        var panel = new Node("Panel") { Size = panelSize, LocalPosition = new Vector2(0, 10) }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-dialog"); i.Type = ImageType.Sliced; })
+            .Add(
+                new Node("Ribbon") { Size = new Vector2(560, 130), LocalPosition = new Vector2(0, panelSize.Y / 2 - 10) }
+                    .With<Image>(i => i.Sprite = Assets.LoadSprite("Images/banner-title"))
+                    .Add(Text(ad.Title, new Vector2(440, 60), 36, Color.White, new Vector2(0, 12), bold: true)),
+                Picture(ad.Sprite, new Vector2(420, 266), new Vector2(0, 30), name: "Picture"),
+                Text(ad.Line, new Vector2(740, 60), 28, Ink, new Vector2(0, -150), bold: true));
+        var root = new Node("HouseAdvert") { Size = size }
+            .Add(
+                new Node("Backdrop") { Size = size }.With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/bg-home"); i.Color = new Color(0.45f, 0.45f, 0.6f); }),
+                panel,
+                Badge(new Vector2(-size.X / 2 + 24, size.Y / 2 - 34), video ? TEXT_VIDEO : TEXT_AD, fromLeft: true),
+                Text("", new Vector2(700, 44), 28, Color.White, new Vector2(0, -size.Y / 2 + 62), bold: true, name: "Status"));
+        if (video)
+        {
+            root.Add(new Node("Progress") { Size = new Vector2(700, 34), LocalPosition = new Vector2(0, -size.Y / 2 + 28) }
+                .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/progress-bg"); i.Type = ImageType.Sliced; })
+                .Add(new Node("Fill") { Size = new Vector2(700, 34) }.StretchToParent(new Insets(0, 0, 0, 0))
+                    .With<Image>(i =>
+                    {
+                        i.Sprite = Assets.LoadSprite("Images/progress-fill");
+                        i.Type = ImageType.Sliced;
+                        i.FillMethod = FillMethod.Horizontal;
+                        i.FillAmount = 0;
+                    })));
+        }
+        else
+        {
+            // Where the close button will appear, the seconds until it does.
+            root.Add(new Node("Wait") { Size = new Vector2(76, 76), LocalPosition = new Vector2(size.X / 2 - 62, size.Y / 2 - 58) }
+                .With<Image>(i => i.Sprite = Assets.LoadSprite("Images/btn-round-grey"))
+                .Add(Text("", new Vector2(70, 70), 34, Color.White, Vector2.Zero, bold: true)));
+        }
+        return root;
+    }
+
+    public Node BuildCloseButton(Vector2 size) =>
+        new Node("CloseLook") { Size = size }.With<Image>(i => i.Sprite = Assets.LoadSprite("Images/btn-close"));
+
+    public void UpdateFullScreen(Node content, AdStatus status)
+    {
+        var label = content.Find("Status")?.GetComponent<Label>();
+        if (label != null)
+            label.Text = status.Format == AdFormat.RewardedVideo
+                ? status.Rewarded ? TEXT_REWARDED : string.Format(TEXT_REWARD_IN, status.SecondsLeft)
+                : status.CanClose ? "" : string.Format(TEXT_CLOSE_IN, status.SecondsLeft);
+        if (content.Find("Progress/Fill")?.GetComponent<Image>() is { } fill) fill.FillAmount = status.Progress;
+        if (content.Find("Wait") is { } wait)
+        {
+            wait.SetActive(!status.CanClose);
+            if (wait.Find("Text")?.GetComponent<Label>() is { } seconds) seconds.Text = status.SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // A gentle beat of the picture, so that the video looks alive.
+        if (status.Format == AdFormat.RewardedVideo && content.Find("Panel/Picture") is { } picture)
+            picture.LocalScale = Vector2.One * (1 + 0.06f * MathF.Sin(status.Elapsed * MathF.PI * 1.2f));
+    }
+
+    public void OnButtonPressed()
+    {
+        if (SoundManager.IsAwake) SoundManager.Instance.PlaySound(Sound.BTN_CLICK);
+    }
+
+    static Node Picture(string sprite, Vector2 box, Vector2 at, string name = "Picture") =>
+        new Node(name) { Size = box, LocalPosition = at }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite(sprite); i.PreserveAspect = true; });
+
+    /// <summary>The "advert" tag; <paramref name="fromLeft"/> puts its left edge (not its centre) at <paramref name="at"/>.</summary>
+    static Node Badge(Vector2 at, string text = TEXT_AD, bool small = false, bool fromLeft = false)
+    {
+        var size = small ? new Vector2(80, 22) : new Vector2(text.Length * 11 + 30, 32);
+        if (fromLeft) at.X += size.X / 2;
+        return new Node("Badge") { Size = size, LocalPosition = at }
+            .With<Panel>(p => { p.Color = new Color(1f, 0.72f, 0.1f); p.CornerRadius = small ? 6 : 8; })
+            .Add(Text(text, size - new Vector2(8, 2), small ? 13 : 18, Ink, Vector2.Zero, bold: true));
+    }
+
+    static Node Text(string text, Vector2 size, float fontSize, Color color, Vector2 at, bool bold = false, string name = "Text") =>
+        new Node(name) { Size = size, LocalPosition = at }
+            .With<Label>(l =>
+            {
+                l.Text = text;
+                l.RichText = false;
+                l.FontSize = fontSize;
+                l.Color = color;
+                l.BestFit = true;
+                l.Wrap = false;
+                if (bold) l.Font = Bold;
+            });
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.Input;
+using PairPath.Engine.Resources;
+using PairPath.Engine.UI;
+using PairPath.Game.Framework;
+
+namespace PairPath.Game.Board;
+
+/// <summary>
+/// Keyboard play on a board: the arrow keys move a visible frame from tile to tile, Enter or Space
+/// taps the tile under it as a click would. The frame shows from the first arrow press on. Keys do
+/// nothing while a window lies over the board.
+/// </summary>
+public sealed class TileCursor : BaseBehaviour
+{
+    public const string SPRITE = "Images/cell-s";
+
+    public Grid? grid;
+
+    /// <summary>The frame; a sibling of the board, since a new board clears the board's own children.</summary>
+    public Node? frame;
+
+    public int ci { get; private set; } = 1;
+    public int ri { get; private set; } = 1;
+    public bool visible { get; private set; }
+
+    /// <summary>A frame node for the cursor, drawn over the tiles and deaf to the pointer.</summary>
+    public static Node BuildFrame() =>
+        new Node("TileCursor").With<Image>(i =>
+        {
+            i.Sprite = Assets.LoadSprite(SPRITE);
+            i.Color = new Color(1f, 0.85f, 0.2f, 0.55f);
+            i.RaycastTarget = false;
+        });
+
+    protected override void Update()
+    {
+        if (grid == null || frame == null || grid.gridCells.Length == 0) return;
+        int dx = 0, dy = 0;
+        if (InputState.GetKeyDown(Key.Left)) dx = -1;
+        else if (InputState.GetKeyDown(Key.Right)) dx = 1;
+        else if (InputState.GetKeyDown(Key.Up)) dy = 1;
+        else if (InputState.GetKeyDown(Key.Down)) dy = -1;
+        bool tap = InputState.GetKeyDown(Key.Enter) || InputState.GetKeyDown(Key.Space);
+
+        if ((dx != 0 || dy != 0 || tap) && !Covered())
+        {
+            if (dx != 0 || dy != 0)
+            {
+                if (visible) Move(dx, dy);
+                else StartOnATile();
+                visible = true;
+            }
+            else if (visible && Cell() is { } cell && !cell.IsCellNon())
+            {
+                cell.Node.GetComponent<Button>()?.Click();
+            }
+        }
+        Place();
+    }
+
+    Cell? Cell() =>
+        grid != null && ci < grid.gridX && ri < grid.gridY ? grid.gridCells[ci][ri] : null;
+
+    // The first press shows the frame on the top-left tile.
+    void StartOnATile()
+    {
+        for (int r = grid!.gridY - 2; r >= 1; r--)
+            for (int c = 1; c <= grid.gridX - 2; c++)
+                if (!grid.gridCells[c][r].IsCellNon())
+                {
+                    (ci, ri) = (c, r);
+                    return;
+                }
+        (ci, ri) = (1, grid.gridY - 2);
+    }
+
+    // To the nearest tile that way in the same line; with none there, to the nearest one in the lines
+    // beside it; with no tile that way at all the frame stays.
+    void Move(int dx, int dy)
+    {
+        int w = grid!.gridX - 2, h = grid.gridY - 2;
+        ci = Math.Clamp(ci, 1, w);
+        ri = Math.Clamp(ri, 1, h);
+        int along = dx != 0 ? w : h, across = dx != 0 ? h : w;
+        for (int off = 0; off <= across; off++)
+            for (int d = 1; d <= along; d++)
+                foreach (int s in off == 0 ? [0] : new[] { -off, off })
+                {
+                    int c = ci + dx * d + (dx != 0 ? 0 : s), r = ri + dy * d + (dy != 0 ? 0 : s);
+                    if (c < 1 || c > w || r < 1 || r > h || grid.gridCells[c][r].IsCellNon()) continue;
+                    (ci, ri) = (c, r);
+                    return;
+                }
+    }
+
+    void Place()
+    {
+        var cell = Cell();
+        bool show = visible && cell != null && grid!.Node.ActiveInHierarchy;
+        if (frame!.ActiveSelf != show) frame.SetActive(show);
+        if (!show) return;
+        frame.LocalPosition = cell!.Node.WorldPosition - (frame.Parent?.WorldPosition ?? Vector2.Zero);
+        frame.Size = grid!.pitch * 1.12f;
+    }
+
+    // A window over the board takes the keys itself.
+    bool Covered()
+    {
+        var cell = Cell();
+        var at = cell != null ? cell.Node.WorldPosition : grid!.Node.WorldPosition;
+        var hit = InputState.HitTest(at);
+        for (var n = hit; n != null; n = n.Parent)
+            if (n == grid!.Node) return false;
+        return hit != null;
+    }
+}

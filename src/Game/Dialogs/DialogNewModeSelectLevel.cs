@@ -1,0 +1,20 @@
+using PairPath.Game.Game;
+
+namespace PairPath.Game.Dialogs;
+
+/// <summary>The level chooser of the new mode, twenty levels a page.</summary>
+public sealed class DialogNewModeSelectLevel : AbstractDialogData
+{
+    public const int ACTION_NEW_GAME = 0;
+
+    /// <summary>Receives the unlocked level the player picked (the window closes first).</summary>
+    public Action<GameLevel>? levelSelectCallback;
+
+    public DialogNewModeSelectLevel(Action<int?>? callback, Action<GameLevel>? levelSelectCallback)
+    {
+        dialogCallback = callback;
+        this.levelSelectCallback = levelSelectCallback;
+    }
+
+    public override void ShowDialog() => DialogNewModeSelectLevelView.Instance.ShowDialog(this);
+}

@@ -1,0 +1,79 @@
+using PairPath.Engine.UI;
+using PairPath.Game.Dialogs;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Sounds;
+using PairPath.Game.Tests.Support;
+
+namespace PairPath.Game.Tests.Game;
+
+/// <summary>The clock running out: the game-over window of each mode and where each of its buttons leads.</summary>
+public class GameOverTests : IDisposable
+{
+    readonly MatchScope m = new();
+
+    public void Dispose() => m.Dispose();
+
+    void RunOutOfTime()
+    {
+        m.Game.timeProgressBar!.SetRemainTime(0.5f);
+        m.Host.StepSeconds(0.6f);
+    }
+
+    [Theory]
+    [InlineData(Constant.GAME_MODE_CLASSIC, "home")]
+    [InlineData(Constant.GAME_MODE_CLASSIC, "restart")]
+    [InlineData(Constant.GAME_MODE_NEW, "home")]
+    [InlineData(Constant.GAME_MODE_NEW, "restart")]
+    public void TimeUpOpensTheModesWindowAndEachButtonLeadsOn(int mode, string button)
+    {
+        m.Open(mode);
+        if (mode == Constant.GAME_MODE_NEW)
+        {
+            m.Opened();
+            m.Tap(DialogNewModeSelectLevelView.Instance.grid!.Children[0]);
+        }
+        var game = m.Game;
+        m.ClearPairs(pairsLeft: m.Grid.model.TileCount() / 2 - 2);
+        int score = game.score;
+        RunOutOfTime();
+
+        Assert.Equal(GameState.OVER, game.state);
+        Assert.Equal(1, m.Heard(Sound.GAME_OVER));
+        m.Opened();
+        Button? home, restart;
+        if (mode == Constant.GAME_MODE_CLASSIC)
+        {
+            var view = DialogClassicGameOverView.Instance;
+            Assert.Equal((score, score), (view.data!.score, view.data.best));
+            Assert.Equal(score, GameManager.me.classicScore);
+            (home, restart) = (view.btnHome, view.btnRestart);
+        }
+        else
+        {
+            var view = DialogNewModeGameOverView.Instance;
+            (home, restart) = (view.btnHome, view.btnRestart);
+        }
+
+        // A board cleared after the time ran out counts for nothing.
+        game.GridCallBack(PairPath.Game.Board.GridAction.DESTROY_CELL);
+        game.GridCallBack(PairPath.Game.Board.GridAction.EMPTY_GRID);
+        Assert.Equal(score, game.score);
+        Assert.False(DialogRewardView.IsAwake);
+
+        if (button == "home")
+        {
+            m.Press(home);
+            Assert.True(m.Host.StepUntil(() => m.Scene == "HOME"));
+        }
+        else
+        {
+            m.Press(restart);
+            Assert.Equal(GameState.PLAY, game.state);
+            Assert.Equal(1, game.gameLevel!.level);
+            if (mode == Constant.GAME_MODE_CLASSIC) Assert.Equal(0, game.score);
+            Assert.True(game.timeProgressBar!.running);
+            Assert.Equal(game.gameLevel.Time(), game.timeProgressBar.GetRemainTime(), 1);
+        }
+    }
+}
