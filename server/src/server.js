@@ -26,7 +26,8 @@ function addressOf(raw) {
 }
 
 // The server closes its store when it closes, also one it was given.
-function createGameServer(config, { log = defaultLog, store = null } = {}) {
+// adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory.
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, onClose = () => {} } = {}) {
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
@@ -65,6 +66,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     transports: ['websocket'],
     serveClient: false,
     maxHttpBufferSize: config.MAX_FRAME_BYTES,
+    ...(adapter ? { adapter } : {}),
     // Refuse a handshake at once when the address already holds its share of connections.
     allowRequest: (req, callback) => {
       const address = addressOf(req.socket.remoteAddress);
@@ -239,6 +241,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     close() {
       return new Promise((resolve) => {
         io.close(() => {
+          onClose();
           Promise.resolve(store.close())
             .catch((err) => log.error(TAG, `closing the store: ${err.message}`))
             .then(resolve);
