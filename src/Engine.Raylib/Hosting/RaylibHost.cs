@@ -155,6 +155,13 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     private double _drawnAt = double.NegativeInfinity;
     private bool _wasFocused = true, _wasMinimized;
 
+    private static void LogFirstFrame()
+    {
+        // from the process start, as a player waits for it (the start-up figure of the README)
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(Tag, $"first frame drawn {since.TotalSeconds:F3} s after launch");
+    }
+
     private bool NeedsDrawing(DrawList drawList)
     {
         bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
@@ -173,7 +180,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             Raylib.PollInputEvents();
             return;
         }
-        FramesDrawn++;
+        if (FramesDrawn++ == 0) LogFirstFrame();
         _drawnAt = RealTime;
         _onScreen.CopyFrom(drawList);
         Raylib.BeginDrawing();
