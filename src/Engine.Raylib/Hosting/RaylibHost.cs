@@ -5,6 +5,7 @@ using PairPath.Engine.Automation;
 using PairPath.Engine.Input;
 using PairPath.Engine.Platform;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Scenes;
 using Raylib_cs;
 using EColor = PairPath.Engine.Core.Color;
 
@@ -155,6 +156,13 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     private double _drawnAt = double.NegativeInfinity;
     private bool _wasFocused = true, _wasMinimized;
 
+    private static void LogFirstFrame()
+    {
+        // from the process start, as a player waits for it (the start-up figure of the README)
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(Tag, $"first frame drawn {since.TotalSeconds:F3} s after launch");
+    }
+
     private bool NeedsDrawing(DrawList drawList)
     {
         bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
@@ -165,15 +173,32 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             || !drawList.SamePicture(_onScreen);
     }
 
+    // What the next screens will draw is loaded a little each frame (Preload), so that the frame
+    // that shows them does not stall on loading everything at once.
+    private const double WarmUpBudgetSeconds = 0.004;
+
+    private void WarmUp()
+    {
+        if (Preload.Pending == 0) return;
+        double until = RealTime + WarmUpBudgetSeconds;
+        float scale = new CanvasScaler(ScreenSize).Scale;
+        while (RealTime < until && Preload.TryTake(out var item))
+        {
+            if (item.IsFont) _renderer.Fonts.Get(item.FilePath, item.FontSize * scale);
+            else _renderer.Textures.Get(item.FilePath);
+        }
+    }
+
     public void Present(DrawList drawList)
     {
         FramesPresented++;
+        WarmUp();
         if (!NeedsDrawing(drawList))
         {
             Raylib.PollInputEvents();
             return;
         }
-        FramesDrawn++;
+        if (FramesDrawn++ == 0) LogFirstFrame();
         _drawnAt = RealTime;
         _onScreen.CopyFrom(drawList);
         Raylib.BeginDrawing();

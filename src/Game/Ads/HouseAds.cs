@@ -46,7 +46,7 @@ public sealed class HouseAds : IAdCreatives
     {
         var ad = Take();
         float h = size.Y;
-        var art = new Vector2(h * 1.5f, h - 14);
+        var art = new Vector2(h * 1.4f, h - 22);
         float textLeft = -size.X / 2 + art.X + 34;
         var textSize = new Vector2(size.X / 2 - 24 - textLeft, h * 0.4f);
         float textX = textLeft + textSize.X / 2;

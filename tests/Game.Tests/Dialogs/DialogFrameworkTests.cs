@@ -129,4 +129,24 @@ public sealed class DialogFrameworkTests : IDisposable
         Assert.Contains("DialogService: ERROR: Can't show dialog -> IDialogData is NULL", run.State.Log());
         Assert.Empty(SceneManager.FindComponents<IKeyWindow>());
     }
+
+    [Fact]
+    public void Esc_in_a_text_field_of_the_screen_only_leaves_the_field()
+    {
+        var field = new Engine.Core.Node("Chat") { Size = new System.Numerics.Vector2(300, 50) }.With<Engine.UI.InputField>();
+        SceneManager.ActiveScene!.Canvas.AddChild(field);
+        run.Host.Step();
+        field.GetComponent<Engine.UI.InputField>()!.Focus();
+        run.Host.Step();
+        var screen = SceneManager.FindComponent<StartupScope.StandInScene>()!;
+
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.Null(InputState.Focused);
+        Assert.Equal(0, screen.backKeys);
+
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.Equal(1, screen.backKeys);
+    }
 }
