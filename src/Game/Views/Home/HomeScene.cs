@@ -110,11 +110,12 @@ public static class HomeScene
     {
         var corner = Place("Reward", Screen, 6, 500, 112, 212);
         var s = corner.Size;
-        var countdown = Place("viewPlusCoin", s, 0, 0, 112, 40)
+        var plus = Place("ViewPlusCoin", s, 0, 0, 112, 40);
+        var countdown = Place("viewPlusCoin", plus.Size, 0, 0, 112, 40)
             .With<Panel>(p => { p.Color = new Color(0.10f, 0.12f, 0.30f, 0.75f); p.CornerRadius = 12; p.RaycastTarget = false; });
         var time = Text("textTime", "", countdown.Size, 4, 4, 104, 32, 15, bold: true, color: new Color(1f, 0.86f, 0.45f));
         countdown.Add(time);
-        var plus = Place("ViewPlusCoin", s, 0, 0, 112, 40).Add(countdown);
+        plus.Add(countdown);
         var view = plus.AddComponent<ViewPlusCoin>();
         view.viewPlusCoin = countdown;
         view.textTime = time.GetComponent<Label>();

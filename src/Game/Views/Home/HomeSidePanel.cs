@@ -10,12 +10,19 @@ namespace PairPath.Game.Views;
 /// <summary>The right-hand panel of the home screen: the leaderboard and chat tabs over their two views.</summary>
 internal static class HomeSidePanel
 {
+    const float ROW_SPACING = 6;
     static readonly Color MyRowBack = new(0.5f, 1f, 0.5f, 0.22f);
+    static readonly Color BackingColor = new(0.08f, 0.10f, 0.24f, 0.6f);
 
     public static Node Build(HomeController home, Vector2 parent, float x, float y, float w, float h)
     {
-        var panel = Sprite("SidePanel", "Images/panel-side", parent, x, y, w, h);
+        var panel = Place("SidePanel", parent, x, y, w, h);
         var s = panel.Size;
+        // The frame's glass lets the hills through; a backing keeps the rows on one dark ground.
+        panel.Add(
+            Place("Backing", s, 6, 6, w - 12, h - 12)
+                .With<Panel>(p => { p.Color = BackingColor; p.CornerRadius = 30; p.RaycastTarget = false; }),
+            Sprite("Frame", "Images/panel-side", s, 0, 0, w, h));
         var rankTab = TabButton("btnShowRank", "Images/btn-leaderboard", "Xếp Hạng", s, 16);
         var chatTab = TabButton("btnShowChat", "Images/btn-chat", "Trò Chuyện", s, 232);
         var rank = BuildRank(s);
@@ -48,10 +55,12 @@ internal static class HomeSidePanel
         var classic = TextButton("btnTopClassic", "Images/btn-green", "Cổ Điển", s, 212, 0, 102, 46, 17);
         var newMode = TextButton("btnTopNewMode", "Images/btn-blue", "Màn Mới", s, 318, 0, 102, 46, 17);
 
-        var (scroll, list) = ScrollList(s, 0, 56, 420, 470);
+        // Nine whole rows; the rest scrolls.
+        float rows = 9 * HomeTemplates.RowSize.Y + 8 * ROW_SPACING;
+        var (scroll, list) = ScrollList(s, 0, 56, 420, rows);
         var mine = HomeTemplates.BuildLeaderboardItem(MyRowBack);
         mine.Name = "myLeaderboardItem";
-        mine.LocalPosition = Place("", s, 0, 536, 420, HomeTemplates.RowSize.Y).LocalPosition;
+        mine.LocalPosition = Place("", s, 0, 56 + rows + 14, 420, HomeTemplates.RowSize.Y).LocalPosition;
         view.Add(coin, win, classic, newMode, scroll, mine);
 
         var rank = view.AddComponent<ViewRank>();
@@ -69,8 +78,8 @@ internal static class HomeSidePanel
     {
         var view = Place("viewChat", parent, 16, 88, 420, 592);
         var s = view.Size;
-        var (scroll, list) = ScrollList(s, 0, 0, 420, 516);
-        var input = Place("inputChat", s, 0, 530, 302, 60)
+        var (scroll, list) = ScrollList(s, 0, 0, 420, 506);
+        var input = Place("inputChat", s, 0, 518, 302, 72)
             .With<Image>(i => i.Sprite = PairPath.Engine.Resources.Assets.LoadSprite("Images/input-field"))
             .With<InputField>(f =>
             {
@@ -82,7 +91,7 @@ internal static class HomeSidePanel
                 // The field shows its count against the limit while the player types.
                 f.MaxLength = Online.ViewChat.MAX_CHAT_LENGTH;
             });
-        var send = TextButton("btnSend", "Images/btn-green", "Gửi", s, 312, 530, 108, 60, 22);
+        var send = TextButton("btnSend", "Images/btn-green", "Gửi", s, 312, 520, 108, 68, 24);
         view.Add(scroll, input, send);
 
         var chat = view.AddComponent<ViewChat>();
@@ -98,7 +107,7 @@ internal static class HomeSidePanel
         var list = new Node("list") { Size = new Vector2(w, h) }
             .With<VerticalLayout>(v =>
             {
-                v.Spacing = 6;
+                v.Spacing = ROW_SPACING;
                 v.FitHeight = true;
                 v.ControlChildWidth = true;
             });
