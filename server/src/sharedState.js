@@ -101,6 +101,7 @@ class SharedState {
     });
     this.readyOnce = null;
     this.topCache = new Map();
+    this.saves = 0;
   }
 
   // Resolves once Redis answers and its keys are complete (rebuilt when they were not).
@@ -237,6 +238,10 @@ class SharedState {
     const change = await this.db.saveProfileChange(owner, info, options);
     if (change.dropped) await this.mirror('rank removal', () => this.redis.ppDrop(this.keys.cur, this.keys.info, ...ACTIONS.map((x) => this.keys.board[x]), change.dropped.user_id));
     if (change.saved) await this.mirror('rank update', () => this.applyTo(this.redis, change.saved));
+    if (change.saved) {
+      this.topCache.clear();
+      this.saves++;
+    }
     return change.outcome;
   }
 
@@ -250,7 +255,8 @@ class SharedState {
 
   // The top rows of a board are asked for far more often than they change: each node keeps
   // them for TOP_FRESH_MS, fetching them again in the background once half of that has passed,
-  // so a change shows on every node within a second and a request seldom waits for two trips.
+  // so a change shows on every node within a second. A profile saved through this node clears
+  // them, so that a player who saves and then looks sees the change at once.
   async top(action, limit) {
     const cached = this.topCache.get(action);
     const age = cached ? Date.now() - cached.at : Infinity;
@@ -268,13 +274,15 @@ class SharedState {
 
   async loadTop(action, limit) {
     const at = Date.now();
+    const saves = this.saves;
     const rows = await this.read('top rows', async () => {
       const infos = await this.redis.ppTop(this.keys.board[action], this.keys.info, limit);
-      // An entry without its info is being swapped right now; the next request shows it.
+      // Apply and drop set a member and its row together: a member without one is left over.
       return infos.filter((json) => json !== '').map((json, i) => ({ rank: i + 1, playerInfo: JSON.parse(json) }));
     }, () => this.db.top(action, limit));
+    // A save meanwhile cleared the cache: these rows may predate it.
     const now = this.topCache.get(action);
-    if (!now || now.at <= at) this.topCache.set(action, { at, limit, rows });
+    if (saves === this.saves && (!now || now.at <= at)) this.topCache.set(action, { at, limit, rows });
     return rows;
   }
 

@@ -19,6 +19,7 @@ test('an SQLite database copied into PostgreSQL serves the same through a server
   const aliceInfo = playerInfo(newUserId(), 'Alice', { coin: 900, classicScore: 12 });
   const bobInfo = playerInfo(newUserId(), 'Bob', { coin: 300, classicScore: 12 });
   alice.send('CS_UPDATE_PLAYER_INFO', { playerInfo: aliceInfo });
+  await alice.ping(); // Alice reaches 12 first
   bob.send('CS_UPDATE_PLAYER_INFO', { playerInfo: bobInfo });
   alice.send('CS_JOIN_CHAT');
   alice.send('CS_CHAT', { chatInfo: { text: 'before the move', userInfo: aliceInfo } });
