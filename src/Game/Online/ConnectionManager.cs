@@ -5,8 +5,8 @@ using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Profile;
 using PairPath.Game.Versus;
-using SocketIOClient.Transport;
 using SocketIOClient;
+using SocketIOClient.Transport;
 
 namespace PairPath.Game.Online;
 
