@@ -129,6 +129,9 @@ const SETTINGS = {
   MAX_CONNECTIONS_PER_ADDRESS: { type: 'int', def: 50, min: 1 },
   // Bytes of answers waiting for a client that does not read; past them it is closed.
   MAX_PENDING_WRITE_BYTES: { type: 'int', def: 4 * 1024 * 1024, min: 65536 },
+  // The same for all connections together: past it, the ones that hold more than a reading
+  // client would are closed.
+  MAX_PENDING_WRITE_TOTAL_BYTES: { type: 'int', def: 8 * 1024 * 1024, min: 65536 },
   // Time a new TCP connection has to complete its WebSocket upgrade and open its session.
   HANDSHAKE_TIMEOUT_MS: { type: 'int', def: 5000, min: 100 },
   MESSAGES_PER_SECOND: { type: 'int', def: 20, min: 1 },

@@ -15,7 +15,7 @@ const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
 const { KeyedBuckets } = require('./keyedBuckets');
-const { guardHandshakes, handshakeDone, capWriteBuffer } = require('./connectionGuards');
+const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require('./connectionGuards');
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
@@ -80,11 +80,12 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
   });
 
   guardHandshakes(httpServer, config, log, TAG);
+  const writeBudget = new WriteBudget(config.MAX_PENDING_WRITE_TOTAL_BYTES);
 
   // Exact count per address; handshakes that raced past allowRequest are closed here.
   io.engine.on('connection', (raw) => {
     const address = addressOf(raw.request.socket.remoteAddress);
-    capWriteBuffer(raw, config, log, TAG, () => `${address}/${raw.id.slice(0, 6)}`);
+    capWriteBuffer(raw, config, log, TAG, () => `${address}/${raw.id.slice(0, 6)}`, writeBudget);
     const n = (perAddress.get(address) || 0) + 1;
     perAddress.set(address, n);
     raw.once('close', () => {
