@@ -6,7 +6,6 @@ using PairPath.Engine.UI;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
-using PairPath.Game.Home;
 using PairPath.Game.Views;
 
 namespace PairPath.Game.Online;
@@ -93,6 +92,15 @@ public sealed class ViewChat : BaseBehaviour
             return;
         }
         SendMessage(new CSChat(new ChatInfo(text, me.GetPlayerInfo())));
-        if (inputChat != null) inputChat.Text = "";
+        if (inputChat == null) return;
+        inputChat.Text = "";
+        // Ready for the next line, as in any chat (after the frame: Enter leaves the field as it submits).
+        StartCoroutine(FocusInput());
+    }
+
+    IEnumerator FocusInput()
+    {
+        yield return null;
+        inputChat?.Focus();
     }
 }
