@@ -3,9 +3,9 @@ using PairPath.Engine.Audio;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
+using PairPath.Engine.Timing;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
-using PairPath.Engine.Timing;
 
 namespace PairPath.Game.Framework;
 

@@ -1,4 +1,3 @@
-using PairPath.Engine.Core;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;

@@ -1,13 +1,13 @@
 using PairPath.Engine.Core;
+using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
-using PairPath.Game.Ads;
-using PairPath.Game.Profile;
-using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
+using PairPath.Game.Ads;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Views;
 
