@@ -71,6 +71,14 @@ sealed class MatchScope : IDisposable
     /// <summary>Lets a window's 0.3 s opening run out, so that its buttons are live.</summary>
     public void Opened() => Host.StepSeconds(0.35f);
 
+    /// <summary>Closes the reward window of a cleared board with its get-reward button; the completion window then opens.</summary>
+    public void TakeReward()
+    {
+        Opened();
+        Press(PairPath.Game.Dialogs.DialogRewardView.Instance.btnGetReward);
+        Opened();
+    }
+
     /// <summary>Plays pairs found by the board's own search, as a player taps them, until <paramref name="pairsLeft"/> remain.</summary>
     public void ClearPairs(int pairsLeft = 0)
     {
