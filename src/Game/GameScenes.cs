@@ -14,6 +14,7 @@ public static class GameScenes
     [
         (Views.SplashScene.NAME, Views.SplashScene.Build),
         (Views.GameScene.NAME, Views.GameScene.Build),
+        (Views.P2pGameScene.NAME, Views.P2pGameScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
         (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),
     ];
