@@ -4,18 +4,8 @@ namespace PairPath.Game.Benchmarks;
 
 static class BoardFixtures
 {
-    // A full 14 x 7 board dealt like a 98-tile level on which no pair can be joined (top row first,
-    // 'A'..'Z' kinds 1..26, 'a'..'d' kinds 27..30). The tests check the same picture has no move.
-    static readonly string[] NoMove =
-    [
-        "DXMKLEAGUIbBaS",
-        "BFSNHKCXPOFHMJ",
-        "QVPLOIFQOaZELK",
-        "MSJDRDRTRcGHJN",
-        "NCdWMJIEbCSYVP",
-        "TRWCcPAUBAQdGE",
-        "HNDQKLGOFBAYIZ",
-    ];
+    // The tests check the same picture has no move.
+    static string[] NoMove => Fixtures.NoMoveBoard.Full14x7;
 
     public static BoardModel FullNoMove()
     {

@@ -45,4 +45,28 @@ grep -q "gallery: sound button pressed" "$work/run.out" || fail "the click did n
 [ -s "$work/rec.raw" ] || fail "nothing was recorded from the null sink"
 peak=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/rec.raw" -n stat 2>&1 | awk '/Maximum amplitude/ {print $3}')
 awk -v p="$peak" 'BEGIN { exit !(p > 0.1) }' || fail "recorded peak $peak: the button made no sound"
-echo "sound: ok (recorded peak $peak)"
+
+# A match, music off, the computer tapping every 1.5 s: the first tap of a pair sounds the tile
+# select (0.22 s), the second the select and the connect (0.5 s). Both lengths must be heard.
+mkdir -p "$work/match"
+echo '{"version":1,"ints":{"pref_on_music":0},"floats":{},"strings":{}}' > "$work/match/prefs.json"
+parec -d nul.monitor --format=s16le --rate=22050 --channels=1 >"$work/match.raw" &
+parec_pid=$!
+sleep 0.3
+cat > "$work/match.txt" <<SCRIPT
+wait 8
+quit
+SCRIPT
+timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+  "${app[@]}" --data-dir "$work/match" --server-port 1 --play classic --autoplay 1.5 --script "$work/match.txt" >"$work/match.out" 2>&1 \
+  || fail "match run failed: $(grep -v '^ALSA' "$work/match.out" | tail -20)"
+kill "$parec_pid"
+wait "$parec_pid" 2>/dev/null || true
+parec_pid=""
+grep -q "GameController: level 1 of mode 0" "$work/match.out" || fail "no classic board was dealt: $(tail -20 "$work/match.out")"
+python3 scripts/tests/lib/bursts.py "$work/match.raw" 22050 > "$work/bursts.txt"
+selects=$(awk '$2 >= 0.12 && $2 < 0.34 && $3 > 0.05' "$work/bursts.txt" | wc -l)
+connects=$(awk '$2 >= 0.38 && $2 < 0.8 && $3 > 0.05' "$work/bursts.txt" | wc -l)
+[ "$selects" -ge 1 ] || fail "no tile select heard in the match; bursts (start length peak): $(tr '\n' ';' < "$work/bursts.txt")"
+[ "$connects" -ge 1 ] || fail "no connect heard in the match; bursts (start length peak): $(tr '\n' ';' < "$work/bursts.txt")"
+echo "sound: ok (recorded peak $peak; in the match $selects tile selects and $connects connects heard)"

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The start of the game and the two generic windows in a real window under Xvfb: no --scene opens
 # the splash, which moves on after 2 s; the question and the notice answer clicks, Enter and Esc;
-# `quit` ends the run with exit code 0 while a window is open. Screenshots go to out/screens/.
+# a button lights up under the mouse; `quit` ends the run with exit code 0 while a window is open. Screenshots go to out/screens/.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -26,8 +26,12 @@ grep -Eq "MySceneManager: (ChangeScene HOME|scene HOME is not available)" "$work
 
 # Confirm at (770, 475) is its OK button; the notice then takes Enter, the screen takes Esc.
 cat > "$work/windows.txt" <<SCRIPT
+move 100 100
 wait 1
 screenshot $shots/window-confirm.png
+move 770 475
+wait 0.2
+screenshot $shots/window-confirm-hover.png
 click 770 475
 wait 0.6
 screenshot $shots/window-notify.png
@@ -46,6 +50,7 @@ for shot in window-confirm window-notify; do
   python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
 cmp -s "$shots/window-confirm.png" "$shots/window-notify.png" && fail "the two windows look the same"
+cmp -s "$shots/window-confirm.png" "$shots/window-confirm-hover.png" && fail "the button under the mouse does not light up"
 cmp -s "$shots/splash.png" "$shots/window-confirm.png" && fail "the splash and the question look the same"
 for line in "WindowSample: question answered: 1" "WindowSample: notice closed: 1" \
     "WindowSample: back key on the screen" "WindowSample: question answered: 0"; do

@@ -5,6 +5,7 @@
 //   1. 10,000 open connections: resident memory of each server.
 //   2. One chat line reaching 1,000 room members: time until the last member has it.
 //   3. Top 50 plus the requester's own rank over 1,000,000 profiles.
+//   4. Hostile: 50 clients that stop reading and keep asking, beside one normal player.
 const { fork, spawnSync } = require('node:child_process');
 const fs = require('node:fs');
 const os = require('node:os');
@@ -31,6 +32,7 @@ if (!process.env.BENCH_CHILD) {
 const { io } = require('socket.io-client');
 const Database = require('better-sqlite3');
 const { Store } = require('../src/store');
+const { runHostile, HOSTILE, HOSTILE_SECONDS } = require('./hostile');
 
 setTimeout(() => {
   console.error('load: time limit reached, stopping');
@@ -133,7 +135,10 @@ async function phaseMemory() {
 async function phaseBroadcast() {
   const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'pairpath-bench-'));
   const bare = await startChild('bare-server.js');
-  const game = await startChild('game-server.js', { DATA_DIR: dir, MAX_CONNECTIONS_PER_ADDRESS: String(MEMBERS + 100) });
+  // All members come from one address here: their profiles must not count as one player's.
+  const game = await startChild('game-server.js', {
+    DATA_DIR: dir, MAX_CONNECTIONS_PER_ADDRESS: String(MEMBERS + 100), NEW_PROFILES_PER_ADDRESS: String(MEMBERS + 100),
+  });
   const state = { bare: { got: 0, done: null }, game: { got: 0, done: null } };
   const listen = (kind) => (s) => s.on('msg', () => {
     const st = state[kind];
@@ -248,8 +253,28 @@ async function phaseLeaderboard() {
   return { seedMs, openMs: server.openMs, roundTrips, inProcess, rss: mem.rss };
 }
 
+async function reportHostile() {
+  const h = await runHostile({ startChild, memoryOf, stopChild, connectOne, frame, info, sleep, now });
+  const memRatio = h.hostile.rss / h.reading.rss;
+  const p99Ratio = pct(h.hostile.trips, 99) / pct(h.alone, 99);
+  const trip = (xs) => `p50 ${pct(xs, 50).toFixed(2)} ms, p99 ${pct(xs, 99).toFixed(2)} ms`;
+  console.log(`\n4. ${HOSTILE} clients asking for the chat history (${h.answerBytes} bytes) 20 times a second beside one player`);
+  console.log(`   player alone:               player ${trip(h.alone)}`);
+  console.log(`   clients that read:          ${mb(h.reading.rss)} MB at most, player ${trip(h.reading.trips)}`);
+  console.log(`   clients that stop reading:  ${mb(h.hostile.rss)} MB at most, player ${trip(h.hostile.trips)} (${HOSTILE_SECONDS} s, ${h.closedByServer} closed by the server)`);
+  console.log(`   ratios: memory ${memRatio.toFixed(2)} (limit 1.30), player p99 against alone ${p99Ratio.toFixed(2)} (limit 2.00)`);
+  return memRatio <= 1.3 && p99Ratio <= 2;
+}
+
 async function main() {
   console.log(`load: node ${process.version}, ${os.cpus().length} cores, descriptor limit raised for ${CONNECTIONS} connections`);
+  // BENCH_ONLY=hostile runs that one alone.
+  if (process.env.BENCH_ONLY === 'hostile') {
+    const ok = await reportHostile();
+    console.log(`\nload: ${ok ? 'all figures within their limits' : 'SOME FIGURES ARE OUTSIDE THEIR LIMITS'}`);
+    process.exitCode = ok ? 0 : 1;
+    return;
+  }
 
   const mem = await phaseMemory();
   const memRatio = mem.game.rss / mem.bare.rss;
@@ -271,7 +296,9 @@ async function main() {
   console.log(`   round trip over the socket: p50 ${pct(l.roundTrips, 50).toFixed(2)} ms, p99 ${pct(l.roundTrips, 99).toFixed(2)} ms (limit 5 ms)`);
   console.log(`   store alone:                p50 ${pct(l.inProcess, 50).toFixed(2)} ms, p99 ${pct(l.inProcess, 99).toFixed(2)} ms`);
 
-  const ok = memRatio <= 1.3 && bRatio <= 1.25 && pct(l.roundTrips, 99) <= 5;
+  const hostileOk = await reportHostile();
+
+  const ok = memRatio <= 1.3 && bRatio <= 1.25 && pct(l.roundTrips, 99) <= 5 && hostileOk;
   console.log(`\nload: ${ok ? 'all figures within their limits' : 'SOME FIGURES ARE OUTSIDE THEIR LIMITS'}`);
   process.exitCode = ok ? 0 : 1;
 }

@@ -129,6 +129,9 @@ const SETTINGS = {
   MAX_CONNECTIONS_PER_ADDRESS: { type: 'int', def: 50, min: 1 },
   // Bytes of answers waiting for a client that does not read; past them it is closed.
   MAX_PENDING_WRITE_BYTES: { type: 'int', def: 4 * 1024 * 1024, min: 65536 },
+  // The same for all connections together: past it, the ones that hold more than a reading
+  // client would are closed.
+  MAX_PENDING_WRITE_TOTAL_BYTES: { type: 'int', def: 8 * 1024 * 1024, min: 65536 },
   // Time a new TCP connection has to complete its WebSocket upgrade and open its session.
   HANDSHAKE_TIMEOUT_MS: { type: 'int', def: 5000, min: 100 },
   MESSAGES_PER_SECOND: { type: 'int', def: 20, min: 1 },
@@ -154,12 +157,28 @@ const SETTINGS = {
   SHIPPED_OPPONENTS_FILE: { type: 'path', def: path.join(SERVER_DIR, 'seed', 'opponents.json') },
   // Shipped opponents stay in the pool while fewer real players than this have recorded plays.
   SHIPPED_OPPONENTS_UNTIL: { type: 'int', def: 20, min: 0 },
+  // Several nodes (README, "Running several nodes"). Both hold secrets: never logged as given.
+  DATABASE_URL: { type: 'url', def: '', schemes: ['postgres:', 'postgresql:'] },
+  REDIS_URL: { type: 'url', def: '', schemes: ['redis:', 'rediss:'] },
+  REDIS_KEY_PREFIX: { type: 'string', def: 'pairpath:' },
+  PG_POOL_SIZE: { type: 'int', def: 10, min: 1, max: 200 },
 };
 
 function parseSetting(name, rule, raw, baseDir) {
   if (rule.type === 'string') return String(raw);
   // "none" names no file (an empty environment variable means "not set").
   if (rule.type === 'path') return raw === '' || raw === 'none' ? '' : path.resolve(baseDir, String(raw));
+  if (rule.type === 'url') {
+    const text = String(raw).trim();
+    let url;
+    try {
+      url = new URL(text);
+    } catch {
+      throw new Error(`setting ${name} is not a valid address`);
+    }
+    if (!rule.schemes.includes(url.protocol)) throw new Error(`setting ${name} must begin with ${rule.schemes.map((p) => `${p}//`).join(' or ')}`);
+    return text;
+  }
   const n = typeof raw === 'number' ? raw : Number(String(raw).trim());
   if (!Number.isSafeInteger(n)) throw new Error(`setting ${name} must be an integer, got "${raw}"`);
   if (rule.type === 'port') {
@@ -193,6 +212,11 @@ function loadConfig(env = process.env) {
   // The envelope travels as escaped JSON text inside the frame, so the frame needs room to spare
   // for a message of the largest accepted size to reach the check (and be refused politely).
   if (config.MAX_FRAME_BYTES < 2 * config.MAX_MESSAGE_BYTES) config.MAX_FRAME_BYTES = 2 * config.MAX_MESSAGE_BYTES;
+  // Nodes that share Redis must share their profiles too: Redis alone would rank and relay
+  // players whose profiles sit in another node's SQLite file.
+  if (config.REDIS_URL && !config.DATABASE_URL) {
+    throw new Error('REDIS_URL is set without DATABASE_URL: several nodes need one PostgreSQL store (set DATABASE_URL too, or neither for one node on SQLite)');
+  }
   const { appConfig, warnings } = loadAppConfig(config.CONFIG_FILE);
   config.appConfig = appConfig;
   config.warnings = warnings;

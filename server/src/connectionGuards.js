@@ -6,7 +6,8 @@
 //    peer that never answers);
 //  - a connection whose client stops reading while it keeps asking has its answers waiting in
 //    memory: past MAX_PENDING_WRITE_BYTES (what engine.io holds back plus what the WebSocket and
-//    the TCP socket buffer) it is closed at once, with one log line.
+//    the TCP socket buffer) it is closed at once, with one log line; so is one that holds more
+//    than a reading client would while all connections together pass their own budget.
 
 const HANDSHAKE_TIMER = Symbol('handshakeTimer');
 
@@ -42,26 +43,50 @@ const sizeOf = (data) => {
   return typeof data === 'string' ? data.length : data.byteLength || 0;
 };
 
-// raw: an engine.io socket. peer(): the name of the connection for the log line.
-function capWriteBuffer(raw, config, log, tag, peer) {
+// What all connections together have waiting: the server's memory must not grow with the number
+// of clients that stop reading, each below its own cap.
+class WriteBudget {
+  constructor(limit) {
+    this.limit = limit;
+    this.total = 0;
+  }
+}
+
+// raw: an engine.io socket; budget: the server's WriteBudget. peer(): the connection's name for
+// the log line. A connection is closed when its own waiting bytes pass MAX_PENDING_WRITE_BYTES,
+// or when all connections together pass MAX_PENDING_WRITE_TOTAL_BYTES and it holds more than a
+// reading client ever does (a 64th of its own cap, at least 64 KB).
+function capWriteBuffer(raw, config, log, tag, peer, budget) {
+  const share = Math.max(65536, Math.floor(config.MAX_PENDING_WRITE_BYTES / 64));
   let held = 0;
+  let counted = 0;
   let cut = false;
+  const recount = (pending) => {
+    budget.total += pending - counted;
+    counted = pending;
+  };
   raw.on('flush', () => {
     held = 0;
   });
+  raw.once('close', () => recount(0));
   raw.on('packetCreate', (packet) => {
     if (cut) return;
     held += sizeOf(packet.data);
     const ws = raw.transport && raw.transport.socket;
     const buffered = ws && typeof ws.bufferedAmount === 'number' ? ws.bufferedAmount : 0;
     const pending = held + buffered;
-    if (pending <= config.MAX_PENDING_WRITE_BYTES) return;
+    recount(pending);
+    let why = null;
+    if (pending > config.MAX_PENDING_WRITE_BYTES) why = `limit ${config.MAX_PENDING_WRITE_BYTES}`;
+    else if (budget.total > budget.limit && pending > share) why = `all connections together hold ${budget.total}, limit ${budget.limit}`;
+    if (!why) return;
     cut = true;
-    log.warn(tag, `${peer()}: closed, ${pending} bytes waiting to be written (limit ${config.MAX_PENDING_WRITE_BYTES}): the client does not read`);
+    recount(0);
+    log.warn(tag, `${peer()}: closed, ${pending} bytes waiting to be written (${why}): the client does not read`);
     // Closing politely would wait for the buffer to drain, which is what never happens.
     if (ws && typeof ws.terminate === 'function') ws.terminate();
     raw.close(true);
   });
 }
 
-module.exports = { guardHandshakes, handshakeDone, capWriteBuffer };
+module.exports = { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget };

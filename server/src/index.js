@@ -8,6 +8,16 @@ const log = require('./log');
 
 const TAG = 'GameServer';
 
+const storeLog = {
+  debug: (text) => log.debug(TAG, text),
+  info: (text) => log.info(TAG, text),
+  warn: (text) => log.warn(TAG, text),
+  error: (text) => log.error(TAG, text),
+};
+
+// A promise nobody waits on (a library's) must not end the server with every player on it.
+process.on('unhandledRejection', (err) => log.error(TAG, `unhandled: ${err && err.stack ? err.stack : err}`));
+
 async function main() {
   let config;
   try {
@@ -19,18 +29,20 @@ async function main() {
   log.setLevel(config.LOG_LEVEL);
   for (const w of config.warnings) log.warn(TAG, w);
 
-  let store;
+  let opened;
   let counts;
   try {
-    store = await openStore(config);
-    await loadShippedOpponents(store, config, log);
-    counts = await store.counts();
+    opened = await openStore(config, storeLog);
+    await loadShippedOpponents(opened.store, config, log);
+    counts = await opened.store.counts();
   } catch (err) {
-    log.error(TAG, `cannot open the database in ${config.DATA_DIR}: ${err.message}`);
+    const where = config.DATABASE_URL ? 'the PostgreSQL store (DATABASE_URL)' : `the database in ${config.DATA_DIR}`;
+    log.error(TAG, `cannot open ${where}: ${err.message}`);
     process.exit(1);
   }
+  const { store } = opened;
   log.info(TAG, `data in ${store.describe()}: ${counts.profiles} profiles, ${counts.plays} plays, ${counts.chat} chat lines`);
-  const server = createGameServer(config, { store });
+  const server = createGameServer(config, { store, adapter: opened.adapter, onClose: opened.closeAdapter });
   let address;
   try {
     address = await server.listen();

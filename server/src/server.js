@@ -15,7 +15,7 @@ const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
 const { KeyedBuckets } = require('./keyedBuckets');
-const { guardHandshakes, handshakeDone, capWriteBuffer } = require('./connectionGuards');
+const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require('./connectionGuards');
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
@@ -26,7 +26,8 @@ function addressOf(raw) {
 }
 
 // The server closes its store when it closes, also one it was given.
-function createGameServer(config, { log = defaultLog, store = null } = {}) {
+// adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory.
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, onClose = () => {} } = {}) {
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
@@ -65,6 +66,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     transports: ['websocket'],
     serveClient: false,
     maxHttpBufferSize: config.MAX_FRAME_BYTES,
+    ...(adapter ? { adapter } : {}),
     // Refuse a handshake at once when the address already holds its share of connections.
     allowRequest: (req, callback) => {
       const address = addressOf(req.socket.remoteAddress);
@@ -78,11 +80,12 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
   });
 
   guardHandshakes(httpServer, config, log, TAG);
+  const writeBudget = new WriteBudget(config.MAX_PENDING_WRITE_TOTAL_BYTES);
 
   // Exact count per address; handshakes that raced past allowRequest are closed here.
   io.engine.on('connection', (raw) => {
     const address = addressOf(raw.request.socket.remoteAddress);
-    capWriteBuffer(raw, config, log, TAG, () => `${address}/${raw.id.slice(0, 6)}`);
+    capWriteBuffer(raw, config, log, TAG, () => `${address}/${raw.id.slice(0, 6)}`, writeBudget);
     const n = (perAddress.get(address) || 0) + 1;
     perAddress.set(address, n);
     raw.once('close', () => {
@@ -239,6 +242,7 @@ function createGameServer(config, { log = defaultLog, store = null } = {}) {
     close() {
       return new Promise((resolve) => {
         io.close(() => {
+          onClose();
           Promise.resolve(store.close())
             .catch((err) => log.error(TAG, `closing the store: ${err.message}`))
             .then(resolve);

@@ -356,4 +356,4 @@ class Store {
   }
 }
 
-module.exports = { Store, tokenHash, BOARDS, DB_FILE, MIGRATIONS, rowToPlayerInfo };
+module.exports = { Store, tokenHash, BOARDS, FIELD_OF_COLUMN, DB_FILE, MIGRATIONS, rowToPlayerInfo };

@@ -52,27 +52,45 @@ test('connections that never complete the upgrade are closed; a game connection 
   game.close();
 });
 
-test('a client that stops reading while it keeps asking is closed past the write limit; others are served', async () => {
-  const token = newToken();
+// A long chat history makes every answer large; the client then stops reading (its TCP socket is
+// paused under the WebSocket) and keeps asking.
+async function hogUntilClosed(target) {
   const id = newUserId();
-  const hog = await GameClient.connect(server.url, { token });
-  // A long chat history makes every answer large.
+  const hog = await GameClient.connect(target.url, { token: newToken() });
   hog.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, 'Hog') });
   for (let i = 0; i < 50; i++) hog.send('CS_CHAT', { chatInfo: { text: 'x'.repeat(50), userInfo: playerInfo(id, 'Hog') } });
   await hog.ping();
   const disconnected = new Promise((resolve) => hog.socket.once('disconnect', resolve));
-  // Stop reading: the TCP socket under the client's WebSocket is paused, sending goes on.
   hog.socket.io.engine.transport.ws._socket.pause();
-  for (let round = 0; round < 40 && !/bytes waiting to be written/.test(server.output()); round++) {
+  for (let round = 0; round < 60 && !/bytes waiting to be written/.test(target.output()); round++) {
     for (let i = 0; i < 200; i++) hog.send('CS_GET_LIST_CHAT');
     await sleep(25);
   }
-  await server.waitForLog(/: closed, \d+ bytes waiting to be written \(limit 65536\): the client does not read/, 3000);
-  assert.equal(server.output().match(/bytes waiting to be written/g).length, 1, 'one log line');
+  await target.waitForLog(/bytes waiting to be written/, 3000);
   hog.socket.io.engine.transport.ws._socket.resume();
   await disconnected;
+}
 
+test('a client that stops reading while it keeps asking is closed past the write limit; others are served', async () => {
+  await hogUntilClosed(server);
+  assert.match(server.output(), /: closed, \d+ bytes waiting to be written \(limit 65536\): the client does not read/);
+  assert.equal(server.output().match(/bytes waiting to be written/g).length, 1, 'one log line');
   const other = await GameClient.connect(server.url);
   await other.ping();
   other.close();
+});
+
+test('clients that stop reading are closed when all connections together pass their budget, each below its own cap', async () => {
+  const target = await startServer({
+    env: {
+      MAX_PENDING_WRITE_BYTES: String(256 * 1024 * 1024), MAX_PENDING_WRITE_TOTAL_BYTES: '65536',
+      MESSAGES_PER_SECOND: '100000', MESSAGE_BURST: '100000', CHAT_LINES: '1000',
+    },
+  });
+  try {
+    await hogUntilClosed(target);
+    assert.match(target.output(), /closed, \d+ bytes waiting to be written \(all connections together hold \d+, limit 65536\)/);
+  } finally {
+    await target.stop();
+  }
 });

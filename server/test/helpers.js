@@ -5,7 +5,9 @@ const { spawn } = require('node:child_process');
 const fs = require('node:fs');
 const os = require('node:os');
 const path = require('node:path');
+const crypto = require('node:crypto');
 const { io } = require('socket.io-client');
+const { Client } = require('pg');
 
 const SERVER_MAIN = path.resolve(__dirname, '..', 'src', 'index.js');
 
@@ -21,11 +23,41 @@ function tempDir(prefix = 'pairpath-test-') {
   return dir;
 }
 
+// With TEST_DATABASE_URL (and TEST_REDIS_URL) set, as the several-nodes test script does, every
+// server runs on PostgreSQL (and Redis) instead of SQLite: one database and one Redis key prefix
+// per data folder, so a server started again on the same folder finds its data again.
+const onPostgres = Boolean(process.env.TEST_DATABASE_URL);
+const onRedis = onPostgres && Boolean(process.env.TEST_REDIS_URL);
+const storeName = (dataDir) => `pp_${crypto.createHash('sha256').update(dataDir).digest('hex').slice(0, 16)}`;
+
+async function databaseFor(dataDir) {
+  const name = storeName(dataDir);
+  const admin = new Client({ connectionString: process.env.TEST_DATABASE_URL });
+  await admin.connect();
+  try {
+    const r = await admin.query('SELECT 1 FROM pg_database WHERE datname = $1', [name]);
+    if (r.rows.length === 0) await admin.query(`CREATE DATABASE ${name}`);
+  } finally {
+    await admin.end();
+  }
+  const url = new URL(process.env.TEST_DATABASE_URL);
+  url.pathname = `/${name}`;
+  return url.toString();
+}
+
+async function storeEnv(dataDir) {
+  if (!onPostgres) return {};
+  const env = { DATABASE_URL: await databaseFor(dataDir) };
+  if (onRedis) Object.assign(env, { REDIS_URL: process.env.TEST_REDIS_URL, REDIS_KEY_PREFIX: `${storeName(dataDir)}:` });
+  return env;
+}
+
 // Starts `node src/index.js` and resolves once it listens. env adds settings.
-function startServer({ dataDir = tempDir(), env = {}, expectExit = false } = {}) {
+async function startServer({ dataDir = tempDir(), env = {}, expectExit = false } = {}) {
+  const stores = await storeEnv(dataDir);
   return new Promise((resolve, reject) => {
     const proc = spawn(process.execPath, [SERVER_MAIN], {
-      env: { ...process.env, PORT: '0', HOST: '127.0.0.1', DATA_DIR: dataDir, LOG_LEVEL: 'debug', SHIPPED_OPPONENTS_FILE: 'none', ...env },
+      env: { ...process.env, PORT: '0', HOST: '127.0.0.1', DATA_DIR: dataDir, LOG_LEVEL: 'debug', SHIPPED_OPPONENTS_FILE: 'none', ...stores, ...env },
       stdio: ['ignore', 'pipe', 'pipe'],
     });
     let output = '';
@@ -65,6 +97,16 @@ function makeHandle(proc, port, dataDir, output) {
     async kill() {
       if (proc.exitCode === null && proc.signalCode === null) proc.kill('SIGKILL');
       await exited;
+    },
+    // Waits until the output holds text: a line written before an answer may still be in the
+    // pipe when the answer arrives over the socket.
+    async waitForText(text, timeout = 2000) {
+      const end = Date.now() + timeout;
+      while (Date.now() < end) {
+        if (output().includes(text)) return true;
+        await sleep(20);
+      }
+      throw new Error(`no log text ${JSON.stringify(text)} in:\n${output()}`);
     },
     // Waits until the server's output matches re (log lines are written after the action).
     async waitForLog(re, timeout = 2000) {
@@ -213,4 +255,4 @@ function validPlay(taps = 2, kinds = [1, 2, 3, 4]) {
   return { mode: 1, level: 1, cellTypes, listSteps };
 }
 
-module.exports = { startServer, GameClient, playerInfo, newUserId, newToken, validPlay, tempDir, sleep };
+module.exports = { onPostgres, onRedis, storeEnv, startServer, GameClient, playerInfo, newUserId, newToken, validPlay, tempDir, sleep };

@@ -118,7 +118,7 @@ test('invalid plays are refused and never served; a play from a token without a 
   await mallory.c.ping();
   for (const needle of ['odd number of tiles', 'tile kind from 0 to 30', 'more than 9 rows', 'rows must hold 1 to 16', 'not rectangular',
     'cell is outside the board', 'time must not be negative', 'type must be 0', "does not have the board's size", 'more than 50 steps']) {
-    assert.ok(server.output().includes(needle), `log mentions "${needle}"`);
+    await server.waitForText(needle);
   }
   const noProfile = await connect();
   noProfile.send('CS_SAVE_PLAY_DATA', { playData: validPlay(2) });

@@ -5,7 +5,7 @@ const assert = require('node:assert/strict');
 const http = require('node:http');
 const path = require('node:path');
 const Database = require('better-sqlite3');
-const { startServer, GameClient, playerInfo, newUserId, validPlay, tempDir } = require('./helpers');
+const { startServer, GameClient, playerInfo, newUserId, validPlay, tempDir, onPostgres } = require('./helpers');
 
 const getJson = (url) => new Promise((resolve, reject) => {
   http.get(url, (res) => {
@@ -61,6 +61,7 @@ test('profiles, ownership, chat, membership and plays survive a killed process',
   } finally {
     await server.stop();
   }
+  if (onPostgres) return; // the rest looks into the SQLite file
   const db = new Database(path.join(dataDir, 'pairpath.db'), { readonly: true });
   assert.equal(db.pragma('journal_mode', { simple: true }), 'wal');
   assert.equal(db.pragma('user_version', { simple: true }), 1);
@@ -69,7 +70,7 @@ test('profiles, ownership, chat, membership and plays survive a killed process',
   db.close();
 });
 
-test('a database from a newer server is not opened', async () => {
+test('a database from a newer server is not opened', { skip: onPostgres && 'SQLite file' }, async () => {
   const dataDir = tempDir();
   const db = new Database(path.join(dataDir, 'pairpath.db'));
   db.pragma('user_version = 99');
@@ -99,7 +100,7 @@ test('bad settings stop the start with a clear message', async () => {
   assert.match(output, /setting PORT must be an integer/);
 });
 
-test('npm run backup copies the live database', async () => {
+test('npm run backup copies the live database', { skip: onPostgres && 'SQLite file' }, async () => {
   const { spawnSync } = require('node:child_process');
   const server = await startServer();
   try {

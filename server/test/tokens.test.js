@@ -81,7 +81,7 @@ test('profile numbers beyond what the game can reach are refused; the bounds the
   for (const [field, value] of cases) {
     c.send('CS_UPDATE_PLAYER_INFO', { playerInfo: playerInfo(id, 'Honest', { coin: 7, [field]: value }) });
     await c.ping();
-    assert.ok(server.output().includes(`playerInfo.${field} is beyond what the game can reach (${value - 1})`), field);
+    await server.waitForText(`playerInfo.${field} is beyond what the game can reach (${value - 1})`);
   }
   assert.equal((await ownRow(c, id)).myItem.playerInfo.coin, 7, 'nothing refused was stored');
   const atBounds = { coin: 10_000_000_000, classicScore: 1_000_000, newModeMaxLevel: 2000, flapScore: 1_000_000, p2pWin: 1_000_000, p2pLoss: 1_000_000 };

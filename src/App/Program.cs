@@ -64,6 +64,10 @@ public static class Program
         GameScenes.Register();
         GalleryScene.Register();
         string scene = options.Scene ?? (SceneManager.IsRegistered(GameScenes.StartScene) ? GameScenes.StartScene : GalleryScene.Name);
+        // "--scene home" means the HOME screen: names are matched without regard to case when unambiguous
+        if (!SceneManager.IsRegistered(scene)
+            && SceneManager.RegisteredNames.Where(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)).ToList() is [var only])
+            scene = only;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"PairPath: unknown scene \"{scene}\" (known: {string.Join(", ", SceneManager.RegisteredNames.Order())})");

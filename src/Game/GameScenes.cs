@@ -13,9 +13,11 @@ public static class GameScenes
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
         (Views.SplashScene.NAME, Views.SplashScene.Build),
+        (Views.HomeScene.NAME, Views.HomeScene.Build),
         (Views.GameScene.NAME, Views.GameScene.Build),
         (Views.P2pGameScene.NAME, Views.P2pGameScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
+        (Ads.Sample.AdsSampleScene.NAME, Ads.Sample.AdsSampleScene.Build),
         (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),
     ];
 

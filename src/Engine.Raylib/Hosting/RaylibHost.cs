@@ -5,6 +5,7 @@ using PairPath.Engine.Automation;
 using PairPath.Engine.Input;
 using PairPath.Engine.Platform;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Scenes;
 using Raylib_cs;
 using EColor = PairPath.Engine.Core.Color;
 
@@ -120,6 +121,13 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         f.AddPointer(PointerEventKind.Down, screen);
     });
 
+    public void MovePointer(Vector2 screen)
+    {
+        // the system pointer goes there too, so the next frames sample it where the script left it
+        Raylib.SetMousePosition((int)screen.X, (int)screen.Y);
+        _injected.Add(f => f.AddPointer(PointerEventKind.Move, screen));
+    }
+
     public void PointerUp(Vector2 screen) => _injected.Add(f => f.AddPointer(PointerEventKind.Up, screen));
 
     public void PressKey(Key key, IReadOnlyList<Key> modifiers) => _injected.Add(f =>
@@ -136,8 +144,63 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     // ---- drawing ----
 
+    /// <summary>Frames presented and frames actually drawn (an unchanged picture is not drawn again).</summary>
+    public long FramesPresented { get; private set; }
+    public long FramesDrawn { get; private set; }
+
+    // Drawing is most of a frame's cost (all of it under software GL): a frame whose picture is the
+    // one on screen already only polls input. Resizes, focus changes and a slow refresh (for
+    // uncovered windows, which Raylib does not report) still draw.
+    private const double RefreshSeconds = 0.5;
+    private readonly DrawList _onScreen = new();
+    private double _drawnAt = double.NegativeInfinity;
+    private bool _wasFocused = true, _wasMinimized;
+
+    private static void LogFirstFrame()
+    {
+        // from the process start, as a player waits for it (the start-up figure of the README)
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(Tag, $"first frame drawn {since.TotalSeconds:F3} s after launch");
+    }
+
+    private bool NeedsDrawing(DrawList drawList)
+    {
+        bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+        bool windowChanged = Raylib.IsWindowResized() || focused != _wasFocused || minimized != _wasMinimized;
+        _wasFocused = focused;
+        _wasMinimized = minimized;
+        return windowChanged || _screenshots.Count > 0 || RealTime - _drawnAt >= RefreshSeconds
+            || !drawList.SamePicture(_onScreen);
+    }
+
+    // What the next screens will draw is loaded a little each frame (Preload), so that the frame
+    // that shows them does not stall on loading everything at once.
+    private const double WarmUpBudgetSeconds = 0.004;
+
+    private void WarmUp()
+    {
+        if (Preload.Pending == 0) return;
+        double until = RealTime + WarmUpBudgetSeconds;
+        float scale = new CanvasScaler(ScreenSize).Scale;
+        while (RealTime < until && Preload.TryTake(out var item))
+        {
+            if (item.IsFont) _renderer.Fonts.Get(item.FilePath, item.FontSize * scale);
+            else _renderer.Textures.Get(item.FilePath);
+        }
+    }
+
     public void Present(DrawList drawList)
     {
+        FramesPresented++;
+        WarmUp();
+        if (!NeedsDrawing(drawList))
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        if (FramesDrawn++ == 0) LogFirstFrame();
+        _drawnAt = RealTime;
+        _onScreen.CopyFrom(drawList);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         _renderer.Fonts.BeginFrame();

@@ -38,6 +38,7 @@ public sealed class AutomationScript
             {
                 "wait" => ParseWait(lineNo, rest),
                 "click" => ParseClick(lineNo, rest),
+                "move" => ParseClick(lineNo, rest) with { Kind = ScriptCommandKind.Move },
                 "key" => ParseKey(lineNo, rest, isKnownKey),
                 "type" => rest.Length > 0
                     ? new ScriptCommand(lineNo, ScriptCommandKind.Type) { Text = TypedText(lines[i]) }
@@ -48,7 +49,7 @@ public sealed class AutomationScript
                 "quit" => rest.Length == 0
                     ? new ScriptCommand(lineNo, ScriptCommandKind.Quit)
                     : throw new ScriptException(lineNo, "quit takes no arguments"),
-                _ => throw new ScriptException(lineNo, $"unknown command \"{verb}\" (expected wait, click, key, type, screenshot or quit)"),
+                _ => throw new ScriptException(lineNo, $"unknown command \"{verb}\" (expected wait, click, move, key, type, screenshot or quit)"),
             });
         }
         return new AutomationScript(commands);

@@ -12,6 +12,9 @@ public interface IAutomationTarget
     /// <summary>Moves the pointer to a screen point (pixels) and presses it, in the next frame.</summary>
     void PointerDown(Vector2 screen);
 
+    /// <summary>Moves the pointer to a screen point (pixels) without pressing, in the next frame; it stays there.</summary>
+    void MovePointer(Vector2 screen) { }
+
     /// <summary>Releases the pointer at a screen point, in the next frame.</summary>
     void PointerUp(Vector2 screen);
 

@@ -5,6 +5,7 @@ public enum ScriptCommandKind
 {
     Wait,
     Click,
+    Move,
     Key,
     Type,
     Screenshot,

@@ -83,6 +83,9 @@ public sealed class ScriptRunner : Component
                 _nextFrame = () => target.PointerUp(screen);
                 return true;
             }
+            case ScriptCommandKind.Move:
+                target.MovePointer(rt.Canvas.ReferenceToScreen(new Vector2(c.X, c.Y)));
+                return false;
             case ScriptCommandKind.Key:
             {
                 if (!KeyNames.TryParse(c.Text, out var key, out var mods)) return false; // checked when parsed

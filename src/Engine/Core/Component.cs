@@ -55,17 +55,36 @@ public abstract class Component
     /// <summary>Called on every live component when the game shuts down, before anything is destroyed.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
-    internal void CallAwake() { HasAwoken = true; Guard("Awake", Awake); }
-    internal void CallStart() { HasStarted = true; Guard("Start", Start); }
-    internal void CallUpdate() => Guard("Update", Update);
-    internal void CallFixedUpdate() => Guard("FixedUpdate", FixedUpdate);
-    internal void CallOnDestroy() => Guard("OnDestroy", OnDestroy);
-
-    private void Guard(string what, Action call)
+    // Each call is guarded in place: a delegate made for the guard would be allocated for every
+    // component in every frame.
+    internal void CallAwake()
     {
-        try { call(); }
-        catch (Exception e) { EngineRuntime.ReportException($"{GetType().Name}.{what}", e); }
+        HasAwoken = true;
+        try { Awake(); } catch (Exception e) { Report("Awake", e); }
     }
+
+    internal void CallStart()
+    {
+        HasStarted = true;
+        try { Start(); } catch (Exception e) { Report("Start", e); }
+    }
+
+    internal void CallUpdate()
+    {
+        try { Update(); } catch (Exception e) { Report("Update", e); }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try { FixedUpdate(); } catch (Exception e) { Report("FixedUpdate", e); }
+    }
+
+    internal void CallOnDestroy()
+    {
+        try { OnDestroy(); } catch (Exception e) { Report("OnDestroy", e); }
+    }
+
+    private void Report(string what, Exception e) => EngineRuntime.ReportException($"{GetType().Name}.{what}", e);
 
     // ---- shortcuts to the node ----
 

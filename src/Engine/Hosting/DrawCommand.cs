@@ -51,6 +51,14 @@ public struct DrawCommand
     /// <summary>The node that drew this (for tests and tools).</summary>
     public Node? Node;
 
+    /// <summary>Whether <paramref name="o"/> puts the same pixels on screen (the drawing node aside).</summary>
+    public readonly bool SamePicture(in DrawCommand o) =>
+        Kind == o.Kind && Position == o.Position && Size == o.Size && Rotation == o.Rotation && Color == o.Color
+        && ReferenceEquals(Sprite, o.Sprite) && Source == o.Source && FlipX == o.FlipX && FlipY == o.FlipY
+        && Fill == o.Fill && FillAmount == o.FillAmount && FillClockwise == o.FillClockwise
+        && CornerRadius == o.CornerRadius && Additive == o.Additive && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        && ReferenceEquals(Font, o.Font) && FontSize == o.FontSize && Clip == o.Clip;
+
     public override readonly string ToString() => Kind switch
     {
         DrawCommandKind.Text => $"Text \"{Text}\" at {Position}",

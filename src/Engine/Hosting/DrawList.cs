@@ -31,6 +31,24 @@ public sealed class DrawList
         _items[Count++] = command;
     }
 
+    /// <summary>Whether both lists draw the same picture, command by command.</summary>
+    public bool SamePicture(DrawList other)
+    {
+        if (other.Count != Count) return false;
+        for (int i = 0; i < Count; i++)
+            if (!_items[i].SamePicture(in other._items[i])) return false;
+        return true;
+    }
+
+    /// <summary>Makes this list a copy of <paramref name="other"/>, reusing its storage.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (_items.Length < other.Count) _items = new DrawCommand[other._items.Length];
+        Array.Clear(_items, 0, Count);
+        Array.Copy(other._items, _items, other.Count);
+        Count = other.Count;
+    }
+
     /// <summary>A copy of the commands (tests keep a frame after the next one started).</summary>
     public DrawCommand[] ToArray() => Commands.ToArray();
 }

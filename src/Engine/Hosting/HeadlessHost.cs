@@ -63,7 +63,12 @@ public sealed class HeadlessHost : IHost
     {
         FramesPresented++;
         if (KeepFrames) _lastFrame = drawList.ToArray();
+        // no GPU to get ready: what was queued for loading is only noted
+        while (Preload.TryTake(out var item)) Preloaded.Add(item);
     }
+
+    /// <summary>Everything taken from the <see cref="Preload"/> queue, in order.</summary>
+    public List<Preload.Item> Preloaded { get; } = new();
 
     // ---- stepping ----
 

@@ -10,6 +10,8 @@ internal sealed class PhysicsWorld
     private HashSet<(Collider2D, Collider2D)> _contacts = new();
     private HashSet<(Collider2D, Collider2D)> _next = new();
 
+    private readonly List<Collider2D> _live = new();
+
     public int Count => _colliders.Count;
 
     public void Add(Collider2D c)
@@ -26,9 +28,13 @@ internal sealed class PhysicsWorld
     public void Step()
     {
         _next.Clear();
-        var live = _colliders.Where(c => c.IsActiveAndEnabled && c.Node.Scene != null).ToArray();
-        for (int i = 0; i < live.Length; i++)
-            for (int j = i + 1; j < live.Length; j++)
+        // one list kept between steps: this runs at every fixed step
+        var live = _live;
+        live.Clear();
+        foreach (var c in _colliders)
+            if (c.IsActiveAndEnabled && c.Node.Scene != null) live.Add(c);
+        for (int i = 0; i < live.Count; i++)
+            for (int j = i + 1; j < live.Count; j++)
             {
                 var a = live[i];
                 var b = live[j];

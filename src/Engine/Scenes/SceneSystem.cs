@@ -102,9 +102,23 @@ internal sealed class SceneSystem
     }
 
     /// <summary>Roots in update and drawing order: the scenes' in load order, then the kept ones.</summary>
-    public IEnumerable<Scene> AllScenes()
+    /// <summary>The loaded scenes, then the kept one. A struct, so that a foreach over it allocates nothing.</summary>
+    public AllScenesList AllScenes() => new(_loaded, Kept);
+
+    public readonly struct AllScenesList(List<Scene> loaded, Scene kept) : IEnumerable<Scene>
     {
-        foreach (var s in _loaded) yield return s;
-        yield return Kept;
+        public Enumerator GetEnumerator() => new(loaded, kept);
+        IEnumerator<Scene> IEnumerable<Scene>.GetEnumerator() => GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(List<Scene> loaded, Scene kept) : IEnumerator<Scene>
+        {
+            private int _index = -1;
+            public readonly Scene Current => _index < loaded.Count ? loaded[_index] : kept;
+            readonly object System.Collections.IEnumerator.Current => Current;
+            public bool MoveNext() => ++_index <= loaded.Count;
+            public void Reset() => _index = -1;
+            public readonly void Dispose() { }
+        }
     }
 }

@@ -108,7 +108,7 @@ internal sealed class AdOverlay : Component
 
         var screen = Node.Size;
         fullScreen = new Node("FullScreen") { Size = screen }
-            .With<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.1f, 0.94f));
+            .With<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.1f));   // opaque: the game is out of sight
         content = Build(() => AdsService.Creatives.BuildFullScreen(kind, screen));
         content.Name = "Content";
         var closeSize = new Vector2(CLOSE_SIZE, CLOSE_SIZE);

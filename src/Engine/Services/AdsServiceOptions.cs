@@ -25,7 +25,7 @@ public sealed record AdsServiceOptions
     public AdReward Reward { get; init; } = new("coins", 1);
 
     /// <summary>The standard banner size, in reference units.</summary>
-    public Vector2 BannerSize { get; init; } = new(640, 90);
+    public Vector2 BannerSize { get; init; } = new(728, 90);
 
     /// <summary>The options of the build's settings; an unusable value keeps its default, with one log line.</summary>
     public static AdsServiceOptions FromSettings(AppSettings settings)

@@ -52,7 +52,19 @@ internal sealed class CoroutineScheduler
     }
 
     /// <summary>Resumes frame, timed and custom waits (after Update).</summary>
-    public void ResumeFrameWaits() => Resume(co => co.Wait switch
+    public void ResumeFrameWaits() => Resume(_frameDue);
+
+    public void ResumeEndOfFrame() => Resume(_endOfFrameDue);
+
+    public void ResumeFixedStep() => Resume(_fixedStepDue);
+
+    // made once: a lambda over this scheduler's clock, written at each call, is allocated per frame
+    private Func<Coroutine, bool>? _frameDueCache, _endOfFrameDueCache, _fixedStepDueCache;
+    private Func<Coroutine, bool> _frameDue => _frameDueCache ??= FrameDue;
+    private Func<Coroutine, bool> _endOfFrameDue => _endOfFrameDueCache ??= co => co.Wait == Coroutine.WaitKind.EndOfFrame && _time.Frame >= co.MinFrame;
+    private Func<Coroutine, bool> _fixedStepDue => _fixedStepDueCache ??= co => co.Wait == Coroutine.WaitKind.FixedStep && _time.FixedSteps >= co.MinFixedStep;
+
+    private bool FrameDue(Coroutine co) => co.Wait switch
     {
         Coroutine.WaitKind.Frame => _time.Frame >= co.MinFrame,
         Coroutine.WaitKind.Seconds => _time.Frame >= co.MinFrame && _time.Time + Epsilon >= co.WakeAt,
@@ -60,11 +72,7 @@ internal sealed class CoroutineScheduler
         Coroutine.WaitKind.Custom => !StillWaiting((CustomYield)co.WaitingOn!),
         Coroutine.WaitKind.Coroutine => !((Coroutine)co.WaitingOn!).IsRunning,
         _ => false,
-    });
-
-    public void ResumeEndOfFrame() => Resume(co => co.Wait == Coroutine.WaitKind.EndOfFrame && _time.Frame >= co.MinFrame);
-
-    public void ResumeFixedStep() => Resume(co => co.Wait == Coroutine.WaitKind.FixedStep && _time.FixedSteps >= co.MinFixedStep);
+    };
 
     private static bool StillWaiting(CustomYield y)
     {
@@ -78,6 +86,7 @@ internal sealed class CoroutineScheduler
 
     private void Resume(Func<Coroutine, bool> due)
     {
+        if (_running.Count == 0) return;
         _snapshot.Clear();
         _snapshot.AddRange(_running);
         foreach (var co in _snapshot)

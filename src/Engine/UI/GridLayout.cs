@@ -22,9 +22,16 @@ public sealed class GridLayout : Component, ILayoutController
     /// <summary>Makes the node as tall as its rows.</summary>
     public bool FitHeight { get; set; }
 
+    private readonly List<Node> _active = new();
+
     public void Arrange()
     {
-        var active = Node.Children.Where(c => c.ActiveSelf && !c.IsDestroyed).ToList();
+        // arranged every frame: one list kept for it
+        var active = _active;
+        active.Clear();
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is { ActiveSelf: true, IsDestroyed: false } c) active.Add(c);
         var size = Node.Size;
         int cols = Columns > 0
             ? Columns

@@ -107,6 +107,13 @@ public sealed class Label : Graphic, ILayoutController
         var key = (_text, FontSize, Node?.Size.X ?? 0, BestFit ? Node?.Size.Y ?? 0 : 0, Wrap, RichText, Font, BestFit, MinFontSize, LineSpacing);
         if (_lines != null && key == _key) return _lines;
         _key = key;
+        return Layout();
+    }
+
+    // apart from the cache check above: the lambdas below make a closure object on entry to the
+    // method that declares what they capture, and a cached label must not pay for it every frame
+    private List<TextLayout.Line> Layout()
+    {
         var runs = RichText ? Markup.Parse(_text) : [new TextRun(_text, null)];
         float size = FontSize;
         var font = FontOrDefault;

@@ -16,7 +16,6 @@ public sealed class HouseAds : IAdCreatives
 {
     public const string TEXT_AD = "Quảng cáo";
     public const string TEXT_VIDEO = "Video quảng cáo";
-    public const string TEXT_PLAY_NOW = "Chơi ngay";
     public const string TEXT_CLOSE_IN = "Đóng sau {0} giây";
     public const string TEXT_REWARD_IN = "Nhận thưởng sau {0} giây";
     public const string TEXT_REWARDED = "Đã nhận thưởng! Hãy đóng video.";
@@ -47,16 +46,17 @@ public sealed class HouseAds : IAdCreatives
     {
         var ad = Take();
         float h = size.Y;
+        var art = new Vector2(h * 1.4f, h - 22);
+        float textLeft = -size.X / 2 + art.X + 34;
+        var textSize = new Vector2(size.X / 2 - 24 - textLeft, h * 0.4f);
+        float textX = textLeft + textSize.X / 2;
         return new Node("HouseBanner") { Size = size }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-hud"); i.Type = ImageType.Sliced; })
             .Add(
-                Picture(ad.Sprite, new Vector2(h * 1.5f, h - 14), new Vector2(-size.X / 2 + h * 0.75f + 14, 0)),
-                Text(ad.Title, new Vector2(size.X - h * 1.5f - 210, h * 0.42f), 26, Gold, new Vector2(-22, h * 0.2f), bold: true),
-                Text(ad.Line, new Vector2(size.X - h * 1.5f - 210, h * 0.4f), 19, Color.White, new Vector2(-22, -h * 0.2f)),
-                Badge(new Vector2(-size.X / 2 + 52, h / 2 - 13)),
-                new Node("PlayNow") { Size = new Vector2(150, 56), LocalPosition = new Vector2(size.X / 2 - 92, 0) }
-                    .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/btn-green"); i.Type = ImageType.Sliced; })
-                    .Add(Text(TEXT_PLAY_NOW, new Vector2(140, 50), 22, Color.White, Vector2.Zero, bold: true)));
+                Picture(ad.Sprite, art, new Vector2(-size.X / 2 + art.X / 2 + 16, 0)),
+                Text(ad.Title, textSize, 28, Gold, new Vector2(textX, h * 0.19f), bold: true),
+                Text(ad.Line, textSize, 20, Color.White, new Vector2(textX, -h * 0.21f)),
+                Badge(new Vector2(-size.X / 2 + 16 + 40, -h / 2 + 16), small: true));
     }
 
     public Node BuildFullScreen(AdFormat format, Vector2 size)
@@ -74,9 +74,9 @@ public sealed class HouseAds : IAdCreatives
                 Text(ad.Line, new Vector2(740, 60), 28, Ink, new Vector2(0, -150), bold: true));
         var root = new Node("HouseAdvert") { Size = size }
             .Add(
-                new Node("Backdrop") { Size = size }.With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/bg-home"); i.Color = new Color(1, 1, 1, 0.35f); }),
+                new Node("Backdrop") { Size = size }.With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/bg-home"); i.Color = new Color(0.45f, 0.45f, 0.6f); }),
                 panel,
-                Badge(new Vector2(-size.X / 2 + 80, size.Y / 2 - 34), video ? TEXT_VIDEO : TEXT_AD, wide: video),
+                Badge(new Vector2(-size.X / 2 + 24, size.Y / 2 - 34), video ? TEXT_VIDEO : TEXT_AD, fromLeft: true),
                 Text("", new Vector2(700, 44), 28, Color.White, new Vector2(0, -size.Y / 2 + 62), bold: true, name: "Status"));
         if (video)
         {
@@ -131,10 +131,15 @@ public sealed class HouseAds : IAdCreatives
         new Node(name) { Size = box, LocalPosition = at }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite(sprite); i.PreserveAspect = true; });
 
-    static Node Badge(Vector2 at, string text = TEXT_AD, bool wide = false) =>
-        new Node("Badge") { Size = new Vector2(wide ? 200 : 120, 30), LocalPosition = at }
-            .With<Panel>(p => { p.Color = new Color(1f, 0.72f, 0.1f); p.CornerRadius = 8; })
-            .Add(Text(text, new Vector2(wide ? 190 : 112, 28), 17, Ink, Vector2.Zero, bold: true));
+    /// <summary>The "advert" tag; <paramref name="fromLeft"/> puts its left edge (not its centre) at <paramref name="at"/>.</summary>
+    static Node Badge(Vector2 at, string text = TEXT_AD, bool small = false, bool fromLeft = false)
+    {
+        var size = small ? new Vector2(80, 22) : new Vector2(text.Length * 11 + 30, 32);
+        if (fromLeft) at.X += size.X / 2;
+        return new Node("Badge") { Size = size, LocalPosition = at }
+            .With<Panel>(p => { p.Color = new Color(1f, 0.72f, 0.1f); p.CornerRadius = small ? 6 : 8; })
+            .Add(Text(text, size - new Vector2(8, 2), small ? 13 : 18, Ink, Vector2.Zero, bold: true));
+    }
 
     static Node Text(string text, Vector2 size, float fontSize, Color color, Vector2 at, bool bold = false, string name = "Text") =>
         new Node(name) { Size = size, LocalPosition = at }

@@ -14,7 +14,8 @@ namespace PairPath.Game.Board;
 /// </summary>
 public sealed class TileCursor : BaseBehaviour
 {
-    public const string SPRITE = "Images/cell-s";
+    const float LINE = 6;
+    static readonly Color Gold = new(1f, 0.80f, 0.12f, 1f);
 
     public Grid? grid;
 
@@ -25,14 +26,25 @@ public sealed class TileCursor : BaseBehaviour
     public int ri { get; private set; } = 1;
     public bool visible { get; private set; }
 
-    /// <summary>A frame node for the cursor, drawn over the tiles and deaf to the pointer.</summary>
-    public static Node BuildFrame() =>
-        new Node("TileCursor").With<Image>(i =>
-        {
-            i.Sprite = Assets.LoadSprite(SPRITE);
-            i.Color = new Color(1f, 0.85f, 0.2f, 0.55f);
-            i.RaycastTarget = false;
-        });
+    /// <summary>A frame node for the cursor: a gold outline drawn over the tiles, deaf to the pointer.</summary>
+    public static Node BuildFrame()
+    {
+        var frame = new Node("TileCursor");
+        foreach (var side in new[] { "Top", "Bottom", "Left", "Right" })
+            frame.AddChild(new Node(side).With<Panel>(p => { p.Color = Gold; p.CornerRadius = 3; p.RaycastTarget = false; }));
+        return frame;
+    }
+
+    // The four sides follow the frame's size.
+    static void Shape(Node frame)
+    {
+        Vector2 h = frame.Size / 2;
+        var sides = frame.Children;
+        sides[0].LocalPosition = new Vector2(0, h.Y); sides[0].Size = new Vector2(frame.Size.X + LINE, LINE);
+        sides[1].LocalPosition = new Vector2(0, -h.Y); sides[1].Size = new Vector2(frame.Size.X + LINE, LINE);
+        sides[2].LocalPosition = new Vector2(-h.X, 0); sides[2].Size = new Vector2(LINE, frame.Size.Y + LINE);
+        sides[3].LocalPosition = new Vector2(h.X, 0); sides[3].Size = new Vector2(LINE, frame.Size.Y + LINE);
+    }
 
     protected override void Update()
     {
@@ -98,11 +110,15 @@ public sealed class TileCursor : BaseBehaviour
     void Place()
     {
         var cell = Cell();
-        bool show = visible && cell != null && grid!.Node.ActiveInHierarchy;
+        // Hidden under a window, and with the tiles when they are hidden.
+        bool show = visible && cell != null && grid!.Node.ActiveInHierarchy && !Covered();
         if (frame!.ActiveSelf != show) frame.SetActive(show);
         if (!show) return;
         frame.LocalPosition = cell!.Node.WorldPosition - (frame.Parent?.WorldPosition ?? Vector2.Zero);
-        frame.Size = grid!.pitch * 1.12f;
+        var size = grid!.pitch * 1.06f;
+        if (frame.Size == size) return;
+        frame.Size = size;
+        if (frame.Children.Count == 4) Shape(frame);
     }
 
     // A window over the board takes the keys itself.

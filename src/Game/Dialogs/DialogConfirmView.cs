@@ -1,4 +1,5 @@
 using PairPath.Engine.Resources;
+using PairPath.Game.Ads;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
 using PairPath.Game.Views;
@@ -13,9 +14,6 @@ public sealed class DialogConfirmView : BaseDialog<DialogConfirm, DialogConfirmV
     public Button? buttonOk;
     public Button? buttonCancel;
     public Label? textContent;
-
-    /// <summary>Asks for an interstitial after OK; the ads manager puts itself here when it starts.</summary>
-    public static Action? requestInterstitial;
 
     static DialogConfirmView()
     {
@@ -39,7 +37,7 @@ public sealed class DialogConfirmView : BaseDialog<DialogConfirm, DialogConfirmV
     void OnOk()
     {
         CloseWith(DialogConfirm.ACTION_OK);
-        requestInterstitial?.Invoke();
+        AdmobManager.Instance.ShowInterstitial(null);
     }
 
     void OnCancel() => CloseWith(DialogConfirm.ACTION_CANCEL);

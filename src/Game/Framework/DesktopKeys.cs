@@ -16,8 +16,14 @@ public sealed class DesktopKeys : Singleton<DesktopKeys>
     /// <summary>Makes sure the keys are watched (called by every screen controller when it is created).</summary>
     public static void Ensure() => _ = Instance;
 
+    // Whether a text field had the keyboard when the last frame ended: the field takes this frame's
+    // Esc itself (it lets go of the keyboard), and it may already have done so by now.
+    bool typing;
+
     protected override void Update()
     {
+        bool wasTyping = typing;
+        typing = InputState.Focused != null;
         bool back = InputState.GetKeyDown(Key.Escape);
         bool confirm = InputState.GetKeyDown(Key.Enter);
         if (!back && !confirm) return;
@@ -28,7 +34,7 @@ public sealed class DesktopKeys : Singleton<DesktopKeys>
             else window.OnConfirmKey();
             return;
         }
-        if (back && !MySceneManager.Instance.isChangeScene)
+        if (back && !wasTyping && !MySceneManager.Instance.isChangeScene)
             SceneManager.FindComponent<BaseScene>()?.OnBackKey();
     }
 

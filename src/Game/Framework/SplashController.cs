@@ -26,7 +26,26 @@ public sealed class SplashController : BaseScene
     {
         base.Start();
         PlayAppear();
+        WarmUpNextScreens();
         StartCoroutine(GoHome());
+    }
+
+    // Text sizes the home screen and its windows draw, plain and bold.
+    static readonly int[] PlainSizes = [11, 15, 16, 20, 22, 30, 32];
+    static readonly int[] BoldSizes = [18, 20, 22, 24, 26, 30, 44];
+
+    // The splash has two idle seconds: the window gets the pictures and text sizes of the next
+    // screens ready meanwhile, so the home screen's first frame does not load them all at once.
+    static void WarmUpNextScreens()
+    {
+        // The first layout read compiles the JSON reader; done on a worker it costs the next screen nothing.
+        Task.Run(() => Board.GameLevelData.FromJson("{\"gravity\":0,\"mapdata\":[[1,1],[1,1]]}", out _));
+        foreach (var sprite in Assets.LoadAllSprites("Images")) Preload.Sprite(sprite);
+        var plain = Assets.DefaultFont;
+        var bold = Assets.LoadFont("Fonts/DejaVuSans-Bold");
+        foreach (int size in PlainSizes) Preload.Font(plain, size);
+        foreach (int size in BoldSizes) Preload.Font(bold, size);
+        Views.GameScene.WarmUp();
     }
 
     // The sound player starts with the shared start-up on the next screen; the splash greets the

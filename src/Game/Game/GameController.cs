@@ -378,6 +378,7 @@ public sealed class GameController : GameBaseController
 
     public void GameOver()
     {
+        AppUtils.Log(TAG, "level " + gameLevel?.level + " of mode " + gameMode + " lost, score " + score);
         SoundManager.Instance.PlaySound(Sound.GAME_OVER);
         state = GameState.OVER;
         timeProgressBar?.SetRunning(false);
@@ -407,6 +408,7 @@ public sealed class GameController : GameBaseController
         state = GameState.OVER;
         timeProgressBar?.SetRunning(false);
         var level = gameLevel!;
+        AppUtils.Log(TAG, "level " + level.level + " of mode " + gameMode + " complete");
         int bonus = 0, best = 0;
         if (gameMode == Constant.GAME_MODE_NEW)
         {
@@ -419,6 +421,7 @@ public sealed class GameController : GameBaseController
             score += bonus;
             UpdateText();
             best = GameManager.me.UpdateClassicScore(score);
+            AppUtils.Log(TAG, "time bonus " + bonus + ", score " + score + ", best " + best);
         }
 
         long amount = (long)(GameManager.me.GetPlusCoin() * GameManager.appConfig.coinBonusLevelComplete);

@@ -20,6 +20,8 @@ internal sealed class HeadlessAutomationTarget(HeadlessHost host) : IAutomationT
         host.PointerDown(Canvas(screen));
     }
 
+    public void MovePointer(Vector2 screen) => host.MovePointer(Canvas(screen));
+
     public void PointerUp(Vector2 screen) => host.PointerUp(Canvas(screen));
 
     public void PressKey(Key key, IReadOnlyList<Key> modifiers)

@@ -55,6 +55,20 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void MoveRestsThePointerOnAButtonWithoutPressingIt()
+    {
+        using var t = new TestHost();
+        int clicks = 0;
+        var button = new Node("B") { Size = new Vector2(80, 40), LocalPosition = new Vector2(-440, 260) }
+            .With<Image>().With<Button>(b => b.OnClick.AddListener(() => clicks++));
+        t.Canvas.AddChild(button);
+        var (runner, _) = Start(t, "move 200 100\nwait 0.2\nquit");
+        Assert.True(t.Host.StepUntil(() => runner.QuitRequested, maxFrames: 30));
+        Assert.True(button.GetComponent<Button>()!.IsHovered);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void KeysModifiersAndTextGoThroughTheInputLayer()
     {
         using var t = new TestHost();

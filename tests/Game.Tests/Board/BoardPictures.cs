@@ -67,14 +67,5 @@ static class BoardPictures
     }
 
     /// <summary>A full 14 x 7 board dealt like a 98-tile level on which no pair can be joined.</summary>
-    public static readonly string[] Full14x7NoMove =
-    [
-        "DXMKLEAGUIbBaS",
-        "BFSNHKCXPOFHMJ",
-        "QVPLOIFQOaZELK",
-        "MSJDRDRTRcGHJN",
-        "NCdWMJIEbCSYVP",
-        "TRWCcPAUBAQdGE",
-        "HNDQKLGOFBAYIZ",
-    ];
+    public static string[] Full14x7NoMove => Fixtures.NoMoveBoard.Full14x7;
 }

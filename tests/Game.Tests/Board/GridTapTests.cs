@@ -10,69 +10,82 @@ public class GridTapTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    [Fact]
-    public void TwoTilesWithAPathShowItThenVanish()
+    // Tap scripts: each case is a board (top row first, '/' between rows) and a script of taps, waits
+    // and checks, run through real taps on the headless host. Checks: board ROWS, events (C connect,
+    // D destroy, S shuffle; '-' none), connects N, destroys N, selecting C R | -, selected / unselected
+    // C R ..., hidden C R ..., non C R, lines N, showline yes|no, steps N, stepsat C R (every recorded
+    // step is a tap on that cell).
+    public static TheoryData<string, int, string, string> TapScripts => new()
     {
-        h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
-        h.Tap(1, 2);
-        Assert.True(h[1, 2].selected);
-        Assert.Same(h[1, 2], h.grid.cellSelecting);
+        { "a pair with a path shows it for 0.2 s, then vanishes", Grid.GRAVITY_NON, "A.C/C.A",
+          "tap 1 2; selected 1 2; selecting 1 2; tap 3 1; selected 1 2 3 1; selecting -; showline yes; events C; lines 3;" +
+          "wait 0.15; board A.C C.A; wait 0.1; board ..C C..; hidden 1 2 3 1; unselected 1 2 3 1; events C D; lines 0; showline no; steps 2" },
+        { "a pair without a path is dropped silently", Grid.GRAVITY_NON, ".../.B./BAB/.BA",
+          "tap 2 2; tap 3 1; unselected 2 2 3 1; selecting -; showline no; events -; tap 2 3; selecting 2 3" },
+        { "a tap on another kind moves the selection", Grid.GRAVITY_NON, "A.C/C.A",
+          "tap 1 2; tap 3 2; unselected 1 2; selected 3 2; selecting 3 2" },
+        { "a tap on the selected tile changes nothing but is recorded", Grid.GRAVITY_NON, "A.C/C.A",
+          "tap 1 2; tap 1 2; selected 1 2; selecting 1 2; steps 2; stepsat 1 2" },
+        { "while a path shows, its tiles ignore taps and others select", Grid.GRAVITY_NON, "A.CD/C.AD",
+          "tap 1 2; tap 3 1; tap 1 2; selecting -; steps 3; tap 3 2; selecting 3 2; wait 0.25; board ..CD C..D; selecting 3 2; selected 3 2" },
+        // the first sequence ends and lowers the flag while the second path still shows
+        { "two connect sequences overlap", Grid.GRAVITY_NON, "A.CD/C.AD",
+          "tap 1 2; tap 3 1; wait 0.1; tap 4 2; tap 4 1; events C C; lines 4; wait 0.11; board ..CD C..D; showline no; lines 1;" +
+          "wait 0.15; board ..C. C...; events C C D D" },
+        // the As go and the Cs slide down while their own path still shows
+        { "a pair waiting for removal follows its tiles through gravity", Grid.GRAVITY_BOTTOM, "C.E/C.E/AA.",
+          "tap 1 1; tap 2 1; wait 0.1; tap 1 2; tap 1 3; wait 0.12; board ... C.E C.E; selected 1 1 1 2; unselected 1 3;" +
+          "wait 0.15; board ... ..E ..E; destroys 2" },
+        // the second pair took (2,2): the third must not then remove (3,1) on its own
+        { "a tile taken by another pair is not removed with a stranger later", Grid.GRAVITY_NON, "ACC./A.CC",
+          "tap 1 2; tap 1 1; wait 0.1; tap 2 2; tap 3 2; wait 0.11; showline no; tap 2 2; tap 3 1; connects 3;" +
+          "wait 0.4; board .... ..CC; destroys 2; unselected 3 1" },
+        { "a selection emptied by gravity stays until another tile is tapped", Grid.GRAVITY_BOTTOM, "SS/AA",
+          "tap 1 1; tap 2 1; tap 1 2; selecting 1 2; wait 0.25; board .. SS; selecting 1 2; non 1 2; unselected 1 2 1 1;" +
+          "tap 2 1; selecting 2 1; selected 2 1" },
+    };
 
-        h.Tap(3, 1);
-        Assert.True(h[1, 2].selected && h[3, 1].selected);
-        Assert.Null(h.grid.cellSelecting);
-        Assert.True(h.grid.isShowLine);
-        Assert.Equal([GridAction.CONNECT_CELL], h.events);
-        Assert.Equal(3, h.Lines().Count);
-
-        h.Wait(0.15f);
-        Assert.Equal(["A.C", "C.A"], h.Picture());
-
-        h.Wait(0.1f);
-        Assert.Equal(["..C", "C.."], h.Picture());
-        Assert.False(h[1, 2].Node.ActiveSelf || h[3, 1].Node.ActiveSelf);
-        Assert.False(h[1, 2].selected || h[3, 1].selected);
-        Assert.Equal([GridAction.CONNECT_CELL, GridAction.DESTROY_CELL], h.events);
-        Assert.Empty(h.Lines());
-        Assert.False(h.grid.isShowLine);
-        Assert.Equal(2, h.Steps);
-    }
-
-    [Fact]
-    public void TwoTilesWithoutAPathAreDroppedSilently()
+    [Theory]
+    [MemberData(nameof(TapScripts))]
+    public void TapScript(string name, int gravity, string board, string script)
     {
-        h.Build(Grid.GRAVITY_NON, "...", ".B.", "BAB", ".BA");
-        h.Tap(2, 2);
-        h.Tap(3, 1);
-        Assert.False(h[2, 2].selected || h[3, 1].selected);
-        Assert.Null(h.grid.cellSelecting);
-        Assert.False(h.grid.isShowLine);
-        Assert.Empty(h.events);
-        h.Tap(2, 3);
-        Assert.Same(h[2, 3], h.grid.cellSelecting);
-    }
-
-    [Fact]
-    public void TappingAnotherKindMovesTheSelection()
-    {
-        h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
-        h.Tap(1, 2);
-        h.Tap(3, 2);
-        Assert.False(h[1, 2].selected);
-        Assert.True(h[3, 2].selected);
-        Assert.Same(h[3, 2], h.grid.cellSelecting);
-    }
-
-    [Fact]
-    public void TappingTheSelectedTileAgainChangesNothingButIsRecorded()
-    {
-        h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
-        h.Tap(1, 2);
-        h.Tap(1, 2);
-        Assert.True(h[1, 2].selected);
-        Assert.Same(h[1, 2], h.grid.cellSelecting);
-        Assert.Equal(2, h.Steps);
-        Assert.All(PlayDataManager.playData.listSteps, s => Assert.Equal((2, 1), (s.cell!.ri, s.cell.ci)));
+        h.Build(gravity, board.Split('/'));
+        int line = 0;
+        foreach (var raw in script.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            line++;
+            var w = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string at = $"{name}, step {line} \"{raw}\"";
+            IEnumerable<(int c, int r)> Cells() => w.Skip(1).Chunk(2).Select(p => (int.Parse(p[0]), int.Parse(p[1])));
+            switch (w[0])
+            {
+                case "tap": h.Tap(int.Parse(w[1]), int.Parse(w[2])); break;
+                case "wait": h.Wait(float.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "board": Assert.True(w.Skip(1).SequenceEqual(h.Picture()), $"{at}: board is {string.Join(" ", h.Picture())}"); break;
+                case "events":
+                    var want = w[1] == "-" ? [] : w.Skip(1).Select(e => e switch { "C" => GridAction.CONNECT_CELL, "D" => GridAction.DESTROY_CELL, _ => GridAction.SHUFFLE_GRID }).ToList();
+                    Assert.True(want.SequenceEqual(h.events), $"{at}: events are {string.Join(" ", h.events)}");
+                    break;
+                case "connects": Assert.True(int.Parse(w[1]) == h.events.Count(e => e == GridAction.CONNECT_CELL), at); break;
+                case "destroys": Assert.True(int.Parse(w[1]) == h.events.Count(e => e == GridAction.DESTROY_CELL), at); break;
+                case "selecting":
+                    if (w[1] == "-") Assert.True(h.grid.cellSelecting == null, at);
+                    else Assert.True(ReferenceEquals(h[int.Parse(w[1]), int.Parse(w[2])], h.grid.cellSelecting), at);
+                    break;
+                case "selected": foreach (var (c, r) in Cells()) Assert.True(h[c, r].selected, $"{at}: ({c},{r}) not selected"); break;
+                case "unselected": foreach (var (c, r) in Cells()) Assert.False(h[c, r].selected, $"{at}: ({c},{r}) selected"); break;
+                case "hidden": foreach (var (c, r) in Cells()) Assert.False(h[c, r].Node.ActiveSelf, $"{at}: ({c},{r}) shown"); break;
+                case "non": foreach (var (c, r) in Cells()) Assert.True(h[c, r].IsCellNon(), $"{at}: ({c},{r}) not empty"); break;
+                case "lines": Assert.True(int.Parse(w[1]) == h.Lines().Count, $"{at}: {h.Lines().Count} lines"); break;
+                case "showline": Assert.True((w[1] == "yes") == h.grid.isShowLine, at); break;
+                case "steps": Assert.True(int.Parse(w[1]) == h.Steps, $"{at}: {h.Steps} steps"); break;
+                case "stepsat":
+                    int sc = int.Parse(w[1]), sr = int.Parse(w[2]);
+                    Assert.All(PlayDataManager.playData.listSteps, s => Assert.Equal((sr, sc), (s.cell!.ri, s.cell.ci)));
+                    break;
+                default: throw new ArgumentException($"{at}: unknown command");
+            }
+        }
     }
 
     [Fact]
@@ -85,108 +98,6 @@ public class GridTapTests : IDisposable
         Assert.False(h[1, 2].selected);
         Assert.Null(h.grid.cellSelecting);
         Assert.Equal(2, h.Steps);
-    }
-
-    [Fact]
-    public void WhileAPathShowsItsTilesIgnoreTapsButOthersSelect()
-    {
-        h.Build(Grid.GRAVITY_NON, "A.CD", "C.AD");
-        h.Tap(1, 2);
-        h.Tap(3, 1);
-        h.Tap(1, 2);
-        Assert.Null(h.grid.cellSelecting);
-        Assert.Equal(3, h.Steps);
-        h.Tap(3, 2);
-        Assert.Same(h[3, 2], h.grid.cellSelecting);
-        h.Wait(0.25f);
-        Assert.Equal(["..CD", "C..D"], h.Picture());
-        Assert.Same(h[3, 2], h.grid.cellSelecting);
-        Assert.True(h[3, 2].selected);
-    }
-
-    [Fact]
-    public void TwoConnectSequencesOverlap()
-    {
-        h.Build(Grid.GRAVITY_NON, "A.CD", "C.AD");
-        h.Tap(1, 2);
-        h.Tap(3, 1);
-        h.Wait(0.1f);
-        h.Tap(4, 2);
-        h.Tap(4, 1);
-        Assert.Equal([GridAction.CONNECT_CELL, GridAction.CONNECT_CELL], h.events);
-        Assert.Equal(4, h.Lines().Count);
-
-        h.Wait(0.11f);
-        // The first sequence is done and clears the flag, though the second path still shows.
-        Assert.Equal(["..CD", "C..D"], h.Picture());
-        Assert.False(h.grid.isShowLine);
-        Assert.Single(h.Lines());
-
-        h.Wait(0.15f);
-        Assert.Equal(["..C.", "C..."], h.Picture());
-        Assert.Equal([GridAction.CONNECT_CELL, GridAction.CONNECT_CELL, GridAction.DESTROY_CELL, GridAction.DESTROY_CELL], h.events);
-    }
-
-    [Fact]
-    public void APairWaitingForRemovalFollowsItsTilesThroughGravity()
-    {
-        h.Build(Grid.GRAVITY_BOTTOM, "C.E", "C.E", "AA.");
-        h.Tap(1, 1);
-        h.Tap(2, 1);
-        h.Wait(0.1f);
-        h.Tap(1, 2);
-        h.Tap(1, 3);
-        h.Wait(0.12f);
-        // The As are gone and the Cs slid down while their own path still shows.
-        Assert.Equal(["...", "C.E", "C.E"], h.Picture());
-        Assert.True(h[1, 1].selected && h[1, 2].selected);
-        Assert.False(h[1, 3].selected);
-
-        h.Wait(0.15f);
-        Assert.Equal(["...", "..E", "..E"], h.Picture());
-        Assert.Equal(2, h.events.Count(e => e == GridAction.DESTROY_CELL));
-    }
-
-    [Fact]
-    public void ATileTakenByAnotherPairIsNotRemovedWithAStrangerLater()
-    {
-        h.Build(Grid.GRAVITY_NON, "ACC.", "A.CC");
-        h.Tap(1, 2);
-        h.Tap(1, 1);
-        h.Wait(0.1f);
-        h.Tap(2, 2);
-        h.Tap(3, 2);
-        h.Wait(0.11f);
-        // The As are gone and the flag is down, so the waiting C can be tapped again and paired once more.
-        Assert.False(h.grid.isShowLine);
-        h.Tap(2, 2);
-        h.Tap(3, 1);
-        Assert.Equal(3, h.events.Count(e => e == GridAction.CONNECT_CELL));
-
-        h.Wait(0.4f);
-        // The second pair took (2,2); the third pair must not then remove (3,1) on its own.
-        Assert.Equal(["....", "..CC"], h.Picture());
-        Assert.Equal(2, h.events.Count(e => e == GridAction.DESTROY_CELL));
-        Assert.False(h[3, 1].selected);
-    }
-
-    [Fact]
-    public void SelectionEmptiedByGravityStaysUntilAnotherTileIsTapped()
-    {
-        h.Build(Grid.GRAVITY_BOTTOM, "SS", "AA");
-        h.Tap(1, 1);
-        h.Tap(2, 1);
-        h.Tap(1, 2);
-        Assert.Same(h[1, 2], h.grid.cellSelecting);
-        h.Wait(0.25f);
-        Assert.Equal(["..", "SS"], h.Picture());
-        Assert.Same(h[1, 2], h.grid.cellSelecting);
-        Assert.True(h[1, 2].IsCellNon());
-        Assert.False(h[1, 2].selected || h[1, 1].selected);
-
-        h.Tap(2, 1);
-        Assert.Same(h[2, 1], h.grid.cellSelecting);
-        Assert.True(h[2, 1].selected);
     }
 
     [Fact]

@@ -38,32 +38,25 @@ public sealed class DialogFrameworkTests : IDisposable
     [Fact]
     public void Confirm_reports_ok_and_cancel_after_closing_and_only_ok_asks_for_an_interstitial()
     {
-        int interstitials = 0;
-        DialogConfirmView.requestInterstitial = () => interstitials++;
-        try
-        {
-            bool closedBeforeCallback = false;
-            new DialogConfirm("Bạn có muốn chơi lại không?", r => { results.Add(r); closedBeforeCallback = DialogConfirmView.Instance.data == null; }).Show();
-            Open();
-            Assert.True(run.Host.DrewText("Bạn có muốn chơi lại không?"));
-            run.Host.TapNode(DialogConfirmView.Instance.buttonOk!.Node);
-            new DialogConfirm("again", results.Add).Show();
-            Open();
-            run.Host.TapNode(DialogConfirmView.Instance.buttonCancel!.Node);
-            new DialogConfirm("no callback").Show();
-            Open();
-            run.Host.TapNode(DialogConfirmView.Instance.buttonOk!.Node);
-            run.Host.Step();
+        int Interstitials() => run.State.Log().Count(l => l == "AdmobManager: ShowInterstitial");
+        int before = Interstitials();
+        bool closedBeforeCallback = false;
+        new DialogConfirm("Bạn có muốn chơi lại không?", r => { results.Add(r); closedBeforeCallback = !DialogConfirmView.IsAwake || DialogConfirmView.Instance.IsDestroyed; }).Show();
+        Open();
+        Assert.True(run.Host.DrewText("Bạn có muốn chơi lại không?"));
+        run.Host.TapNode(DialogConfirmView.Instance.buttonOk!.Node);
+        new DialogConfirm("again", results.Add).Show();
+        Open();
+        run.Host.TapNode(DialogConfirmView.Instance.buttonCancel!.Node);
+        new DialogConfirm("no callback").Show();
+        Open();
+        run.Host.TapNode(DialogConfirmView.Instance.buttonOk!.Node);
+        run.Host.Step();
 
-            Assert.Equal([1, 0], results);
-            Assert.True(closedBeforeCallback);
-            Assert.Equal(2, interstitials);
-            Assert.False(DialogConfirmView.IsAwake);
-        }
-        finally
-        {
-            DialogConfirmView.requestInterstitial = null;
-        }
+        Assert.Equal([1, 0], results);
+        Assert.True(closedBeforeCallback);
+        Assert.Equal(2, Interstitials() - before);
+        Assert.False(DialogConfirmView.IsAwake);
     }
 
     [Fact]
@@ -135,5 +128,25 @@ public sealed class DialogFrameworkTests : IDisposable
         run.Host.Step();
         Assert.Contains("DialogService: ERROR: Can't show dialog -> IDialogData is NULL", run.State.Log());
         Assert.Empty(SceneManager.FindComponents<IKeyWindow>());
+    }
+
+    [Fact]
+    public void Esc_in_a_text_field_of_the_screen_only_leaves_the_field()
+    {
+        var field = new Engine.Core.Node("Chat") { Size = new System.Numerics.Vector2(300, 50) }.With<Engine.UI.InputField>();
+        SceneManager.ActiveScene!.Canvas.AddChild(field);
+        run.Host.Step();
+        field.GetComponent<Engine.UI.InputField>()!.Focus();
+        run.Host.Step();
+        var screen = SceneManager.FindComponent<StartupScope.StandInScene>()!;
+
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.Null(InputState.Focused);
+        Assert.Equal(0, screen.backKeys);
+
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.Equal(1, screen.backKeys);
     }
 }

@@ -28,6 +28,10 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(SocialSdk.IsInitialized);
         Assert.Equal(1, SocialSdk.ActivationCount);
 
+        // The idle splash got the home screen's pictures and text sizes ready.
+        Assert.Contains(run.Host.Preloaded, p => p.FilePath.EndsWith("bg-home.png", StringComparison.Ordinal));
+        Assert.Contains(run.Host.Preloaded, p => p.IsFont && p.FilePath.EndsWith("DejaVuSans-Bold.ttf", StringComparison.Ordinal));
+
         run.Host.StepSeconds(0.2f);
         Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "HOME", maxFrames: 10));
         var scenes = MySceneManager.Instance;
@@ -35,11 +39,11 @@ public sealed class StartupFlowTests : IDisposable
         Assert.False(scenes.isChangeScene);
         Assert.Equal((EScene.SPLASH, EScene.HOME), (scenes.oldScene, scenes.currentScene));
 
-        // The game's steps of the shared start in their order: connection, registry (a new profile
-        // goes to the server), play recorder.
+        // The game's steps of the shared start in their order: connection, ads, registry (a new
+        // profile goes to the server), play recorder.
         var log = run.State.Log();
         int Index(string part) => log.FindIndex(l => l.Contains(part, StringComparison.Ordinal));
-        int[] order = [Index(InitLine), Index("Send message: CS_UPDATE_PLAYER_INFO"), Index("PlayDataManager is needed")];
+        int[] order = [Index(InitLine), Index("AdmobManager is needed"), Index("Send message: CS_UPDATE_PLAYER_INFO"), Index("PlayDataManager is needed")];
         Assert.DoesNotContain(-1, order);
         Assert.Equal(order.Order(), order);
         Assert.Equal("English", Localization.CurrentLanguage);
@@ -77,6 +81,7 @@ public sealed class StartupFlowTests : IDisposable
     [Fact]
     public void A_screen_not_in_the_game_yet_logs_one_line_and_the_current_one_stays()
     {
+        SceneManager.Unregister("P2PGAME");
         SceneManager.LoadScene("HOME");
         run.Host.Step();
         var home = SceneManager.ActiveScene;

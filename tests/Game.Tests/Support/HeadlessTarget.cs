@@ -17,6 +17,8 @@ sealed class HeadlessTarget(HeadlessHost host) : IAutomationTarget
         host.PointerDown(Canvas(screen));
     }
 
+    public void MovePointer(Vector2 screen) => host.MovePointer(Canvas(screen));
+
     public void PointerUp(Vector2 screen) => host.PointerUp(Canvas(screen));
 
     public void PressKey(Key key, IReadOnlyList<Key> modifiers) => host.PressKey(key);

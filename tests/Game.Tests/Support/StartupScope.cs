@@ -21,6 +21,7 @@ public sealed class StartupScope : IDisposable
         settings = new SettingsScope(new GameSettings { ServerHost = "127.0.0.1", ServerPort = ClosedPort() });
         BaseScene.initAll = false;
         SocialSdk.Reset();
+        Engine.Resources.Preload.Clear();
         Localization.Reset();
         SceneManager.Register(SplashScene.NAME, SplashScene.Build);
         foreach (var name in new[] { "HOME", "GAME" })
@@ -45,7 +46,8 @@ public sealed class StartupScope : IDisposable
         State.Dispose();
         settings.Dispose();
         BaseScene.initAll = false;
-        foreach (var name in new[] { "HOME", "GAME" }) SceneManager.Unregister(name);
+        // The game's own screens take their names back.
+        GameScenes.Register();
     }
 
     /// <summary>A screen controller with nothing on it but the shared base; counts its back keys.</summary>

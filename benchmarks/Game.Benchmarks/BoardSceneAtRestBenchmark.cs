@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Platform;
+using PairPath.Engine.Resources;
+using PairPath.Engine.Scenes;
+using PairPath.Game.Board.Sample;
+
+namespace PairPath.Game.Benchmarks;
+
+/// <summary>
+/// One steady frame of the board scene on the headless host while nothing moves: input, every
+/// Update, layout and the draw list. What a frame at rest allocates shows in the Allocated column
+/// (at most 1 KB).
+/// </summary>
+[MemoryDiagnoser, MedianColumn]
+public class BoardSceneAtRestBenchmark
+{
+    HeadlessHost host = null!;
+    string dataDir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PairPath.sln")))
+            {
+                Assets.Root = Path.Combine(dir.FullName, "assets");
+                break;
+            }
+        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
+        UserDirectories.UseDataDirectory(dataDir);
+        host = new HeadlessHost { KeepFrames = false };
+        SceneManager.Register(BoardSampleScene.NAME, BoardSampleScene.Build);
+        SceneManager.LoadScene(BoardSampleScene.NAME);
+        host.Step(frames: 120); // past Start, the first layout and the deal
+    }
+
+    [Benchmark]
+    public void Frame() => host.Step();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Runtime.Shutdown();
+        UserDirectories.UseDataDirectory(null);
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}

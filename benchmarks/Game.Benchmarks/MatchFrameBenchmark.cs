@@ -1,0 +1,72 @@
+using BenchmarkDotNet.Attributes;
+using PairPath.Engine.Hosting;
+using PairPath.Engine.Platform;
+using PairPath.Engine.Scenes;
+using PairPath.Engine.Services;
+using PairPath.Engine.Storage;
+using PairPath.Game.Ads;
+using PairPath.Game.Dialogs;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Sounds;
+using PairPath.Game.Views;
+
+namespace PairPath.Game.Benchmarks;
+
+/// <summary>
+/// One frame of the single-player screen on the headless host: a full 14 x 7 classic board, its
+/// running clock, the HUD, and the pause window opening over it (opened again every 0.3 s, so every
+/// measured frame is a frame of an opening window).
+/// </summary>
+[MemoryDiagnoser, MedianColumn]
+public class MatchFrameBenchmark
+{
+    const int OpeningFrames = 18;
+    HeadlessHost host = null!;
+    GameController game = null!;
+    string dataDir = "";
+    int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
+        UserDirectories.UseDataDirectory(dataDir);
+        host = new HeadlessHost { KeepFrames = false };
+        AdsService.Worker = new SteppedAdWorker();
+        BaseScene.initAll = true;
+        SoundManager.Instance.InitSound();
+        GameManager.InitGame();
+        AdmobManager.Instance.InitAdmob();
+        GameManager.selectedGameMode = Constant.GAME_MODE_CLASSIC;
+        SceneManager.Register(GameScene.NAME, GameScene.Build);
+        SceneManager.LoadScene(GameScene.NAME);
+        host.Step(frames: 10);
+        game = SceneManager.FindComponent<GameController>()!;
+        if (game.grid!.model.TileCount() != 98) throw new InvalidOperationException("no full 14 x 7 board");
+        new DialogGamePause(null).Show();
+        host.Step();
+        Console.WriteLine($"// match frame: {game.grid.model.TileCount()} tiles, {host.Runtime.DrawList.Count} draw commands with the pause window");
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        if (++frame % OpeningFrames == 0)
+        {
+            new DialogGamePause(null).Show();
+            // The clock never runs out, whatever the number of frames measured.
+            if (game.timeProgressBar!.GetRemainTime() < 60) game.timeProgressBar.SetRemainTime(300);
+        }
+        host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Runtime.Shutdown();
+        Prefs.Use(null);
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# From launch to a cleared classic board, in a real window under Xvfb against a real game server:
+# no --scene opens the splash, the home screen follows (its name prompt of a first start answered
+# with Enter), its classic card opens the match, --autoplay plays the board to the reward window and
+# Enter leads to the level-complete window. Every screen is photographed to out/screens/e2e-*.png,
+# each checked to be drawn and to differ from the one before it.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+source scripts/lib/window-test.sh e2e
+[ -d server/node_modules ] || fail "server packages missing (run ./play.sh --prepare)"
+shots=out/screens
+mkdir -p "$shots"
+port="$(node -e 'const s = require("net").createServer().listen(0, "127.0.0.1", () => { console.log(s.address().port); s.close(); })')"
+cleanup() {
+  if [ -f "$work/srv/server.pid" ]; then kill "$(cat "$work/srv/server.pid")" 2>/dev/null || true; fi
+  sleep 0.3
+  rm -rf "$work"
+}
+trap cleanup EXIT
+mkdir -p "$work/srv"
+PAIRPATH_SERVER_PORT="$port" bash scripts/start-server.sh --data-dir "$work/srv" >"$work/start.out" 2>&1 \
+  || fail "game server did not start: $(cat "$work/start.out")"
+
+# The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.3 s.
+names=(splash home-name home game reward level-complete)
+cat > "$work/run.txt" <<SCRIPT
+wait 0.8
+screenshot $shots/e2e-splash.png
+wait 2.7
+screenshot $shots/e2e-home-name.png
+key Enter
+wait 1
+screenshot $shots/e2e-home.png
+click 260 368
+wait 3
+screenshot $shots/e2e-game.png
+wait 38
+screenshot $shots/e2e-reward.png
+key Enter
+wait 0.8
+screenshot $shots/e2e-level-complete.png
+quit
+SCRIPT
+timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --autoplay 0.3 --script "$work/run.txt" >"$work/run.out" 2>&1 \
+  || fail "game run failed or did not end with exit code 0: $(tail -20 "$work/run.out")"
+
+for line in "started: scene SPLASH" "MySceneManager: ChangeScene HOME" "ConnectionManager: Receiver message: SC_APP_CONFIG" \
+    "MySceneManager: ChangeScene GAME" "GameController: level 1 of mode 0, 300 s" "GameController: level 1 of mode 0 complete" \
+    "Send message: CS_SAVE_PLAY_DATA"; do
+  grep -q "$line" "$work/run.out" || fail "missing \"$line\": $(grep -v '^ALSA' "$work/run.out" | tail -20)"
+done
+grep -q "time bonus [0-9]*, score [0-9]*" "$work/run.out" || fail "no time bonus logged"
+prev=""
+for name in "${names[@]}"; do
+  shot="$shots/e2e-$name.png"
+  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  if [ -n "$prev" ]; then
+    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
+      || fail "$(basename "$shot") looks like $(basename "$prev")"
+  fi
+  prev="$shot"
+done
+echo "e2e: ok ($(grep -o 'time bonus [0-9]*, score [0-9]*' "$work/run.out"))"

@@ -1,0 +1,82 @@
+#!/usr/bin/env bash
+# The home screen in a real window under Xvfb against a real game server filled with a few
+# players: the first start's name prompt takes a name, each leaderboard tab fills, a chat line goes
+# out and comes back. Screenshots go to out/screens/ (home-*.png), each checked drawn and distinct.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+source scripts/lib/window-test.sh home
+[ -d server/node_modules ] || fail "server packages missing (run ./play.sh --prepare)"
+shots=out/screens
+mkdir -p "$shots"
+
+# The server picks a free port and says which.
+(cd server && PORT=0 HOST=127.0.0.1 DATA_DIR="$work/server" CONFIG_FILE= exec node src/index.js) >"$work/server.log" 2>&1 &
+server_pid=$!
+trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
+port=""
+for _ in $(seq 1 100); do
+  port="$(sed -n 's/.*listening on http:\/\/127\.0\.0\.1:\([0-9]*\) .*/\1/p' "$work/server.log" | head -1)"
+  [ -n "$port" ] && break
+  sleep 0.1
+done
+[ -n "$port" ] || fail "the game server did not start: $(tail -20 "$work/server.log")"
+timeout 60 node scripts/tests/lib/seed_players.js "$port" >/dev/null || fail "could not fill the server"
+
+# A first start with a coin multiplier running (its countdown shows beside the video button), as
+# a level reward would have left it.
+mkdir -p "$work/data"
+now="$(date +%s)"
+printf '{"version":1,"ints":{"pref_start_plus_coin":%s,"pref_time_plus_coin_second":90061},"floats":{"pref_plus_coin":2},"strings":{}}' \
+  "$now" >"$work/data/prefs.json"
+
+# The name prompt is open with the guest name, caret at its end.
+{
+  echo "wait 2.5"
+  for _ in $(seq 1 16); do echo "key Backspace"; done
+  echo "type Khang Duy"
+  echo "key Enter"
+  echo "wait 1.2"
+  echo "screenshot $shots/home.png"
+  echo "click 989 123"
+  echo "wait 1"
+  echo "screenshot $shots/home-rank-win.png"
+  echo "click 1095 123"
+  echo "wait 1"
+  echo "screenshot $shots/home-rank-classic.png"
+  echo "click 1201 123"
+  echo "wait 1"
+  echo "screenshot $shots/home-rank-new-mode.png"
+  echo "click 1150 59"
+  echo "wait 1"
+  echo "click 983 660"
+  echo "type Xin chào cả nhà, mình là Khang Duy!"
+  echo "click 1198 660"
+  echo "wait 1.5"
+  echo "screenshot $shots/home-chat.png"
+  echo "quit"
+} >"$work/home.txt"
+timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene HOME --script "$work/home.txt" >"$work/home.out" 2>&1 \
+  || fail "home run failed: $(tail -20 "$work/home.out")"
+
+names=(home home-rank-win home-rank-classic home-rank-new-mode home-chat)
+for shot in "${names[@]}"; do
+  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+done
+for ((i = 0; i < ${#names[@]}; i++)); do
+  for ((j = i + 1; j < ${#names[@]}; j++)); do
+    cmp -s "$shots/${names[$i]}.png" "$shots/${names[$j]}.png" && fail "${names[$i]} and ${names[$j]} look the same"
+  done
+done
+
+grep -q '"name":"Khang Duy"' "$work/home.out" || fail "the name prompt did not store the name: $(tail -20 "$work/home.out")"
+for action in 3 4 0 1; do
+  grep -Eq "Receiver message: SC_GET_LEADER_BOARD \| \{\"action\":$action,.*\"name\":\"Lan Anh\"" "$work/home.out" \
+    || fail "leaderboard $action did not arrive filled: $(grep SC_GET_LEADER_BOARD "$work/home.out" | tail -3)"
+done
+# (The log writes letters outside ASCII as \u escapes.)
+grep -q 'Receiver message: SC_GET_LIST_CHAT .*"name":"Minh Tu' "$work/home.out" || fail "no chat history"
+grep -q 'Receiver message: SC_CHAT_NOTIFY .*l\\u00E0 Khang Duy!' "$work/home.out" \
+  || fail "the chat line did not come back: $(grep -i chat "$work/home.out" | tail -5)"
+echo "home: ok"

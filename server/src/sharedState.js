@@ -1,0 +1,297 @@
+'use strict';
+// The store of several nodes: PostgreSQL (pgStore.js) keeps everything durably, Redis keeps what
+// every node must answer alike and fast: the leaderboard ranks as sorted sets, the recent chat
+// lines and the chat membership. Each write commits in PostgreSQL first and then updates Redis,
+// and only then resolves. Redis holds nothing that PostgreSQL lacks, so when Redis comes back
+// empty (restarted) or missed writes while it was away, its keys are rebuilt from PostgreSQL;
+// meanwhile reads are answered from PostgreSQL.
+//
+// Ranks: one sorted set per board with score -value and member "<seq, 15 digits>:<userId>", so
+// that ascending order is higher value first and, among equal values, who reached it first.
+// The hash "cur" holds each player's updated_seq and board seqs: the scripts below swap a
+// player's members atomically and ignore an older update that arrives after a newer one.
+const { BOARDS, rowToPlayerInfo } = require('./store');
+
+const ACTIONS = Object.keys(BOARDS);
+const pad = (seq) => String(seq).padStart(15, '0');
+
+// KEYS: cur, board 0..4. ARGV: userId, updated_seq, seq 0..4, score 0..4.
+const APPLY = `
+local cur = redis.call('HGET', KEYS[1], ARGV[1])
+local old = nil
+if cur then
+  old = {}
+  for s in string.gmatch(cur, '[^,]+') do old[#old + 1] = s end
+  if tonumber(old[1]) >= tonumber(ARGV[2]) then return 0 end
+end
+for b = 1, 5 do
+  local m = ARGV[2 + b] .. ':' .. ARGV[1]
+  if old then
+    local om = old[1 + b] .. ':' .. ARGV[1]
+    if om ~= m then redis.call('ZREM', KEYS[1 + b], om) end
+  end
+  redis.call('ZADD', KEYS[1 + b], ARGV[7 + b], m)
+end
+redis.call('HSET', KEYS[1], ARGV[1], ARGV[2] .. ',' .. ARGV[3] .. ',' .. ARGV[4] .. ',' .. ARGV[5] .. ',' .. ARGV[6] .. ',' .. ARGV[7])
+return 1`;
+
+// KEYS: cur, board. ARGV: userId, board number (0..4). The 1-based place, or -1 when unknown.
+const RANK = `
+local cur = redis.call('HGET', KEYS[1], ARGV[1])
+if not cur then return -1 end
+local f = {}
+for s in string.gmatch(cur, '[^,]+') do f[#f + 1] = s end
+local r = redis.call('ZRANK', KEYS[2], f[2 + tonumber(ARGV[2])] .. ':' .. ARGV[1])
+if not r then return -1 end
+return r + 1`;
+
+// KEYS: cur, board 0..4. ARGV: userId. Takes a player off every board (its profile was replaced).
+const DROP = `
+local cur = redis.call('HGET', KEYS[1], ARGV[1])
+if not cur then return 0 end
+local f = {}
+for s in string.gmatch(cur, '[^,]+') do f[#f + 1] = s end
+for b = 1, 5 do redis.call('ZREM', KEYS[1 + b], f[1 + b] .. ':' .. ARGV[1]) end
+redis.call('HDEL', KEYS[1], ARGV[1])
+return 1`;
+
+class SharedState {
+  // db: an open PgStore (shared); redis: an ioredis client without an offline queue, so that a
+  // command fails at once while Redis is away instead of waiting.
+  constructor(db, redis, { prefix = 'pairpath:', chatHistory = 50, log }) {
+    this.db = db;
+    this.redis = redis;
+    this.log = log;
+    this.chatHistory = chatHistory;
+    this.keys = {
+      cur: `${prefix}rank:cur`,
+      board: Object.fromEntries(ACTIONS.map((a) => [a, `${prefix}rank:${a}`])),
+      chat: `${prefix}chat`,
+      members: `${prefix}members`,
+      ready: `${prefix}ready`,
+      rebuild: `${prefix}rebuild`,
+    };
+    this.usable = false;
+    this.missed = false;
+    this.closed = false;
+    redis.defineCommand('ppApply', { numberOfKeys: 6, lua: APPLY });
+    redis.defineCommand('ppRank', { numberOfKeys: 2, lua: RANK });
+    redis.defineCommand('ppDrop', { numberOfKeys: 6, lua: DROP });
+    redis.on('ready', () => this.onReady());
+    redis.on('close', () => {
+      if (this.usable) this.log.warn('Redis connection lost: answering from PostgreSQL until it is back');
+      this.usable = false;
+    });
+    this.readyOnce = null;
+  }
+
+  // Resolves once Redis answers and its keys are complete (rebuilt when they were not).
+  start() {
+    if (!this.readyOnce) {
+      this.readyOnce = new Promise((resolve) => {
+        this.markReady = resolve;
+      });
+      if (this.redis.status === 'ready') this.onReady();
+    }
+    return this.readyOnce;
+  }
+
+  async onReady() {
+    if (this.syncing || this.closed) return;
+    this.syncing = true;
+    try {
+      while (!this.closed && this.redis.status === 'ready') {
+        if (await this.redis.exists(this.keys.ready) && !this.missed) {
+          if (!this.usable) this.log.info('Redis ready: ranks, chat and membership answered from Redis');
+          this.usable = true;
+          if (this.markReady) this.markReady();
+          return;
+        }
+        if (await this.redis.set(this.keys.rebuild, `${process.pid}`, 'PX', 600000, 'NX')) {
+          try {
+            await this.rebuild();
+          } finally {
+            await this.redis.del(this.keys.rebuild).catch(() => {});
+          }
+        } else {
+          // Another node rebuilds: wait for it.
+          await new Promise((r) => setTimeout(r, 300));
+        }
+      }
+    } catch (err) {
+      this.log.warn(`Redis not usable yet: ${err.message}`);
+      // ioredis fires "ready" again after a reconnection; try again also without one.
+      setTimeout(() => this.onReady(), 1000).unref();
+    } finally {
+      this.syncing = false;
+      // A reconnection while this ran fired its "ready" into the guard above.
+      if (!this.usable && !this.closed && this.redis.status === 'ready') setImmediate(() => this.onReady());
+    }
+  }
+
+  // Redis keys from PostgreSQL: every profile through the guarded script (so writes of other
+  // nodes meanwhile are not undone), then the chat list and the members.
+  async rebuild() {
+    const t0 = Date.now();
+    this.missed = false;
+    await this.redis.del(this.keys.ready);
+    let n = 0;
+    const seen = new Set();
+    for await (const rows of this.db.allProfiles()) {
+      const pipe = this.redis.pipeline();
+      for (const row of rows) {
+        this.applyTo(pipe, row);
+        seen.add(row.user_id);
+      }
+      const results = await pipe.exec();
+      for (const [err] of results) if (err) throw err;
+      n += rows.length;
+      if (n % 100000 < rows.length) this.log.info(`Redis rebuild: ${n} profiles`);
+    }
+    await this.dropGhosts(seen);
+    const lines = await this.db.recentChat(this.chatHistory);
+    const members = await this.db.chatMembers();
+    const multi = this.redis.multi().del(this.keys.chat, this.keys.members);
+    if (lines.length) multi.rpush(this.keys.chat, ...lines.map((l) => JSON.stringify(l)));
+    for (let i = 0; i < members.length; i += 1000) multi.sadd(this.keys.members, ...members.slice(i, i + 1000));
+    multi.set(this.keys.ready, String(Date.now()));
+    const results = await multi.exec();
+    for (const [err] of results) if (err) throw err;
+    this.log.info(`Redis rebuilt from PostgreSQL in ${Date.now() - t0} ms: ${n} profiles, ${lines.length} chat lines, ${members.length} members`);
+  }
+
+  // Players left in Redis whose profile is gone (a replacement Redis missed) leave the boards.
+  async dropGhosts(seen) {
+    let cursor = '0';
+    let dropped = 0;
+    do {
+      const [next, fields] = await this.redis.hscan(this.keys.cur, cursor, 'COUNT', 5000);
+      cursor = next;
+      const unseen = [];
+      for (let i = 0; i < fields.length; i += 2) if (!seen.has(fields[i])) unseen.push(fields[i]);
+      if (unseen.length === 0) continue;
+      // Created meanwhile through another node, or really gone?
+      const rows = await this.db.profileRows(unseen);
+      for (const userId of unseen) {
+        if (rows.has(userId)) continue;
+        await this.redis.ppDrop(this.keys.cur, ...ACTIONS.map((a) => this.keys.board[a]), userId);
+        dropped++;
+      }
+    } while (cursor !== '0');
+    if (dropped) this.log.info(`Redis rebuild: ${dropped} players without a profile taken off the boards`);
+  }
+
+  applyTo(target, row) {
+    const seqs = ACTIONS.map((a) => pad(row[BOARDS[a].seq]));
+    const scores = ACTIONS.map((a) => String(-row[BOARDS[a].value]));
+    return target.ppApply(this.keys.cur, ...ACTIONS.map((a) => this.keys.board[a]), row.user_id, String(row.updated_seq), ...seqs, ...scores);
+  }
+
+  // A Redis write after the PostgreSQL commit. When Redis is away the write is remembered as
+  // missed, and the keys are rebuilt once it is back; the player's write itself stands.
+  async mirror(what, write) {
+    if (this.redis.status !== 'ready') {
+      this.missed = true;
+      return;
+    }
+    try {
+      await write();
+    } catch (err) {
+      this.missed = true;
+      this.log.warn(`Redis ${what} failed (${err.message}): rebuilt from PostgreSQL when Redis is back`);
+    }
+  }
+
+  // A Redis read, or the PostgreSQL answer while Redis is away.
+  async read(what, fromRedis, fromDb) {
+    if (this.usable) {
+      try {
+        return await fromRedis();
+      } catch (err) {
+        this.log.warn(`Redis ${what} failed (${err.message}): answered from PostgreSQL`);
+      }
+    }
+    return fromDb();
+  }
+
+  async saveProfile(owner, info, options) {
+    const change = await this.db.saveProfileChange(owner, info, options);
+    if (change.dropped) await this.mirror('rank removal', () => this.redis.ppDrop(this.keys.cur, ...ACTIONS.map((x) => this.keys.board[x]), change.dropped.user_id));
+    if (change.saved) await this.mirror('rank update', () => this.applyTo(this.redis, change.saved));
+    return change.outcome;
+  }
+
+  getProfileRow(userId) { return this.db.getProfileRow(userId); }
+
+  getPlayerInfo(userId) { return this.db.getPlayerInfo(userId); }
+
+  ownerOf(userId) { return this.db.ownerOf(userId); }
+
+  latestProfileOf(owner) { return this.db.latestProfileOf(owner); }
+
+  async top(action, limit) {
+    return this.read('top rows', async () => {
+      const members = await this.redis.zrange(this.keys.board[action], 0, limit - 1);
+      const ids = members.map((m) => m.slice(m.indexOf(':') + 1));
+      const rows = await this.db.profileRows(ids);
+      // A row missing here was changed meanwhile; the next request shows it.
+      return ids.filter((id) => rows.has(id)).map((id, i) => ({ rank: i + 1, playerInfo: rowToPlayerInfo(rows.get(id)) }));
+    }, () => this.db.top(action, limit));
+  }
+
+  async rankOf(action, userId) {
+    const [row, rank] = await Promise.all([
+      this.db.getProfileRow(userId),
+      this.read('rank', () => this.redis.ppRank(this.keys.cur, this.keys.board[action], userId, action), () => -1),
+    ]);
+    if (!row) return null;
+    return { rank: rank > 0 ? rank : await this.db.rankOfRow(action, row), playerInfo: rowToPlayerInfo(row) };
+  }
+
+  async addChat(chatInfo) {
+    await this.db.addChat(chatInfo);
+    await this.mirror('chat line', () => this.redis.multi()
+      .rpush(this.keys.chat, JSON.stringify(chatInfo))
+      .ltrim(this.keys.chat, -this.chatHistory, -1)
+      .exec());
+  }
+
+  recentChat() {
+    return this.read('chat history', async () => (await this.redis.lrange(this.keys.chat, 0, -1)).map((l) => JSON.parse(l)),
+      () => this.db.recentChat());
+  }
+
+  async joinChat(owner) {
+    await this.db.joinChat(owner);
+    await this.mirror('chat join', () => this.redis.sadd(this.keys.members, owner));
+  }
+
+  async leaveChat(owner) {
+    await this.db.leaveChat(owner);
+    await this.mirror('chat leave', () => this.redis.srem(this.keys.members, owner));
+  }
+
+  isChatMember(owner) {
+    return this.read('membership', async () => (await this.redis.sismember(this.keys.members, owner)) === 1,
+      () => this.db.isChatMember(owner));
+  }
+
+  addPlay(owner, play) { return this.db.addPlay(owner, play); }
+
+  pickOpponent(excludeOwner, excludeUserId, rounds) { return this.db.pickOpponent(excludeOwner, excludeUserId, rounds); }
+
+  counts() { return this.db.counts(); }
+
+  // PostgreSQL is what must answer; Redis away is a degraded but working node.
+  health() { return this.db.health(); }
+
+  describe() { return `${this.db.describe()} with Redis`; }
+
+  async close() {
+    this.closed = true;
+    this.redis.disconnect();
+    await this.db.close();
+  }
+}
+
+module.exports = { SharedState, pad };

@@ -1,0 +1,98 @@
+using System.Collections;
+using PairPath.Engine.Core;
+using PairPath.Engine.Resources;
+using PairPath.Engine.Timing;
+using PairPath.Engine.UI;
+using PairPath.Game.Dialogs;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Home;
+using PairPath.Game.Views;
+
+namespace PairPath.Game.Online;
+
+/// <summary>
+/// The public chat room: the recent lines when the tab is first opened, every line said since, and an
+/// input that sends a line of 1 to 50 characters for a player who has chosen a name.
+/// </summary>
+public sealed class ViewChat : BaseBehaviour
+{
+    public const string TAG = nameof(ViewChat);
+    public const int MAX_CHAT_LENGTH = 50;
+    public const string TEXT_CHAT_LENGTH = "Chat length 1-50 characters!";
+    public const float SCROLL_DELAY = 0.3f;
+
+    /// <summary>Template path of one line.</summary>
+    public string item = HomeTemplates.CHAT_ITEM;
+    public Node? list;
+    public InputField? inputChat;
+    public Button? btnSend;
+    public ScrollView? scrollRect;
+
+    protected override void DeclareBindings(BindingTable table)
+    {
+        base.DeclareBindings(table);
+        table.Message<SCGetListChat>(MessageConst.SC_GET_LIST_CHAT, OnGetListChat);
+        table.Message<SCChatNotify>(MessageConst.SC_CHAT_NOTIFY, OnChatNotify);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SendMessage(new CSGetListChat());
+        btnSend?.OnClick.AddListener(OnSendClick);
+        // Enter in the input sends too, as a desktop player expects.
+        inputChat?.OnSubmit.AddListener(_ => OnSendClick());
+    }
+
+    public void OnGetListChat(SCGetListChat sCGetListChat)
+    {
+        if (!sCGetListChat.IsSuccess() || sCGetListChat.chatInfos == null) return;
+        foreach (var line in sCGetListChat.chatInfos)
+            if (line != null) AddRow(line);
+        StartCoroutine(ScrollToBottom());
+    }
+
+    public void OnChatNotify(SCChatNotify sCChatNotify)
+    {
+        if (sCChatNotify.chatInfo == null) return;
+        AddRow(sCChatNotify.chatInfo);
+        StartCoroutine(ScrollToBottom());
+    }
+
+    void AddRow(ChatInfo line)
+    {
+        if (list == null) return;
+        var row = Assets.Instantiate(item, list);
+        if (row == null) return;
+        row.LocalScale = System.Numerics.Vector2.One;
+        row.GetComponent<ChatItem>()?.ParseChat(line);
+    }
+
+    IEnumerator ScrollToBottom()
+    {
+        // The new rows are laid out first.
+        yield return new WaitForSeconds(SCROLL_DELAY);
+        if (scrollRect != null) scrollRect.NormalizedPosition = 0;
+    }
+
+    public void OnSendClick()
+    {
+        string text = inputChat?.Text ?? "";
+        // Counted in characters (code points), as the server counts them.
+        int length = text.EnumerateRunes().Count();
+        if (length == 0 || length > MAX_CHAT_LENGTH)
+        {
+            new DialogNotify(TEXT_CHAT_LENGTH, null).Show();
+            return;
+        }
+        var me = GameManager.me;
+        if (string.IsNullOrEmpty(me.name) || me.name.Contains("Guest", StringComparison.Ordinal))
+        {
+            new DialogEditName(_ => { }).Show();
+            return;
+        }
+        SendMessage(new CSChat(new ChatInfo(text, me.GetPlayerInfo())));
+        if (inputChat != null) inputChat.Text = "";
+    }
+}

@@ -1,0 +1,98 @@
+using PairPath.Engine.Core;
+using PairPath.Engine.Resources;
+using PairPath.Engine.UI;
+using PairPath.Game.Framework;
+using PairPath.Game.Home;
+using PairPath.Game.Views;
+
+namespace PairPath.Game.Online;
+
+/// <summary>
+/// The leaderboard panel: four boards behind tab buttons, one row per player and the local player's own
+/// row apart. A board seen before in the run shows at once while its fresh answer is on the way.
+/// </summary>
+public sealed class ViewRank : BaseBehaviour
+{
+    public const string TAG = nameof(ViewRank);
+
+    /// <summary>Template path of one row.</summary>
+    public string item = HomeTemplates.LEADERBOARD_ITEM;
+    public Node? list;
+    public ScrollView? scroll;
+    public LeaderboardItem? myLeaderboardItem;
+    public BaseButton? btnTopCoin;
+    public BaseButton? btnTopWin;
+    public BaseButton? btnTopClassic;
+    public BaseButton? btnTopNewMode;
+
+    /// <summary>The last good answer of each board, for the whole run.</summary>
+    public static readonly Dictionary<int, SCGetLeaderBoard> currentBoardDic = new();
+
+    protected override void DeclareBindings(BindingTable table)
+    {
+        base.DeclareBindings(table);
+        table.Message<SCGetLeaderBoard>(MessageConst.SC_GET_LEADER_BOARD, OnGetLeaderBoard);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        RequestGetRank(CSGetLeaderBoard.ACTION_COIN);
+        SelectTab(btnTopCoin);
+        Wire(btnTopCoin, CSGetLeaderBoard.ACTION_COIN);
+        Wire(btnTopWin, CSGetLeaderBoard.ACTION_WIN);
+        Wire(btnTopClassic, CSGetLeaderBoard.ACTION_CLASSIC_SCORE);
+        Wire(btnTopNewMode, CSGetLeaderBoard.ACTION_NEW_MODE_MAX_LEVEL);
+    }
+
+    void Wire(BaseButton? tab, int action)
+    {
+        var button = tab?.GetComponent<Button>();
+        if (button == null) return;
+        button.OnClick.AddListener(() =>
+        {
+            RequestGetRank(action);
+            SelectTab(tab);
+        });
+    }
+
+    void SelectTab(BaseButton? selected)
+    {
+        foreach (var tab in (ReadOnlySpan<BaseButton?>)[btnTopCoin, btnTopWin, btnTopClassic, btnTopNewMode])
+            tab?.SetSelect(tab == selected);
+    }
+
+    public void RequestGetRank(int action)
+    {
+        list?.SetActive(false);
+        myLeaderboardItem?.Node.SetActive(false);
+        SendMessage(new CSGetLeaderBoard(action));
+        if (currentBoardDic.TryGetValue(action, out var cached)) OnGetLeaderBoard(cached);
+    }
+
+    public void OnGetLeaderBoard(SCGetLeaderBoard sCGetLeaderBoard)
+    {
+        if (!sCGetLeaderBoard.IsSuccess()) return;
+        currentBoardDic[sCGetLeaderBoard.action] = sCGetLeaderBoard;
+        if (sCGetLeaderBoard.itemInfos == null || list == null) return;
+
+        list.DestroyChildren();
+        foreach (var entry in sCGetLeaderBoard.itemInfos)
+        {
+            if (entry == null) continue;
+            var row = Assets.Instantiate(item, list);
+            if (row == null) return;
+            row.LocalScale = System.Numerics.Vector2.One;
+            row.GetComponent<LeaderboardItem>()?.ParseData(entry, sCGetLeaderBoard.action);
+        }
+        if (myLeaderboardItem != null)
+        {
+            var mine = sCGetLeaderBoard.myItem;
+            myLeaderboardItem.Node.SetActive(mine != null);
+            if (mine != null) myLeaderboardItem.ParseData(mine, sCGetLeaderBoard.action);
+        }
+        list.SetActive(true);
+        // A new board is read from its top.
+        if (scroll != null) scroll.NormalizedPosition = 1;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Text.Json;
+using PairPath.Game.Dialogs;
+using PairPath.Game.Game;
+using PairPath.Game.Online;
+using Xunit;
+
+namespace PairPath.Game.Tests.Home;
+
+/// <summary>The chat panel: history, notified lines, scrolling and the send rules.</summary>
+public sealed class ChatViewTests : IDisposable
+{
+    readonly HomeScope run = new();
+
+    public ChatViewTests()
+    {
+        run.Open();
+        GameManager.me.name = "Lan Anh";
+    }
+
+    public void Dispose() => run.Dispose();
+
+    void OpenChat()
+    {
+        run.Tap(run.Home.btnShowChat!);
+        run.Host.Step();
+    }
+
+    static object Line(string name, string text) => new { text, userInfo = new { userId = "u-" + name, name } };
+
+    static void History(params object[] lines) =>
+        ConnectionManager.OnMessage(JsonSerializer.Serialize(new { name = MessageConst.SC_GET_LIST_CHAT, body = new { status = 0, chatInfos = lines } }));
+
+    static void Notify(object line) =>
+        ConnectionManager.OnMessage(JsonSerializer.Serialize(new { name = MessageConst.SC_CHAT_NOTIFY, body = new { chatInfo = line } }));
+
+    static string Text(string spec) => spec switch
+    {
+        "50 x ạ" => new string('ạ', 50),
+        "51 x ạ" => new string('ạ', 51),
+        "49 x ạ, a + dot below" => new string('ạ', 49) + "a\u0323",
+        _ => spec,
+    };
+
+    List<string> Rows() =>
+        run.Chat.list!.LiveChildren.Select(n => n.GetComponent<ChatItem>()!.text!.PlainText).ToList();
+
+    void Type(string text)
+    {
+        run.Tap(run.Chat.inputChat!);
+        run.Host.TypeText(text);
+        run.Host.Step();
+    }
+
+    [Fact]
+    public void The_history_is_asked_for_when_the_tab_first_opens_and_notified_lines_go_below_it_scrolled_down()
+    {
+        Assert.DoesNotContain(MessageConst.CS_GET_LIST_CHAT, run.Sent());
+        OpenChat();
+        Assert.Single(run.Sent(), MessageConst.CS_GET_LIST_CHAT);
+
+        History(Enumerable.Range(1, 12).Select(i => Line("P" + i, "dòng " + i)).ToArray());
+        Notify(Line("Minh", "Xin chào"));
+        run.Host.Step();
+        var scroll = run.Chat.scrollRect!;
+        scroll.NormalizedPosition = 1;
+        Notify(Line("Hoa", "Chào bạn"));
+        run.Host.StepSeconds(0.2f);
+        Assert.Equal(1f, scroll.NormalizedPosition);
+        run.Host.StepSeconds(0.15f);
+
+        var rows = Rows();
+        Assert.Equal(14, rows.Count);
+        Assert.Equal(["P1: dòng 1", "Minh: Xin chào", "Hoa: Chào bạn"], [rows[0], rows[12], rows[13]]);
+        Assert.True(scroll.MaxOffset > 0);
+        Assert.Equal(0f, scroll.NormalizedPosition);
+
+        // The rows stay and keep coming while the leaderboard tab is shown; the tab asks nothing again.
+        run.Tap(run.Home.btnShowRank!);
+        Notify(Line("Tuấn", "còn đây"));
+        run.Tap(run.Home.btnShowChat!);
+        Assert.Equal(15, Rows().Count);
+        Assert.Single(run.Sent(), MessageConst.CS_GET_LIST_CHAT);
+    }
+
+    [Fact]
+    public void Lines_and_names_holding_mark_up_show_as_their_literal_text()
+    {
+        OpenChat();
+        Notify(Line("<color=#ff0000ff>Boss</color>", "hi </color><color=#00ff00ff>green"));
+        run.Host.Step();
+        Assert.Equal(["<color=#ff0000ff>Boss</color>: hi </color><color=#00ff00ff>green"], Rows());
+        var label = run.Chat.list!.LiveChildren.Single().GetComponent<ChatItem>()!.text!;
+        // The grey name, the colon, the white line: nothing the players typed adds a colour.
+        Assert.Equal(["8C8C8CFF", null, "FFFFFFFF"],
+            PairPath.Engine.UI.Markup.Parse(label.Text).Select(r => r.Color?.ToHex().TrimStart('#').ToUpperInvariant()));
+    }
+
+    // Lengths count characters as the server does (code points): an accent typed as a mark of its
+    // own fits the field's 50 places but makes the line 51 characters long.
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("a", "a")]
+    [InlineData("50 x ạ", "50 x ạ")]
+    [InlineData("51 x ạ", "50 x ạ")]
+    [InlineData("49 x ạ, a + dot below", "")]
+    public void A_line_of_1_to_50_characters_is_sent_and_the_input_cleared_others_get_the_length_notice(string typed, string sent)
+    {
+        OpenChat();
+        Type(Text(typed));
+        int before = run.Sent().Count;
+        run.Tap(run.Chat.btnSend!);
+
+        var news = run.Sent().Skip(before).ToList();
+        string text = Text(sent);
+        if (text != "")
+        {
+            Assert.Equal([MessageConst.CS_CHAT], news);
+            var body = JsonDocument.Parse(run.State.Sent[^1]).RootElement.GetProperty("body").GetProperty("chatInfo");
+            Assert.Equal(text, body.GetProperty("text").GetString());
+            Assert.Equal("Lan Anh", body.GetProperty("userInfo").GetProperty("name").GetString());
+            Assert.Equal("", run.Chat.inputChat!.Text);
+            // Not shown until the server sends it back.
+            Assert.Empty(Rows());
+        }
+        else
+        {
+            Assert.Empty(news);
+            Assert.True(DialogNotifyView.IsAwake);
+            Assert.Equal(ViewChat.TEXT_CHAT_LENGTH, DialogNotifyView.Instance.data!.content);
+        }
+    }
+}
