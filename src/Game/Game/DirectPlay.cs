@@ -69,7 +69,7 @@ public static class DirectPlay
         while (ReferenceEquals(GameManager.appConfig, startConfig))
         {
             float waited = GameTime.UnscaledTime - start;
-            bool connected = ConnectionManager.socket?.Connected == true;
+            bool connected = ConnectionManager.IsConnected;
             if (waited >= CONFIG_WAIT || (!connected && waited >= CONNECT_WAIT))
             {
                 AppUtils.Log(TAG, connected ? "no configuration after " + CONFIG_WAIT + " s; playing with the built-in one" : "no game server; playing with the built-in configuration");

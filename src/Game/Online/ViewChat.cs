@@ -93,6 +93,15 @@ public sealed class ViewChat : BaseBehaviour
             return;
         }
         SendMessage(new CSChat(new ChatInfo(text, me.GetPlayerInfo())));
-        if (inputChat != null) inputChat.Text = "";
+        if (inputChat == null) return;
+        inputChat.Text = "";
+        // Ready for the next line, as in any chat (after the frame: Enter leaves the field as it submits).
+        StartCoroutine(FocusInput());
+    }
+
+    IEnumerator FocusInput()
+    {
+        yield return null;
+        inputChat?.Focus();
     }
 }

@@ -95,6 +95,22 @@ public sealed class ChatViewTests : IDisposable
             PairPath.Engine.UI.Markup.Parse(label.Text).Select(r => r.Color?.ToHex().TrimStart('#').ToUpperInvariant()));
     }
 
+    [Fact]
+    public void Enter_sends_the_line_and_the_field_stays_ready_for_the_next()
+    {
+        OpenChat();
+        Type("một");
+        run.Host.PressKey(PairPath.Engine.Input.Key.Enter);
+        run.Host.Step(frames: 2);
+        run.Host.TypeText("hai");
+        run.Host.PressKey(PairPath.Engine.Input.Key.Enter);
+        run.Host.Step(frames: 2);
+        var lines = run.State.Sent.Skip(run.State.Sent.Count - 2)
+            .Select(j => JsonDocument.Parse(j).RootElement.GetProperty("body").GetProperty("chatInfo").GetProperty("text").GetString());
+        Assert.Equal(["một", "hai"], lines);
+        Assert.True(run.Chat.inputChat!.IsFocused);
+    }
+
     // Lengths count characters as the server does (code points): an accent typed as a mark of its
     // own fits the field's 50 places but makes the line 51 characters long.
     [Theory]

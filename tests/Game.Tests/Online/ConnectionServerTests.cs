@@ -57,7 +57,8 @@ public sealed class ConnectionServerTests : IDisposable
 
     private List<string> SentSince(int count) => state.SentNames().Skip(count).ToList();
 
-    private int Count(string line) => state.Log().Count(l => l == line);
+    // Lines of that event, with or without their detail in brackets.
+    private int Count(string line) => state.Log().Count(l => l == line || l.StartsWith(line + " (", StringComparison.Ordinal));
 
     [Fact]
     public void First_connection_uploads_the_profile_once_asks_for_the_configuration_and_joins_the_chat()

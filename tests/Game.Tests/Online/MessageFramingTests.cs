@@ -152,6 +152,24 @@ public sealed class MessageFramingTests : IDisposable
         Assert.DoesNotContain(state.Log(), l => l.Contains(token));
     }
 
+    [Fact]
+    public void Huge_messages_are_logged_cut_with_their_length_whichever_way_they_go()
+    {
+        string huge = new('x', 5 << 20);
+        var lists = state.Capture(MessageConst.SC_GET_LIST_CHAT);
+        ConnectionManager.OnMessage("{\"name\":\"SC_GET_LIST_CHAT\",\"body\":{\"chatInfos\":[{\"text\":\"" + huge + "\"}]}}");
+        ConnectionManager.OnMessage("{\"name\":\"SC_NO_SUCH\",\"body\":{\"text\":\"" + huge + "\"}}");
+        ConnectionManager.SendMessage(new CSChat(new ChatInfo(huge, new PlayerInfo { userId = "u", name = "n" })));
+
+        Assert.Single(lists);
+        var lines = state.Log().Where(l => l.Contains("Receiver message") || l.Contains("Could not find") || l.Contains("Send message")).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, ConnectionManager.LOG_TEXT_MAX + 200));
+        Assert.All(lines, l => Assert.Matches(@"\.\.\. \(cut, \d{7} characters in all\)$", l));
+        // What went out is whole.
+        Assert.Contains(huge, state.Sent[^1]);
+    }
+
     private sealed class ChatScreen : BaseController { }
 
     [Fact]
