@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
@@ -5,9 +6,8 @@ using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Profile;
 using PairPath.Game.Versus;
-using System.Globalization;
-using SocketIOClient.Transport;
 using SocketIOClient;
+using SocketIOClient.Transport;
 
 namespace PairPath.Game.Online;
 

@@ -6,7 +6,6 @@ using PairPath.Engine.UI;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
-using PairPath.Game.Home;
 using PairPath.Game.Views;
 
 namespace PairPath.Game.Online;

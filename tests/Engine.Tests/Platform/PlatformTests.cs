@@ -48,7 +48,7 @@ public class PlatformTests
             else
             {
                 Assert.Empty(calls);
-                Assert.Contains(t.LogLines, l => l.StartsWith("UrlOpener:"));
+                Assert.Contains(t.LogLines, l => l.StartsWith("UrlOpener:", StringComparison.Ordinal));
             }
         }
         finally { UrlOpener.Launcher = null; }

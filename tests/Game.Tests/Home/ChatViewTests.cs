@@ -2,7 +2,6 @@ using System.Text.Json;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

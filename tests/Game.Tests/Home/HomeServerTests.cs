@@ -1,7 +1,6 @@
 using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Tests.Support;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

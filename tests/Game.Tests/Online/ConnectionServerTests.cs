@@ -187,7 +187,7 @@ public sealed class ConnectionServerTests : IDisposable
         // A real answer whose handler throws: logged, and the next real answer is handled.
         ConnectionManager.SendMessage(new CSGetListChat());
         Await(() => calls == 1, Wait, "no chat history");
-        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: {\"name\":\"SC_GET_LIST_CHAT\""));
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: {\"name\":\"SC_GET_LIST_CHAT\"", StringComparison.Ordinal));
         Assert.Contains(state.Log(), l => l.Contains("chat view failed"));
         ConnectionManager.SendMessage(new CSGetListChat());
         Await(() => calls == 2 && lists.Count == 2, Wait, "connection stopped after a failing handler");
@@ -202,7 +202,7 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.True(state.RunUntil(() => lists.Count == 3, Wait));
         Assert.Equal(body, MessageJson.Serialize(lists[2]!));
         Assert.Empty(unknown);
-        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Could not find handler for message: "));
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Could not find handler for message: ", StringComparison.Ordinal));
 
         // And the server still answers.
         ConnectionManager.SendMessage(new CSAppConfig());
@@ -312,7 +312,7 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.All(state.Sent, json =>
             Assert.Equal(token, JsonDocument.Parse(json).RootElement.GetProperty("body").GetProperty("accessToken").GetString()));
         Assert.DoesNotContain(state.Log(), l => l.Contains(token));
-        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: "));
-        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Receiver message: "));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: ", StringComparison.Ordinal));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Receiver message: ", StringComparison.Ordinal));
     }
 }

@@ -46,7 +46,7 @@ public sealed class HostileServerTests : IDisposable
         var server = Start("serve", 400, 300);
         var lists = state.Capture(MessageConst.SC_GET_LIST_CHAT);
         Await(() => ConnectionManager.IsConnected, "no connection");
-        Assert.StartsWith("/socket.io/?EIO=4&transport=websocket", Assert.Single(server.Output(), l => l.StartsWith("probe upgrade "))[14..]);
+        Assert.StartsWith("/socket.io/?EIO=4&transport=websocket", Assert.Single(server.Output(), l => l.StartsWith("probe upgrade ", StringComparison.Ordinal))[14..]);
 
         server.SendGarbage();
         Await(() => lists.Count == 1, "the good message after the malformed ones did not arrive");
