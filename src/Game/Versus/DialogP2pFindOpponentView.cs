@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;

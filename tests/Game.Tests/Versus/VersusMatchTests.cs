@@ -1,9 +1,5 @@
-using PairPath.Engine.Timing;
-using PairPath.Game.Board;
 using PairPath.Game.Dialogs;
-using PairPath.Game.Framework;
 using PairPath.Game.Game;
-using PairPath.Game.Online;
 using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Versus;

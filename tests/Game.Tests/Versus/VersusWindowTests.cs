@@ -1,7 +1,6 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Storage;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
