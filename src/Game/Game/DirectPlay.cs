@@ -40,13 +40,8 @@ public static class DirectPlay
     public static string Begin(PlayRequest request)
     {
         pending = request;
-        if (request.Kind == PlayRequest.VERSUS)
-        {
-            GameManager.selectedGameMode = Constant.GAME_MODE_P2P;
-            return MySceneManager.SceneName(EScene.P2P_GAME);
-        }
-        GameManager.selectedGameMode = request.Kind == PlayRequest.NEW ? Constant.GAME_MODE_NEW : Constant.GAME_MODE_CLASSIC;
-        return MySceneManager.SceneName(EScene.GAME);
+        GameManager.selectedGameMode = request.Mode;
+        return MySceneManager.SceneName(request.Scene);
     }
 
     /// <summary>The pending request of that kind, taken (a later screen of the run starts as usual).</summary>
