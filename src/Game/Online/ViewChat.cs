@@ -20,6 +20,8 @@ public sealed class ViewChat : BaseBehaviour
     public const int MAX_CHAT_LENGTH = 50;
     public const string TEXT_CHAT_LENGTH = "Chat length 1-50 characters!";
     public const float SCROLL_DELAY = 0.3f;
+    /// <summary>Rows kept in a long visit; the oldest go first, so a busy room never slows the screen.</summary>
+    public const int MAX_ROWS = 200;
 
     /// <summary>Template path of one line.</summary>
     public string item = HomeTemplates.CHAT_ITEM;
@@ -27,6 +29,8 @@ public sealed class ViewChat : BaseBehaviour
     public InputField? inputChat;
     public Button? btnSend;
     public ScrollView? scrollRect;
+    /// <summary>Shown from the history request until the first lines arrive.</summary>
+    public Node? loading;
 
     protected override void DeclareBindings(BindingTable table)
     {
@@ -38,6 +42,7 @@ public sealed class ViewChat : BaseBehaviour
     protected override void Start()
     {
         base.Start();
+        loading?.SetActive(true);
         SendMessage(new CSGetListChat());
         btnSend?.OnClick.AddListener(OnSendClick);
         // Enter in the input sends too, as a desktop player expects.
@@ -47,6 +52,7 @@ public sealed class ViewChat : BaseBehaviour
     public void OnGetListChat(SCGetListChat sCGetListChat)
     {
         if (!sCGetListChat.IsSuccess() || sCGetListChat.chatInfos == null) return;
+        loading?.SetActive(false);
         foreach (var line in sCGetListChat.chatInfos)
             if (line != null) AddRow(line);
         StartCoroutine(ScrollToBottom());
@@ -55,6 +61,7 @@ public sealed class ViewChat : BaseBehaviour
     public void OnChatNotify(SCChatNotify sCChatNotify)
     {
         if (sCChatNotify.chatInfo == null) return;
+        loading?.SetActive(false);
         AddRow(sCChatNotify.chatInfo);
         StartCoroutine(ScrollToBottom());
     }
@@ -66,6 +73,9 @@ public sealed class ViewChat : BaseBehaviour
         if (row == null) return;
         row.LocalScale = System.Numerics.Vector2.One;
         row.GetComponent<ChatItem>()?.ParseChat(line);
+        int extra = list.LiveChildren.Count() - MAX_ROWS;
+        if (extra > 0)
+            foreach (var old in list.LiveChildren.Take(extra).ToList()) old.Destroy();
     }
 
     IEnumerator ScrollToBottom()
