@@ -93,7 +93,7 @@ public sealed class HomeControllerTests : IDisposable
     }
 
     [Fact]
-    public void Versus_without_internet_gives_the_notice_and_with_it_asks_for_its_screen()
+    public void Versus_without_internet_gives_the_notice_and_with_it_and_flap_ask_for_their_screens()
     {
         var home = run.Open();
         run.State.Engine.Utils.Platform.InternetReachable = false;
@@ -106,9 +106,15 @@ public sealed class HomeControllerTests : IDisposable
         run.Tap(home.btnP2p!);
         run.Host.Step(frames: 3);
         Assert.Equal(Constant.GAME_MODE_P2P, GameManager.selectedGameMode);
-        // Until the versus screen is part of the build the player stays home.
+        // Until the versus and flap screens are part of the build the player stays home.
         Assert.Equal("HOME", SceneManager.ActiveScene!.Name);
         Assert.Contains(run.State.Log(), l => l.Contains("P2PGAME", StringComparison.Ordinal));
+
+        run.Tap(home.btnFlap!);
+        run.Host.Step(frames: 3);
+        Assert.Equal(Constant.GAME_MODE_FLAP, GameManager.selectedGameMode);
+        Assert.Equal("HOME", SceneManager.ActiveScene!.Name);
+        Assert.Contains(run.State.Log(), l => l.Contains("FLAP", StringComparison.Ordinal));
     }
 
     [Theory]
