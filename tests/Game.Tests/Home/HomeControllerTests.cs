@@ -93,7 +93,7 @@ public sealed class HomeControllerTests : IDisposable
     }
 
     [Fact]
-    public void Versus_without_internet_gives_the_notice_and_with_it_and_flap_ask_for_their_screens()
+    public void Versus_without_internet_gives_the_notice_and_with_it_asks_for_its_screen()
     {
         var home = run.Open();
         run.State.Engine.Utils.Platform.InternetReachable = false;
@@ -104,15 +104,22 @@ public sealed class HomeControllerTests : IDisposable
 
         run.State.Engine.Utils.Platform.InternetReachable = true;
         run.Tap(home.btnP2p!);
-        run.Host.Step(frames: 3);
+        Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "P2PGAME"), "the versus screen did not open");
         Assert.Equal(Constant.GAME_MODE_P2P, GameManager.selectedGameMode);
-        // Until the versus and flap screens are part of the build the player stays home.
-        Assert.Equal("HOME", SceneManager.ActiveScene!.Name);
-        Assert.Contains(run.State.Log(), l => l.Contains("P2PGAME", StringComparison.Ordinal));
+    }
 
+    [Fact]
+    public void Flap_opens_its_screen_or_until_it_exists_the_player_stays_home()
+    {
+        var home = run.Open();
         run.Tap(home.btnFlap!);
         run.Host.Step(frames: 3);
         Assert.Equal(Constant.GAME_MODE_FLAP, GameManager.selectedGameMode);
+        if (SceneManager.IsRegistered("FLAP"))
+        {
+            Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "FLAP"), "the flap screen did not open");
+            return;
+        }
         Assert.Equal("HOME", SceneManager.ActiveScene!.Name);
         Assert.Contains(run.State.Log(), l => l.Contains("FLAP", StringComparison.Ordinal));
     }
