@@ -40,6 +40,11 @@ public static class DirectPlay
     public static string Begin(PlayRequest request)
     {
         pending = request;
+        if (request.Kind == PlayRequest.FLAP)
+        {
+            GameManager.selectedGameMode = Constant.GAME_MODE_FLAP;
+            return MySceneManager.SceneName(EScene.FLAP);
+        }
         GameManager.selectedGameMode = request.Kind == PlayRequest.NEW ? Constant.GAME_MODE_NEW : Constant.GAME_MODE_CLASSIC;
         return MySceneManager.SceneName(EScene.GAME);
     }

@@ -3,19 +3,21 @@ using System.Globalization;
 namespace PairPath.Game.Game;
 
 /// <summary>
-/// A match asked for on the command line (<c>--play classic</c>, <c>--play new:3</c>): its kind and,
+/// A match asked for on the command line (<c>--play classic</c>, <c>--play new:3</c>, <c>--play flap</c>): its kind and,
 /// for kinds that take one, a number. Kinds are one line each in <see cref="Kinds"/>.
 /// </summary>
 public sealed record PlayRequest(string Kind, int Number)
 {
     public const string CLASSIC = "classic";
     public const string NEW = "new";
+    public const string FLAP = "flap";
 
     /// <summary>Every kind and whether it takes a number after a colon (what the number means is the kind's own).</summary>
     static readonly (string Kind, bool TakesNumber)[] Kinds =
     [
         (CLASSIC, false),
         (NEW, true),
+        (FLAP, false),
     ];
 
     public static IEnumerable<string> Forms =>

@@ -9,6 +9,7 @@ public class PlayRequestTests
     [InlineData("CLASSIC", "classic", 0)]
     [InlineData("new:1", "new", 1)]
     [InlineData("new:42", "new", 42)]
+    [InlineData("Flap", "flap", 0)]
     public void ReadsTheKindsItKnows(string text, string kind, int number)
     {
         var r = PlayRequest.Parse(text);
@@ -25,6 +26,7 @@ public class PlayRequestTests
     [InlineData("new:2x")]
     [InlineData("new:99999999999")]
     [InlineData("flappy")]
+    [InlineData("flap:1")]
     public void RefusesEverythingElseWithTheFormsInTheMessage(string text)
     {
         var e = Assert.Throws<ArgumentException>(() => PlayRequest.Parse(text));
