@@ -49,6 +49,9 @@ public sealed class FlapGame : BaseScene
     public int score;
     public long totalCoin;
 
+    /// <summary>The frame of the last restart: the tap that answered the question is not also a flap.</summary>
+    public long readyFrame = -1;
+
     Coroutine? spawning;
 
     protected override void Awake()
@@ -175,6 +178,7 @@ public sealed class FlapGame : BaseScene
             spawning = null;
         }
         state = FlapState.READY;
+        readyFrame = GameTime.FrameCount;
         player?.Ready();
         coinValue = COIN_VALUE_START;
         score = 0;

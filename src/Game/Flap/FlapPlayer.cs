@@ -41,7 +41,7 @@ public sealed class FlapPlayer : BaseBehaviour
         switch (game.state)
         {
             case FlapState.READY:
-                if (!Tapped()) return;
+                if (game.readyFrame == GameTime.FrameCount || !Tapped()) return;
                 anim?.Pause();
                 speedY = touchSpeedY;
                 game.GamePlay();
