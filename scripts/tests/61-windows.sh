@@ -131,7 +131,35 @@ SCRIPT
 run new-clear "$port_usual" --play new:1 --autoplay 0.25
 expect new-clear "GameController: level 2 of mode 1"
 
-windows=(pause confirm classic-game-over notify select-level new-mode-game-over reward classic-level-complete new-mode-level-complete)
+# The home screen: the name prompt of a first start takes a new name typed and Enter; the music
+# button opens the chooser, where a track is picked.
+erase=""
+for _ in $(seq 1 16); do erase+=$'key Backspace\n'; done
+cat >"$work/home.txt" <<SCRIPT
+wait 4.5
+screenshot $shots/window-edit-name.png
+${erase}type Minh Anh 2026
+key Enter
+wait 0.5
+click 650 57
+wait 0.7
+screenshot $shots/window-select-music.png
+click 640 330
+wait 0.3
+click 640 596
+wait 0.5
+quit
+SCRIPT
+run home "$port_usual"
+expect home "MySceneManager: ChangeScene HOME"
+python3 - "$work/data-home/prefs.json" <<'PY' || fail "the new name or the chosen track was not stored"
+import json, sys
+prefs = json.load(open(sys.argv[1]))
+assert json.loads(prefs["strings"]["pref_me"])["name"] == "Minh Anh 2026", prefs["strings"]["pref_me"]
+assert prefs["ints"]["pref_music"] == 1003, prefs["ints"].get("pref_music")
+PY
+
+windows=(edit-name select-music pause confirm classic-game-over notify select-level new-mode-game-over reward classic-level-complete new-mode-level-complete)
 files=()
 for w in "${windows[@]}"; do
   python3 scripts/tests/lib/png_check.py "$shots/window-$w.png" 1280 720 64 || fail "window-$w screenshot check"

@@ -45,6 +45,7 @@ public sealed class SplashController : BaseScene
         var bold = Assets.LoadFont("Fonts/DejaVuSans-Bold");
         foreach (int size in PlainSizes) Preload.Font(plain, size);
         foreach (int size in BoldSizes) Preload.Font(bold, size);
+        Views.GameScene.WarmUp();
     }
 
     // The sound player starts with the shared start-up on the next screen; the splash greets the

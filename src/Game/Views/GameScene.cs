@@ -27,6 +27,20 @@ public static class GameScene
     const float Column = 565, ButtonSize = 84;
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
 
+    // Text sizes of the match screen's own texts.
+    static readonly int[] TextSizes = [17, 18, 20, 26];
+
+    /// <summary>
+    /// Queues what the match screen draws and the screens before it do not: the tiles of both icon
+    /// sets and its text sizes, so that its first frame does not load them all at once.
+    /// </summary>
+    public static void WarmUp()
+    {
+        for (int set = 0; set < Framework.Constant.COUNT_ICON_TYPE; set++)
+            foreach (var sprite in Assets.LoadAllSprites("Images/" + set)) Preload.Sprite(sprite);
+        foreach (int size in TextSizes) Preload.Font(Assets.DefaultFont, size);
+    }
+
     public static void Build(Scene scene)
     {
         var controller = new GameController();

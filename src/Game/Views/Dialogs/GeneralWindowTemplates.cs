@@ -14,7 +14,7 @@ internal static class GeneralWindowTemplates
     public const string TITLE_EDIT_NAME = "ĐỔI TÊN";
     public const string TITLE_MUSIC = "CHỌN NHẠC";
     public const string TITLE_REWARD = "PHẦN THƯỞNG";
-    public const string TEXT_NAME_RULE = "Từ 6 đến 20 ký tự: chữ cái, chữ số, dấu cách hoặc _";
+    public const string TEXT_NAME_RULE = "Từ 6 đến 20 ký tự: chữ cái không dấu,\nchữ số, dấu cách hoặc _";
     public const string TEXT_OK = "OK";
     public const string TEXT_CANCEL = "Hủy";
     public const string TEXT_GET_REWARD = "Nhận";
@@ -33,8 +33,8 @@ internal static class GeneralWindowTemplates
     {
         var root = DialogLayout.Window(nameof(DialogEditNameView), new Vector2(640, 420), out var panel);
         DialogLayout.Title(panel, TITLE_EDIT_NAME);
-        var rule = WindowArt.Text("textRule", TEXT_NAME_RULE, new Vector2(0, 86), new Vector2(560, 40), 22);
-        var field = new Node("inputName") { LocalPosition = new Vector2(0, 6), Size = new Vector2(500, 76) }
+        var rule = WindowArt.Text("textRule", TEXT_NAME_RULE, new Vector2(0, 88), new Vector2(540, 64), 22);
+        var field = new Node("inputName") { LocalPosition = new Vector2(0, -2), Size = new Vector2(500, 76) }
             .With<Image>(i => i.Sprite = Assets.LoadSprite("Images/input-field"))
             .With<InputField>(f =>
             {
@@ -42,7 +42,7 @@ internal static class GeneralWindowTemplates
                 f.TextColor = DialogLayout.TextDark;
                 f.CaretColor = DialogLayout.TextDark;
                 f.Padding = new Insets(22, 22, 8, 8);
-                f.MaxLength = 32;
+                // No limit of the field's own: a name that is too long is refused by the name rule, with its notice.
             });
         var cancel = DialogLayout.TextButton("btnCancel", TEXT_CANCEL, DialogLayout.BUTTON_RED, new Vector2(-135, -122));
         var ok = DialogLayout.TextButton("btnOk", TEXT_OK, DialogLayout.BUTTON_GREEN, new Vector2(135, -122));
