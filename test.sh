@@ -5,6 +5,11 @@ cd "$(dirname "$0")"
 
 bash scripts/prepare.sh
 
+# Quality gates: the code style and analysers (also enforced by the build), formatting, ESLint.
+echo "== gates"
+dotnet format PairPath.sln --verify-no-changes --no-restore
+(cd tools/lint && npm run -s lint)
+
 echo "== dotnet tests"
 dotnet test PairPath.sln --no-restore
 

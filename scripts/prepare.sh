@@ -48,6 +48,14 @@ if [ -f server/package-lock.json ]; then
   fi
 fi
 
+# ESLint for the server and the tools' scripts (the quality gate of ./test.sh)
+if [ -f tools/lint/package-lock.json ]; then
+  if [ ! -d tools/lint/node_modules ] || [ tools/lint/package-lock.json -nt tools/lint/node_modules/.package-lock.json ]; then
+    log "installing the lint packages"
+    (cd tools/lint && npm ci --no-audit --no-fund --loglevel=error)
+  fi
+fi
+
 # Asset builders, run in name order; each skips what is up to date.
 for step in scripts/assets/*.sh; do
   [ -f "$step" ] || continue

@@ -22,12 +22,12 @@ mkdir -p "$work/srv"
 PAIRPATH_SERVER_PORT="$port" bash scripts/start-server.sh --data-dir "$work/srv" >"$work/start.out" 2>&1 \
   || fail "game server did not start: $(cat "$work/start.out")"
 
-# The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.3 s.
+# The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.25 s.
 names=(splash home-name home game reward level-complete)
 cat > "$work/run.txt" <<SCRIPT
 wait 0.8
 screenshot $shots/e2e-splash.png
-wait 2.7
+wait 3.2
 screenshot $shots/e2e-home-name.png
 key Enter
 wait 1
@@ -43,7 +43,7 @@ screenshot $shots/e2e-level-complete.png
 quit
 SCRIPT
 timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --autoplay 0.3 --script "$work/run.txt" >"$work/run.out" 2>&1 \
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --autoplay 0.25 --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(tail -20 "$work/run.out")"
 
 for line in "started: scene SPLASH" "MySceneManager: ChangeScene HOME" "ConnectionManager: Receiver message: SC_APP_CONFIG" \

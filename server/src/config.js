@@ -81,13 +81,13 @@ function readJsonFile(file, what) {
   try {
     text = fs.readFileSync(file, 'utf8');
   } catch (err) {
-    throw new Error(`cannot read ${what} ${file}: ${err.message}`);
+    throw new Error(`cannot read ${what} ${file}: ${err.message}`, { cause: err });
   }
   let value;
   try {
     value = JSON.parse(text);
   } catch (err) {
-    throw new Error(`${what} ${file} is not valid JSON: ${err.message}`);
+    throw new Error(`${what} ${file} is not valid JSON: ${err.message}`, { cause: err });
   }
   if (value === null || typeof value !== 'object' || Array.isArray(value)) {
     throw new Error(`${what} ${file} must hold one JSON object`);

@@ -25,18 +25,17 @@ async function openStore(config, log) {
   const db = await PgStore.open(config.DATABASE_URL, { ...options, shared, poolSize: config.PG_POOL_SIZE });
   if (!shared) return { store: checkStore(db), adapter: null, closeAdapter() {} };
   let redis = null;
-  let bus = null;
   try {
     redis = connect(config.REDIS_URL, 'data', log);
     await whenReady(redis, REDIS_START_TIMEOUT_MS);
     const store = new SharedState(db, redis, { prefix: config.REDIS_KEY_PREFIX, chatHistory: config.CHAT_HISTORY, log });
     await store.start();
-    bus = await redisAdapter(config.REDIS_URL, config.REDIS_KEY_PREFIX, log, REDIS_START_TIMEOUT_MS);
+    const bus = await redisAdapter(config.REDIS_URL, config.REDIS_KEY_PREFIX, log, REDIS_START_TIMEOUT_MS);
     return { store: checkStore(store), adapter: bus.adapter, closeAdapter: bus.close };
   } catch (err) {
     if (redis) redis.disconnect();
     await db.close();
-    throw new Error(`Redis at ${safeRedis(config.REDIS_URL)}: ${err.message}`);
+    throw new Error(`Redis at ${safeRedis(config.REDIS_URL)}: ${err.message}`, { cause: err });
   }
 }
 

@@ -18,6 +18,7 @@ class Refusal extends Error {
 const isObject = (v) => v !== null && typeof v === 'object' && !Array.isArray(v);
 const codePoints = (s) => {
   let n = 0;
+  // eslint-disable-next-line no-unused-vars -- counting code points, not using them
   for (const _ of s) n++;
   return n;
 };

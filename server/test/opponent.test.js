@@ -114,7 +114,7 @@ test('invalid plays are refused and never served; a play from a token without a 
     'steps not a list': { ...base, listSteps: 'tap' },
     'mode not an integer': { ...base, mode: 'one' },
   };
-  for (const [what, playData] of Object.entries(cases)) mallory.c.send('CS_SAVE_PLAY_DATA', { playData });
+  for (const playData of Object.values(cases)) mallory.c.send('CS_SAVE_PLAY_DATA', { playData });
   await mallory.c.ping();
   for (const needle of ['odd number of tiles', 'tile kind from 0 to 30', 'more than 9 rows', 'rows must hold 1 to 16', 'not rectangular',
     'cell is outside the board', 'time must not be negative', 'type must be 0', "does not have the board's size", 'more than 50 steps']) {

@@ -3,7 +3,7 @@
 // Each refusal leaves the same connection working.
 const { test, before, after } = require('node:test');
 const assert = require('node:assert/strict');
-const { startServer, GameClient, playerInfo, newUserId, sleep } = require('./helpers');
+const { startServer, GameClient, playerInfo, newUserId } = require('./helpers');
 
 let server;
 const clients = [];

@@ -9,6 +9,12 @@ namespace PairPath.Tools.AssetBuilder;
 // Writes every sprite under ASSETS/Images, the manifest beside it and the contact sheet into OUT.
 public static class ImageBuild
 {
+    private static readonly JsonSerializerOptions ManifestJson = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+    };
+
     public static int Run(string assetsDir, string outDir)
     {
         // The artwork is the npm dependency of tools/, beside the assets folder.
@@ -129,7 +135,7 @@ public static class ImageBuild
             iconNames = IconSets.All.Select(set => new { set = set.Index, title = set.Title, icons = set.Icons.Select(i => i.Name) }),
             sounds = SoundCatalog.All.Select(s => new { path = "Sounds/" + s.Name, kind = s.IsMusic ? "music" : "effect", description = s.Description }),
         };
-        var json = JsonSerializer.Serialize(manifest, new JsonSerializerOptions { WriteIndented = true, DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
+        var json = JsonSerializer.Serialize(manifest, ManifestJson);
         File.WriteAllText(path, json + "\n");
     }
 }

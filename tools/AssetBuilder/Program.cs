@@ -1,4 +1,3 @@
-using PairPath.Tools.AssetBuilder.Art;
 using PairPath.Tools.AssetBuilder.Audio;
 using PairPath.Tools.AssetBuilder.Layouts;
 

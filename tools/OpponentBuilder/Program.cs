@@ -9,7 +9,6 @@ using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
-using PairPath.Game.Versus;
 using PairPath.Tools.OpponentBuilder;
 
 // Makes the recorded opponents a new game server starts with: new-mode level 1 boards dealt and

@@ -17,9 +17,9 @@ internal sealed class RaylibAudioBackend(RaylibAudioDevice device) : IAudioBacke
         if (clip.FilePath != null) device.PlayOneShot(clip.FilePath, volume);
     }
 
-    public void PlayMusic(SoundClip clip, bool loop, float volume)
+    public void PlayMusic(SoundClip clip, bool looping, float volume)
     {
-        if (clip.FilePath != null) device.PlayMusic(clip.FilePath, volume, loop);
+        if (clip.FilePath != null) device.PlayMusic(clip.FilePath, volume, looping);
     }
 
     public void SetMusicVolume(float volume) => device.SetMusicVolume(volume);

@@ -43,12 +43,12 @@ internal sealed class RaylibShapes : IDisposable
             Solid(r, color);
             return;
         }
-        float R = Radius;
+        float full = Radius;
         // four corners: quarters of the disc
-        Quad(new Rectangle(0, 0, R, R), new Rectangle(r.X, r.Y, radius, radius), color);
-        Quad(new Rectangle(R, 0, R, R), new Rectangle(r.X + r.Width - radius, r.Y, radius, radius), color);
-        Quad(new Rectangle(0, R, R, R), new Rectangle(r.X, r.Y + r.Height - radius, radius, radius), color);
-        Quad(new Rectangle(R, R, R, R), new Rectangle(r.X + r.Width - radius, r.Y + r.Height - radius, radius, radius), color);
+        Quad(new Rectangle(0, 0, full, full), new Rectangle(r.X, r.Y, radius, radius), color);
+        Quad(new Rectangle(full, 0, full, full), new Rectangle(r.X + r.Width - radius, r.Y, radius, radius), color);
+        Quad(new Rectangle(0, full, full, full), new Rectangle(r.X, r.Y + r.Height - radius, radius, radius), color);
+        Quad(new Rectangle(full, full, full, full), new Rectangle(r.X + r.Width - radius, r.Y + r.Height - radius, radius, radius), color);
         // the cross between them
         Solid(new Rectangle(r.X + radius, r.Y, r.Width - 2 * radius, r.Height), color);
         Solid(new Rectangle(r.X, r.Y + radius, radius, r.Height - 2 * radius), color);

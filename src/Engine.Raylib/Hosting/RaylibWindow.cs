@@ -10,10 +10,7 @@ internal sealed class RaylibWindow : IDisposable
 {
     public const int TargetFps = 60;
 
-    private readonly Action<string> _log;
     private bool _open;
-
-    private RaylibWindow(Action<string> log) => _log = log;
 
     /// <summary>Opens the window, or returns null with the reason (no display, no GL, no native library).</summary>
     public static RaylibWindow? Open(string title, int width, int height, Action<string> log, out string? problem)
@@ -39,7 +36,7 @@ internal sealed class RaylibWindow : IDisposable
         }
         // from here on raylib's warnings are noise (e.g. one line per tall Vietnamese glyph in a font atlas)
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var window = new RaylibWindow(log) { _open = true };
+        var window = new RaylibWindow { _open = true };
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, close a dialog)
         Raylib.SetTargetFPS(0); // paced by the host: see RaylibHost.Run

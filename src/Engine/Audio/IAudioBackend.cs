@@ -18,7 +18,7 @@ public interface IAudioBackend
     void PlayOneShot(SoundClip clip, float volume);
 
     /// <summary>Starts the music track (replacing the current one).</summary>
-    void PlayMusic(SoundClip clip, bool loop, float volume);
+    void PlayMusic(SoundClip clip, bool looping, float volume);
 
     void SetMusicVolume(float volume);
     void StopMusic();

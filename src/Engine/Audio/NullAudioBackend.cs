@@ -9,7 +9,7 @@ public sealed class NullAudioBackend : IAudioBackend
     public bool IsAvailable => false;
     public void Preload(SoundClip clip) { }
     public void PlayOneShot(SoundClip clip, float volume) { }
-    public void PlayMusic(SoundClip clip, bool loop, float volume) { }
+    public void PlayMusic(SoundClip clip, bool looping, float volume) { }
     public void SetMusicVolume(float volume) { }
     public void StopMusic() { }
     public bool IsMusicPlaying => false;

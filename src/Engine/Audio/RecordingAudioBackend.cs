@@ -29,12 +29,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void PlayOneShot(SoundClip clip, float volume) =>
         _played.Add(new PlayedSound(clip.Path, volume, false, false, GameTime.FrameCount));
 
-    public void PlayMusic(SoundClip clip, bool loop, float volume)
+    public void PlayMusic(SoundClip clip, bool looping, float volume)
     {
         CurrentMusic = clip.Path;
         MusicVolume = volume;
-        MusicLoops = loop;
-        _played.Add(new PlayedSound(clip.Path, volume, true, loop, GameTime.FrameCount));
+        MusicLoops = looping;
+        _played.Add(new PlayedSound(clip.Path, volume, true, looping, GameTime.FrameCount));
     }
 
     public void SetMusicVolume(float volume) => MusicVolume = volume;

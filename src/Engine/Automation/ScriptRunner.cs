@@ -77,22 +77,22 @@ public sealed class ScriptRunner : Component
                 _waitLeft = c.Seconds;
                 return c.Seconds > 0;
             case ScriptCommandKind.Click:
-            {
-                var screen = rt.Canvas.ReferenceToScreen(new Vector2(c.X, c.Y));
-                target.PointerDown(screen);
-                _nextFrame = () => target.PointerUp(screen);
-                return true;
-            }
+                {
+                    var screen = rt.Canvas.ReferenceToScreen(new Vector2(c.X, c.Y));
+                    target.PointerDown(screen);
+                    _nextFrame = () => target.PointerUp(screen);
+                    return true;
+                }
             case ScriptCommandKind.Move:
                 target.MovePointer(rt.Canvas.ReferenceToScreen(new Vector2(c.X, c.Y)));
                 return false;
             case ScriptCommandKind.Key:
-            {
-                if (!KeyNames.TryParse(c.Text, out var key, out var mods)) return false; // checked when parsed
-                target.PressKey(key, mods);
-                _nextFrame = () => { };
-                return true;
-            }
+                {
+                    if (!KeyNames.TryParse(c.Text, out var key, out var mods)) return false; // checked when parsed
+                    target.PressKey(key, mods);
+                    _nextFrame = () => { };
+                    return true;
+                }
             case ScriptCommandKind.Type:
                 target.TypeText(c.Text);
                 _nextFrame = () => { };

@@ -64,7 +64,7 @@ public static partial class DisplayCheck
 
         public void Dispose()
         {
-            if (_handle != 0) XCloseDisplay(_handle);
+            if (_handle != 0) _ = XCloseDisplay(_handle); // nothing to do if closing fails at exit
             _handle = 0;
         }
     }

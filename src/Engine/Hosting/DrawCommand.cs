@@ -9,6 +9,7 @@ namespace PairPath.Engine.Hosting;
 /// size and clockwise rotation in degrees; <see cref="Source"/> is the part of the sprite's
 /// texture to show, in its pixels (horizontal and vertical fills are already cut out here).
 /// </summary>
+#pragma warning disable CA1051 // a plain record of fields, copied by the thousand each frame: properties would only add calls
 public struct DrawCommand
 {
     public DrawCommandKind Kind;
@@ -67,3 +68,4 @@ public struct DrawCommand
         _ => $"{Kind} {Clip}",
     };
 }
+#pragma warning restore CA1051

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Scenes;
 
 namespace PairPath.Engine.Input;
 

@@ -89,16 +89,16 @@ internal sealed class PhysicsWorld
         switch (a, b)
         {
             case (BoxCollider2D x, BoxCollider2D y):
-            {
-                var d = Vector2.Abs(x.WorldCenter - y.WorldCenter);
-                var h = x.WorldHalfSize + y.WorldHalfSize;
-                return d.X < h.X && d.Y < h.Y;
-            }
+                {
+                    var d = Vector2.Abs(x.WorldCenter - y.WorldCenter);
+                    var h = x.WorldHalfSize + y.WorldHalfSize;
+                    return d.X < h.X && d.Y < h.Y;
+                }
             case (CircleCollider2D x, CircleCollider2D y):
-            {
-                float r = x.WorldRadius + y.WorldRadius;
-                return Vector2.DistanceSquared(x.WorldCenter, y.WorldCenter) < r * r;
-            }
+                {
+                    float r = x.WorldRadius + y.WorldRadius;
+                    return Vector2.DistanceSquared(x.WorldCenter, y.WorldCenter) < r * r;
+                }
             case (BoxCollider2D box, CircleCollider2D c): return BoxCircle(box, c);
             case (CircleCollider2D c, BoxCollider2D box): return BoxCircle(box, c);
             default: return false;

@@ -1,6 +1,8 @@
+using System.Text;
+
 namespace PairPath.Engine.Platform;
 
-/// <summary>A log file that is renamed to .1 (older ones to .2, ...) once it grows past a size.</summary>
+/// <summary>A log file that is renamed to .1 (older ones to .2, ...) before it would grow past a size.</summary>
 public sealed class RotatingLogFile : IDisposable
 {
     private readonly string _path;
@@ -22,15 +24,31 @@ public sealed class RotatingLogFile : IDisposable
     private StreamWriter Open() =>
         new(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
 
+    /// <summary>Longest line written whole; a longer one is cut, so that one entry cannot push the history off disk.</summary>
+    public long MaxLineBytes => Math.Max(256, _maxBytes / 16);
+
     public void WriteLine(string line)
     {
         try
         {
+            line = Cut(line);
+            // Rotated before a line that would not fit, so no file grows past the bound.
+            long size = Encoding.UTF8.GetByteCount(line) + 1;
+            if (_writer.BaseStream.Length > 0 && _writer.BaseStream.Length + size > _maxBytes) Rotate();
             _writer.WriteLine(line);
-            if (_writer.BaseStream.Length > _maxBytes) Rotate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game */ }
         catch (ObjectDisposedException) { }
+    }
+
+    private string Cut(string line)
+    {
+        // Characters are at most 3 bytes here (4 for a pair, which is 2 characters).
+        long max = MaxLineBytes / 3;
+        if (line.Length <= max) return line;
+        int keep = (int)max - 60;
+        if (char.IsHighSurrogate(line[keep - 1])) keep--;
+        return line[..keep] + "... (cut, " + line.Length + " characters in all)";
     }
 
     private void Rotate()

@@ -15,21 +15,21 @@ public static class Preload
         public bool IsFont => FontSize > 0;
     }
 
-    static readonly ConcurrentQueue<Item> queue = new();
+    static readonly ConcurrentQueue<Item> Queue = new();
 
-    public static int Pending => queue.Count;
+    public static int Pending => Queue.Count;
 
     public static void Sprite(Sprite sprite)
     {
-        if (sprite.FilePath != null && !sprite.IsPlaceholder) queue.Enqueue(new Item(sprite.FilePath, 0));
+        if (sprite.FilePath != null && !sprite.IsPlaceholder) Queue.Enqueue(new Item(sprite.FilePath, 0));
     }
 
     public static void Font(FontAsset font, float fontSize)
     {
-        if (font.FilePath != null && fontSize > 0) queue.Enqueue(new Item(font.FilePath, fontSize));
+        if (font.FilePath != null && fontSize > 0) Queue.Enqueue(new Item(font.FilePath, fontSize));
     }
 
-    public static bool TryTake(out Item item) => queue.TryDequeue(out item);
+    public static bool TryTake(out Item item) => Queue.TryDequeue(out item);
 
-    public static void Clear() => queue.Clear();
+    public static void Clear() => Queue.Clear();
 }

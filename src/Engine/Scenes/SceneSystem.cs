@@ -1,4 +1,3 @@
-using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Platform;
 

@@ -8,42 +8,42 @@ internal sealed class AdLoader(AdFormat format)
 {
     const int NONE = 0, LOADING = 1, LOADED = 2;
 
-    int state;
-    int token;
-    volatile bool destroyed;
+    int _state;
+    int _token;
+    volatile bool _destroyed;
 
-    public bool IsLoaded => Volatile.Read(ref state) == LOADED && !destroyed;
-    public bool IsLoading => Volatile.Read(ref state) == LOADING && !destroyed;
-    public bool IsDestroyed => destroyed;
+    public bool IsLoaded => Volatile.Read(ref _state) == LOADED && !_destroyed;
+    public bool IsLoading => Volatile.Read(ref _state) == LOADING && !_destroyed;
+    public bool IsDestroyed => _destroyed;
 
     /// <summary>Starts a load; <paramref name="loaded"/> or <paramref name="failed"/> runs on the worker thread.</summary>
     public void Begin(string unitId, AdRequest request, Action loaded, Action<string> failed)
     {
-        int mine = Interlocked.Increment(ref token);
-        Volatile.Write(ref state, LOADING);
+        int mine = Interlocked.Increment(ref _token);
+        Volatile.Write(ref _state, LOADING);
         AdsService.Request(format, unitId, request, problem =>
         {
-            if (destroyed || Volatile.Read(ref token) != mine) return;
+            if (_destroyed || Volatile.Read(ref _token) != mine) return;
             if (problem == null)
             {
-                Volatile.Write(ref state, LOADED);
+                Volatile.Write(ref _state, LOADED);
                 loaded();
             }
             else
             {
-                Volatile.Write(ref state, NONE);
+                Volatile.Write(ref _state, NONE);
                 failed(problem);
             }
         });
     }
 
     /// <summary>The loaded advert has been shown: it cannot be shown again without a new load.</summary>
-    public void Use() => Volatile.Write(ref state, NONE);
+    public void Use() => Volatile.Write(ref _state, NONE);
 
     public void Destroy()
     {
-        destroyed = true;
-        Interlocked.Increment(ref token);
-        Volatile.Write(ref state, NONE);
+        _destroyed = true;
+        Interlocked.Increment(ref _token);
+        Volatile.Write(ref _state, NONE);
     }
 }

@@ -19,22 +19,22 @@ internal sealed class AdOverlay : Component
     public const string NODE_NAME = "AdsOverlay";
     const float CLOSE_SIZE = 76f;
 
-    readonly Dictionary<BannerAd, Node> banners = new();
-    Node? fullScreen;
-    Node? content;
-    Node? closeNode;
-    AdFormat format;
-    float elapsed;
-    float duration;
-    bool rewarded;
-    Action? onRewarded;
-    Action? onClosed;
-    float keptTimeScale = 1f;
+    readonly Dictionary<BannerAd, Node> _banners = new();
+    Node? _fullScreen;
+    Node? _content;
+    Node? _closeNode;
+    AdFormat _format;
+    float _elapsed;
+    float _duration;
+    bool _rewarded;
+    Action? _onRewarded;
+    Action? _onClosed;
+    float _keptTimeScale = 1f;
 
     /// <summary>The overlay of the running engine, if one was made.</summary>
     public static AdOverlay? Live { get; private set; }
 
-    public bool IsShowingFullScreen => fullScreen != null;
+    public bool IsShowingFullScreen => _fullScreen != null;
 
     /// <summary>The overlay, made on first need; null without a running engine.</summary>
     public static AdOverlay? Ensure()
@@ -53,9 +53,9 @@ internal sealed class AdOverlay : Component
 
     protected override void OnDestroy()
     {
-        if (fullScreen != null)
+        if (_fullScreen != null)
         {
-            GameTime.TimeScale = keptTimeScale;
+            GameTime.TimeScale = _keptTimeScale;
             InputState.ReleaseKeyboard(this);
         }
         if (Live == this) Live = null;
@@ -65,64 +65,64 @@ internal sealed class AdOverlay : Component
 
     public void PlaceBanner(BannerAd ad)
     {
-        if (banners.ContainsKey(ad)) return;
+        if (_banners.ContainsKey(ad)) return;
         float y = (CanvasScaler.ReferenceHeight - ad.Size.Y) / 2 * (ad.Position == AdPosition.Top ? 1 : -1);
         var strip = new Node("Banner") { Size = ad.Size, LocalPosition = new Vector2(0, y) }
             .With<Image>(i => i.Color = Color.Clear);   // catches the taps that land on the strip
         strip.AddChild(Build(() => AdsService.Creatives.BuildBanner(ad.Size)));
-        banners[ad] = strip;
+        _banners[ad] = strip;
         // Banners stay beneath a full-screen advert.
-        Node.AddChild(strip, fullScreen == null ? -1 : fullScreen.SiblingIndex);
+        Node.AddChild(strip, _fullScreen == null ? -1 : _fullScreen.SiblingIndex);
         RefreshBanner(ad);
     }
 
     public void RefreshBanner(BannerAd ad)
     {
-        if (banners.TryGetValue(ad, out var strip)) strip.SetActive(ad.Visible);
+        if (_banners.TryGetValue(ad, out var strip)) strip.SetActive(ad.Visible);
     }
 
     public void RemoveBanner(BannerAd ad)
     {
-        if (banners.Remove(ad, out var strip)) strip.Destroy();
+        if (_banners.Remove(ad, out var strip)) strip.Destroy();
     }
 
-    public bool IsShowingBanner(BannerAd ad) => banners.TryGetValue(ad, out var strip) && strip.ActiveSelf && !strip.IsDestroyed;
+    public bool IsShowingBanner(BannerAd ad) => _banners.TryGetValue(ad, out var strip) && strip.ActiveSelf && !strip.IsDestroyed;
 
     // ---- full-screen adverts
 
     /// <summary>Covers the screen; false (nothing shown) while another full-screen advert is up.</summary>
     public bool ShowFullScreen(AdFormat kind, Action? rewardedCallback, Action closedCallback)
     {
-        if (fullScreen != null)
+        if (_fullScreen != null)
         {
             Log.Warn(AdsService.TAG, $"a {kind} was asked for while another advert covers the screen; ignored");
             return false;
         }
-        format = kind;
-        elapsed = 0;
-        rewarded = false;
+        _format = kind;
+        _elapsed = 0;
+        _rewarded = false;
         var options = AdsService.Options;
-        duration = kind == AdFormat.RewardedVideo ? options.RewardedDuration : options.InterstitialCloseDelay;
-        onRewarded = rewardedCallback;
-        onClosed = closedCallback;
+        _duration = kind == AdFormat.RewardedVideo ? options.RewardedDuration : options.InterstitialCloseDelay;
+        _onRewarded = rewardedCallback;
+        _onClosed = closedCallback;
 
         var screen = Node.Size;
-        fullScreen = new Node("FullScreen") { Size = screen }
+        _fullScreen = new Node("FullScreen") { Size = screen }
             .With<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.1f));   // opaque: the game is out of sight
-        content = Build(() => AdsService.Creatives.BuildFullScreen(kind, screen));
-        content.Name = "Content";
+        _content = Build(() => AdsService.Creatives.BuildFullScreen(kind, screen));
+        _content.Name = "Content";
         var closeSize = new Vector2(CLOSE_SIZE, CLOSE_SIZE);
-        closeNode = new Node("Close")
+        _closeNode = new Node("Close")
         {
             Size = closeSize,
             LocalPosition = new Vector2(screen.X / 2 - CLOSE_SIZE / 2 - 24, screen.Y / 2 - CLOSE_SIZE / 2 - 20),
         }.With<Button>(b => b.OnClick.AddListener(() => Close()));
-        closeNode.AddChild(Build(() => AdsService.Creatives.BuildCloseButton(closeSize)));
-        fullScreen.Add(content, closeNode);
-        Node.AddChild(fullScreen);
+        _closeNode.AddChild(Build(() => AdsService.Creatives.BuildCloseButton(closeSize)));
+        _fullScreen.Add(_content, _closeNode);
+        Node.AddChild(_fullScreen);
 
         // The game stops under a full-screen advert: no clock runs, no text field keeps typing.
-        keptTimeScale = GameTime.TimeScale;
+        _keptTimeScale = GameTime.TimeScale;
         GameTime.TimeScale = 0;
         InputState.SetFocus(null);
         InputState.HoldKeyboard(this);
@@ -133,30 +133,30 @@ internal sealed class AdOverlay : Component
     /// <summary>Closes the full-screen advert when it may be closed; a video closed early grants nothing.</summary>
     public bool Close()
     {
-        if (fullScreen == null || !Status.CanClose) return false;
+        if (_fullScreen == null || !Status.CanClose) return false;
         AdsService.Creatives.OnButtonPressed();
-        var closed = onClosed;
-        fullScreen.Destroy();
-        fullScreen = content = closeNode = null;
-        onRewarded = onClosed = null;
-        GameTime.TimeScale = keptTimeScale;
+        var closed = _onClosed;
+        _fullScreen.Destroy();
+        _fullScreen = _content = _closeNode = null;
+        _onRewarded = _onClosed = null;
+        GameTime.TimeScale = _keptTimeScale;
         InputState.ReleaseKeyboard(this);
         closed?.Invoke();
         return true;
     }
 
-    AdStatus Status => new(format, elapsed, duration, rewarded);
+    AdStatus Status => new(_format, _elapsed, _duration, _rewarded);
 
     protected override void Update()
     {
         // Windows and scenes made later must not end up over the adverts.
         if (Node.Parent == null && Node.SiblingIndex != Node.Scene!.Roots.Count - 1) Node.SetAsLastSibling();
-        if (fullScreen == null) return;
-        elapsed += GameTime.UnscaledDeltaTime;
-        if (format == AdFormat.RewardedVideo && !rewarded && elapsed >= duration)
+        if (_fullScreen == null) return;
+        _elapsed += GameTime.UnscaledDeltaTime;
+        if (_format == AdFormat.RewardedVideo && !_rewarded && _elapsed >= _duration)
         {
-            rewarded = true;
-            onRewarded?.Invoke();
+            _rewarded = true;
+            _onRewarded?.Invoke();
         }
         Follow();
         if (InputState.GetKeyDown(Key.Escape, this)) Close();
@@ -165,8 +165,8 @@ internal sealed class AdOverlay : Component
     void Follow()
     {
         var status = Status;
-        closeNode!.SetActive(status.CanClose);
-        Try(() => AdsService.Creatives.UpdateFullScreen(content!, status));
+        _closeNode!.SetActive(status.CanClose);
+        Try(() => AdsService.Creatives.UpdateFullScreen(_content!, status));
     }
 
     // The game's look must not take the service down with it.

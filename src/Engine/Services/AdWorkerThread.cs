@@ -8,26 +8,26 @@ namespace PairPath.Engine.Services;
 /// </summary>
 public sealed class AdWorkerThread : IAdWorker
 {
-    readonly object gate = new();
-    readonly List<(DateTime due, long seq, Action work)> items = new();
-    long seq;
-    Thread? thread;
+    readonly object _gate = new();
+    readonly List<(DateTime due, long _seq, Action work)> _items = new();
+    long _seq;
+    Thread? _thread;
 
     public void Post(TimeSpan delay, Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        lock (gate)
+        lock (_gate)
         {
             var due = DateTime.UtcNow + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay);
-            int i = items.Count;
-            while (i > 0 && items[i - 1].due > due) i--;
-            items.Insert(i, (due, seq++, work));
-            if (thread == null)
+            int i = _items.Count;
+            while (i > 0 && _items[i - 1].due > due) i--;
+            _items.Insert(i, (due, _seq++, work));
+            if (_thread == null)
             {
-                thread = new Thread(Loop) { IsBackground = true, Name = "ads-service" };
-                thread.Start();
+                _thread = new Thread(Loop) { IsBackground = true, Name = "ads-service" };
+                _thread.Start();
             }
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -36,20 +36,20 @@ public sealed class AdWorkerThread : IAdWorker
         while (true)
         {
             Action work;
-            lock (gate)
+            lock (_gate)
             {
                 while (true)
                 {
-                    if (items.Count > 0)
+                    if (_items.Count > 0)
                     {
-                        var wait = items[0].due - DateTime.UtcNow;
+                        var wait = _items[0].due - DateTime.UtcNow;
                         if (wait <= TimeSpan.Zero) break;
-                        Monitor.Wait(gate, wait);
+                        Monitor.Wait(_gate, wait);
                     }
-                    else Monitor.Wait(gate);
+                    else Monitor.Wait(_gate);
                 }
-                work = items[0].work;
-                items.RemoveAt(0);
+                work = _items[0].work;
+                _items.RemoveAt(0);
             }
             try { work(); }
             catch (Exception e) { Log.Error("AdsService", "worker item failed: " + e); }

@@ -13,16 +13,16 @@ public static class AdsService
 {
     public const string TAG = "AdsService";
 
-    static AdsServiceOptions? options;
-    static Random random = new();
-    static readonly object randomLock = new();
-    static int generation;
+    static AdsServiceOptions? _options;
+    static Random _random = new();
+    static readonly object RandomLock = new();
+    static int _generation;
 
     /// <summary>The behaviour in force: the build's settings unless a test or the app put others here.</summary>
     public static AdsServiceOptions Options
     {
-        get => options ??= AdsServiceOptions.FromSettings(AppSettings.Current);
-        set => options = value;
+        get => _options ??= AdsServiceOptions.FromSettings(AppSettings.Current);
+        set => _options = value;
     }
 
     public static IAdWorker Worker { get; set; } = new AdWorkerThread();
@@ -55,15 +55,15 @@ public static class AdsService
     /// <summary>Makes the fill draws reproducible.</summary>
     public static void Seed(int seed)
     {
-        lock (randomLock) random = new Random(seed);
+        lock (RandomLock) _random = new Random(seed);
     }
 
     /// <summary>Forgets everything (initialisation, options, listeners, the shared video); work still on its way is dropped.</summary>
     public static void Reset()
     {
-        Interlocked.Increment(ref generation);
+        Interlocked.Increment(ref _generation);
         AppId = null;
-        options = null;
+        _options = null;
         RequestMade = null;
         Worker = new AdWorkerThread();
         Creatives = new PlainAdCreatives();
@@ -75,11 +75,11 @@ public static class AdsService
     internal static void Request(AdFormat format, string unitId, AdRequest request, Action<string?> done)
     {
         RequestMade?.Invoke(format, unitId, request);
-        int mine = Volatile.Read(ref generation);
+        int mine = Volatile.Read(ref _generation);
         bool initialised = AppId != null;
         Worker.Post(Options.LoadDelay, () =>
         {
-            if (Volatile.Read(ref generation) != mine) return;
+            if (Volatile.Read(ref _generation) != mine) return;
             if (!initialised) done("the ads service is not initialised");
             else if (!Filled()) done("no fill: no advert to show for " + unitId);
             else done(null);
@@ -89,10 +89,10 @@ public static class AdsService
     /// <summary>Raises an event on the worker thread, after whatever was raised before it.</summary>
     internal static void Raise(Action raise)
     {
-        int mine = Volatile.Read(ref generation);
+        int mine = Volatile.Read(ref _generation);
         Worker.Post(TimeSpan.Zero, () =>
         {
-            if (Volatile.Read(ref generation) == mine) raise();
+            if (Volatile.Read(ref _generation) == mine) raise();
         });
     }
 
@@ -108,6 +108,6 @@ public static class AdsService
         double rate = Options.FillRate;
         if (rate >= 1) return true;
         if (rate <= 0) return false;
-        lock (randomLock) return random.NextDouble() < rate;
+        lock (RandomLock) return _random.NextDouble() < rate;
     }
 }

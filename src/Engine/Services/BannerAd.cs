@@ -9,7 +9,7 @@ namespace PairPath.Engine.Services;
 /// </summary>
 public sealed class BannerAd(string unitId, AdPosition position)
 {
-    readonly AdLoader loader = new(AdFormat.Banner);
+    readonly AdLoader _loader = new(AdFormat.Banner);
 
     public string UnitId { get; } = unitId;
     public AdPosition Position { get; } = position;
@@ -26,16 +26,16 @@ public sealed class BannerAd(string unitId, AdPosition position)
 
     public void LoadAd(AdRequest request)
     {
-        if (loader.IsDestroyed)
+        if (_loader.IsDestroyed)
         {
             Log.Warn(AdsService.TAG, "load on a destroyed banner ignored");
             return;
         }
-        loader.Begin(UnitId, request, () =>
+        _loader.Begin(UnitId, request, () =>
         {
             AdsService.OnMain(() =>
             {
-                if (!loader.IsDestroyed) AdOverlay.Ensure()?.PlaceBanner(this);
+                if (!_loader.IsDestroyed) AdOverlay.Ensure()?.PlaceBanner(this);
             });
             Loaded?.Invoke();
         }, message => FailedToLoad?.Invoke(message));
@@ -55,7 +55,7 @@ public sealed class BannerAd(string unitId, AdPosition position)
 
     public void Destroy()
     {
-        loader.Destroy();
+        _loader.Destroy();
         AdsService.OnMain(() => AdOverlay.Live?.RemoveBanner(this));
     }
 }

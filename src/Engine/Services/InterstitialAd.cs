@@ -9,7 +9,7 @@ namespace PairPath.Engine.Services;
 /// </summary>
 public sealed class InterstitialAd(string unitId)
 {
-    readonly AdLoader loader = new(AdFormat.Interstitial);
+    readonly AdLoader _loader = new(AdFormat.Interstitial);
 
     public string UnitId { get; } = unitId;
 
@@ -20,22 +20,22 @@ public sealed class InterstitialAd(string unitId)
     /// <summary>Never raised: a house advert leads nowhere outside the game.</summary>
     public event Action? LeftApplication { add { } remove { } }
 
-    public bool IsLoaded() => loader.IsLoaded;
+    public bool IsLoaded() => _loader.IsLoaded;
 
     public void LoadAd(AdRequest request)
     {
-        if (loader.IsDestroyed)
+        if (_loader.IsDestroyed)
         {
             Log.Warn(AdsService.TAG, "load on a destroyed interstitial ignored");
             return;
         }
-        loader.Begin(UnitId, request, () => Loaded?.Invoke(), message => FailedToLoad?.Invoke(message));
+        _loader.Begin(UnitId, request, () => Loaded?.Invoke(), message => FailedToLoad?.Invoke(message));
     }
 
     /// <summary>Covers the screen with the advert; ignored (with a log line) when it is not loaded.</summary>
     public void Show() => AdsService.OnMain(() =>
     {
-        if (!loader.IsLoaded)
+        if (!_loader.IsLoaded)
         {
             Log.Warn(AdsService.TAG, "interstitial shown before it loaded; ignored");
             return;
@@ -43,10 +43,10 @@ public sealed class InterstitialAd(string unitId)
         var overlay = AdOverlay.Ensure();
         if (overlay == null || !overlay.ShowFullScreen(AdFormat.Interstitial, null, () => AdsService.Raise(() => Closed?.Invoke())))
             return;
-        loader.Use();
+        _loader.Use();
         AdsService.Raise(() => Opened?.Invoke());
     });
 
     /// <summary>Releases the advert; a load on its way is dropped. One already on screen stays until closed.</summary>
-    public void Destroy() => loader.Destroy();
+    public void Destroy() => _loader.Destroy();
 }

@@ -9,35 +9,35 @@ namespace PairPath.Engine.Services;
 public static class Localization
 {
     const string Tag = "Localization";
-    static readonly Dictionary<(string Language, string Term), string> table = new();
-    static string current = "English";
+    static readonly Dictionary<(string Language, string Term), string> Table = new();
+    static string _current = "English";
 
     public static string CurrentLanguage
     {
-        get => current;
+        get => _current;
         set
         {
-            current = string.IsNullOrEmpty(value) ? "English" : value;
-            Log.Info(Tag, "current language: " + current);
+            _current = string.IsNullOrEmpty(value) ? "English" : value;
+            Log.Info(Tag, "current language: " + _current);
         }
     }
 
     /// <summary>Adds or replaces the translation of a term in a language.</summary>
     public static void AddTranslation(string language, string term, string text)
     {
-        lock (table) table[(language, term)] = text;
+        lock (Table) Table[(language, term)] = text;
     }
 
     public static string GetTranslation(string term)
     {
-        lock (table)
-            return table.TryGetValue((current, term), out var text) ? text : term;
+        lock (Table)
+            return Table.TryGetValue((_current, term), out var text) ? text : term;
     }
 
     /// <summary>Back to a fresh process, for tests.</summary>
     public static void Reset()
     {
-        lock (table) table.Clear();
-        current = "English";
+        lock (Table) Table.Clear();
+        _current = "English";
     }
 }

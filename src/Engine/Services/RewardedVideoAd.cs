@@ -9,16 +9,16 @@ namespace PairPath.Engine.Services;
 /// </summary>
 public sealed class RewardedVideoAd
 {
-    static RewardedVideoAd? shared;
-    static readonly object sharedLock = new();
+    static RewardedVideoAd? _shared;
+    static readonly object SharedLock = new();
 
-    readonly AdLoader loader = new(AdFormat.RewardedVideo);
+    readonly AdLoader _loader = new(AdFormat.RewardedVideo);
 
     RewardedVideoAd() { }
 
     public static RewardedVideoAd Shared
     {
-        get { lock (sharedLock) return shared ??= new RewardedVideoAd(); }
+        get { lock (SharedLock) return _shared ??= new RewardedVideoAd(); }
     }
 
     /// <summary>The unit id of the latest load; null before the first.</summary>
@@ -34,20 +34,20 @@ public sealed class RewardedVideoAd
     /// <summary>Never raised: a house advert leads nowhere outside the game.</summary>
     public event Action? LeftApplication { add { } remove { } }
 
-    public bool IsLoaded() => loader.IsLoaded;
+    public bool IsLoaded() => _loader.IsLoaded;
 
     /// <summary>Loads a video for <paramref name="unitId"/>; ignored while one is loading or loaded.</summary>
     public void LoadAd(AdRequest request, string unitId)
     {
-        if (loader.IsLoading || loader.IsLoaded) return;
+        if (_loader.IsLoading || _loader.IsLoaded) return;
         UnitId = unitId;
-        loader.Begin(unitId, request, () => Loaded?.Invoke(), message => FailedToLoad?.Invoke(message));
+        _loader.Begin(unitId, request, () => Loaded?.Invoke(), message => FailedToLoad?.Invoke(message));
     }
 
     /// <summary>Plays the loaded video over the screen; ignored (with a log line) when none is loaded.</summary>
     public void Show() => AdsService.OnMain(() =>
     {
-        if (!loader.IsLoaded)
+        if (!_loader.IsLoaded)
         {
             Log.Warn(AdsService.TAG, "rewarded video shown before it loaded; ignored");
             return;
@@ -58,17 +58,17 @@ public sealed class RewardedVideoAd
                 () => AdsService.Raise(() => Rewarded?.Invoke(reward)),
                 () => AdsService.Raise(() => Closed?.Invoke())))
             return;
-        loader.Use();
+        _loader.Use();
         AdsService.Raise(() => Opened?.Invoke());
         AdsService.Raise(() => Started?.Invoke());
     });
 
     internal static void ResetShared()
     {
-        lock (sharedLock)
+        lock (SharedLock)
         {
-            shared?.loader.Destroy();
-            shared = null;
+            _shared?._loader.Destroy();
+            _shared = null;
         }
     }
 }

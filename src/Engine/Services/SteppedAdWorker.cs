@@ -6,20 +6,20 @@ namespace PairPath.Engine.Services;
 /// </summary>
 public sealed class SteppedAdWorker : IAdWorker
 {
-    readonly object gate = new();
-    readonly List<(TimeSpan delay, long seq, Action work)> pending = new();
-    readonly List<TimeSpan> delays = new();
-    long seq;
+    readonly object _gate = new();
+    readonly List<(TimeSpan delay, long _seq, Action work)> _pending = new();
+    readonly List<TimeSpan> _delays = new();
+    long _seq;
 
     /// <summary>The delay of every item posted so far.</summary>
     public IReadOnlyList<TimeSpan> Delays
     {
-        get { lock (gate) return delays.ToArray(); }
+        get { lock (_gate) return _delays.ToArray(); }
     }
 
     public int Pending
     {
-        get { lock (gate) return pending.Count; }
+        get { lock (_gate) return _pending.Count; }
     }
 
     /// <summary>The id of the thread the last <see cref="RunAll"/> used.</summary>
@@ -27,10 +27,10 @@ public sealed class SteppedAdWorker : IAdWorker
 
     public void Post(TimeSpan delay, Action work)
     {
-        lock (gate)
+        lock (_gate)
         {
-            pending.Add((delay, seq++, work));
-            delays.Add(delay);
+            _pending.Add((delay, _seq++, work));
+            _delays.Add(delay);
         }
     }
 
@@ -45,19 +45,20 @@ public sealed class SteppedAdWorker : IAdWorker
             while (true)
             {
                 Action work;
-                lock (gate)
+                lock (_gate)
                 {
-                    if (pending.Count == 0) return;
+                    if (_pending.Count == 0) return;
                     int first = 0;
-                    for (int i = 1; i < pending.Count; i++)
-                        if (pending[i].delay < pending[first].delay) first = i;
-                    work = pending[first].work;
-                    pending.RemoveAt(first);
+                    for (int i = 1; i < _pending.Count; i++)
+                        if (_pending[i].delay < _pending[first].delay) first = i;
+                    work = _pending[first].work;
+                    _pending.RemoveAt(first);
                 }
                 try { work(); ran++; }
                 catch (Exception e) { failure ??= e; }
             }
-        }) { IsBackground = true, Name = "ads-service-stepped" };
+        })
+        { IsBackground = true, Name = "ads-service-stepped" };
         thread.Start();
         thread.Join();
         if (failure != null) throw new InvalidOperationException("ads worker item failed", failure);

@@ -30,8 +30,10 @@ public static class Tweens
     }
 
     /// <summary>Calls <paramref name="set"/> with values from <paramref name="from"/> to <paramref name="to"/>; tied to <paramref name="owner"/> when given.</summary>
+#pragma warning disable CA1720 // "Float" names what is tweened, as Move and Scale do; callers use it
     public static Tweener Float(float from, float to, float duration, Action<float> set, Node? owner = null) =>
         Run(new Tweener(owner, duration, t => set(from + (to - from) * t)));
+#pragma warning restore CA1720
 
     /// <summary>Kills every tween of the node; returns how many.</summary>
     public static int Kill(this Node node, bool complete = false) => EngineRuntime.Current?.Tweens.KillAll(node, complete) ?? 0;

@@ -57,35 +57,35 @@ public sealed class Image : Graphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                if (_fill <= 0) return;
-                float w = size.X * _fill;
-                bool fromRight = FillOrigin == FillOrigin.Right;
-                center = new Vector2(fromRight ? size.X / 2 - w / 2 : -size.X / 2 + w / 2, 0);
-                // a sliced bar keeps its end caps: it is drawn shorter rather than cut
-                if (!sliced)
                 {
-                    float sw = src.Width * _fill;
-                    src = new Rect(fromRight ? src.X + src.Width - sw : src.X, src.Y, sw, src.Height);
+                    if (_fill <= 0) return;
+                    float w = size.X * _fill;
+                    bool fromRight = FillOrigin == FillOrigin.Right;
+                    center = new Vector2(fromRight ? size.X / 2 - w / 2 : -size.X / 2 + w / 2, 0);
+                    // a sliced bar keeps its end caps: it is drawn shorter rather than cut
+                    if (!sliced)
+                    {
+                        float sw = src.Width * _fill;
+                        src = new Rect(fromRight ? src.X + src.Width - sw : src.X, src.Y, sw, src.Height);
+                    }
+                    size = size with { X = w };
+                    break;
                 }
-                size = size with { X = w };
-                break;
-            }
             case FillMethod.Vertical:
-            {
-                if (_fill <= 0) return;
-                float h = size.Y * _fill;
-                bool fromTop = FillOrigin == FillOrigin.Top;
-                center = new Vector2(0, fromTop ? size.Y / 2 - h / 2 : -size.Y / 2 + h / 2);
-                if (!sliced)
                 {
-                    // texture rows run top-down
-                    float sh = src.Height * _fill;
-                    src = new Rect(src.X, fromTop ? src.Y : src.Y + src.Height - sh, src.Width, sh);
+                    if (_fill <= 0) return;
+                    float h = size.Y * _fill;
+                    bool fromTop = FillOrigin == FillOrigin.Top;
+                    center = new Vector2(0, fromTop ? size.Y / 2 - h / 2 : -size.Y / 2 + h / 2);
+                    if (!sliced)
+                    {
+                        // texture rows run top-down
+                        float sh = src.Height * _fill;
+                        src = new Rect(src.X, fromTop ? src.Y : src.Y + src.Height - sh, src.Width, sh);
+                    }
+                    size = size with { Y = h };
+                    break;
                 }
-                size = size with { Y = h };
-                break;
-            }
             case FillMethod.Radial360:
                 if (_fill <= 0) return;
                 ctx.Quad(center, size, Sprite, src, color, FillMethod.Radial360, _fill, FillClockwise);

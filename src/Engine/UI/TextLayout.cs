@@ -38,50 +38,50 @@ internal static class TextLayout
                     wordStart = -1;
                     break;
                 case TokenKind.Space:
-                {
-                    float w = measure(t.Text);
-                    pieces.Add((t.Text, t.Color, w, true));
-                    x += w;
-                    wordStart = -1;
-                    break;
-                }
-                case TokenKind.Word:
-                {
-                    float w = measure(t.Text);
-                    bool continues = wordStart >= 0;
-                    if (wrap && maxWidth > 0 && x + w > maxWidth)
                     {
-                        if (continues && HasWordBefore(wordStart))
-                        {
-                            // carry the start of the word over to the next line with it
-                            var carried = pieces.GetRange(wordStart, pieces.Count - wordStart);
-                            pieces.RemoveRange(wordStart, carried.Count);
-                            Close();
-                            foreach (var p in carried) { pieces.Add(p); x += p.W; }
-                            wordStart = 0;
-                            if (x + w > maxWidth) Close(); // the word is longer than a line anyway
-                        }
-                        else if (HasWord()) Close();
-                    }
-                    if (!continues || pieces.Count == 0) wordStart = pieces.Count;
-                    if (wrap && maxWidth > 0 && w > maxWidth)
-                    {
-                        // a word longer than the line: cut it between characters
-                        foreach (var part in Split(t.Text, maxWidth - x, maxWidth, measure))
-                        {
-                            float pw = measure(part);
-                            if (x + pw > maxWidth && HasWord()) Close();
-                            pieces.Add((part, t.Color, pw, false));
-                            x += pw;
-                        }
-                    }
-                    else
-                    {
-                        pieces.Add((t.Text, t.Color, w, false));
+                        float w = measure(t.Text);
+                        pieces.Add((t.Text, t.Color, w, true));
                         x += w;
+                        wordStart = -1;
+                        break;
                     }
-                    break;
-                }
+                case TokenKind.Word:
+                    {
+                        float w = measure(t.Text);
+                        bool continues = wordStart >= 0;
+                        if (wrap && maxWidth > 0 && x + w > maxWidth)
+                        {
+                            if (continues && HasWordBefore(wordStart))
+                            {
+                                // carry the start of the word over to the next line with it
+                                var carried = pieces.GetRange(wordStart, pieces.Count - wordStart);
+                                pieces.RemoveRange(wordStart, carried.Count);
+                                Close();
+                                foreach (var p in carried) { pieces.Add(p); x += p.W; }
+                                wordStart = 0;
+                                if (x + w > maxWidth) Close(); // the word is longer than a line anyway
+                            }
+                            else if (HasWord()) Close();
+                        }
+                        if (!continues || pieces.Count == 0) wordStart = pieces.Count;
+                        if (wrap && maxWidth > 0 && w > maxWidth)
+                        {
+                            // a word longer than the line: cut it between characters
+                            foreach (var part in Split(t.Text, maxWidth - x, maxWidth, measure))
+                            {
+                                float pw = measure(part);
+                                if (x + pw > maxWidth && HasWord()) Close();
+                                pieces.Add((part, t.Color, pw, false));
+                                x += pw;
+                            }
+                        }
+                        else
+                        {
+                            pieces.Add((t.Text, t.Color, w, false));
+                            x += w;
+                        }
+                        break;
+                    }
             }
         }
         if (pieces.Count > 0 || lines.Count == 0) Close();

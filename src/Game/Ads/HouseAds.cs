@@ -109,8 +109,8 @@ public sealed class HouseAds : IAdCreatives
         var label = content.Find("Status")?.GetComponent<Label>();
         if (label != null)
             label.Text = status.Format == AdFormat.RewardedVideo
-                ? status.Rewarded ? TEXT_REWARDED : string.Format(TEXT_REWARD_IN, status.SecondsLeft)
-                : status.CanClose ? "" : string.Format(TEXT_CLOSE_IN, status.SecondsLeft);
+                ? status.Rewarded ? TEXT_REWARDED : string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_REWARD_IN, status.SecondsLeft)
+                : status.CanClose ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_CLOSE_IN, status.SecondsLeft);
         if (content.Find("Progress/Fill")?.GetComponent<Image>() is { } fill) fill.FillAmount = status.Progress;
         if (content.Find("Wait") is { } wait)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
-using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
 

@@ -1,6 +1,6 @@
 using PairPath.Engine.Resources;
-using PairPath.Game.Ads;
 using PairPath.Engine.UI;
+using PairPath.Game.Ads;
 using PairPath.Game.Framework;
 using PairPath.Game.Views;
 

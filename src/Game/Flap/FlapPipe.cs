@@ -1,4 +1,3 @@
-using System.Numerics;
 using PairPath.Engine.Physics;
 using PairPath.Engine.Timing;
 using PairPath.Game.Framework;

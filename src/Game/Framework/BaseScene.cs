@@ -1,6 +1,6 @@
 using PairPath.Engine.Services;
-using PairPath.Game.Ads;
 using PairPath.Engine.Storage;
+using PairPath.Game.Ads;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;

@@ -3,9 +3,9 @@ using PairPath.Engine.Audio;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
+using PairPath.Engine.Timing;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
-using PairPath.Engine.Timing;
 
 namespace PairPath.Game.Framework;
 
@@ -38,8 +38,13 @@ public sealed class SplashController : BaseScene
     // screens ready meanwhile, so the home screen's first frame does not load them all at once.
     static void WarmUpNextScreens()
     {
-        // The first layout read compiles the JSON reader; done on a worker it costs the next screen nothing.
-        Task.Run(() => Board.GameLevelData.FromJson("{\"gravity\":0,\"mapdata\":[[1,1],[1,1]]}", out _));
+        // The first layout read and the first message written compile the JSON code; done on a
+        // worker with throwaway records, that costs the next screen nothing.
+        Task.Run(() =>
+        {
+            Board.GameLevelData.FromJson("{\"gravity\":0,\"mapdata\":[[1,1],[1,1]]}", out _);
+            Online.MessageJson.LogText(new Online.PlayerInfo());
+        });
         foreach (var sprite in Assets.LoadAllSprites("Images")) Preload.Sprite(sprite);
         var plain = Assets.DefaultFont;
         var bold = Assets.LoadFont("Fonts/DejaVuSans-Bold");

@@ -1,5 +1,4 @@
 using PairPath.Engine.Automation;
-using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
 using PairPath.Engine.Scenes;

@@ -40,13 +40,8 @@ public static class DirectPlay
     public static string Begin(PlayRequest request)
     {
         pending = request;
-        if (request.Kind == PlayRequest.FLAP)
-        {
-            GameManager.selectedGameMode = Constant.GAME_MODE_FLAP;
-            return MySceneManager.SceneName(EScene.FLAP);
-        }
-        GameManager.selectedGameMode = request.Kind == PlayRequest.NEW ? Constant.GAME_MODE_NEW : Constant.GAME_MODE_CLASSIC;
-        return MySceneManager.SceneName(EScene.GAME);
+        GameManager.selectedGameMode = request.Mode;
+        return MySceneManager.SceneName(request.Scene);
     }
 
     /// <summary>The pending request of that kind, taken (a later screen of the run starts as usual).</summary>
@@ -69,7 +64,7 @@ public static class DirectPlay
         while (ReferenceEquals(GameManager.appConfig, startConfig))
         {
             float waited = GameTime.UnscaledTime - start;
-            bool connected = ConnectionManager.socket?.Connected == true;
+            bool connected = ConnectionManager.IsConnected;
             if (waited >= CONFIG_WAIT || (!connected && waited >= CONNECT_WAIT))
             {
                 AppUtils.Log(TAG, connected ? "no configuration after " + CONFIG_WAIT + " s; playing with the built-in one" : "no game server; playing with the built-in configuration");

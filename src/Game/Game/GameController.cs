@@ -1,6 +1,5 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
-using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Engine.UI;
@@ -258,7 +257,7 @@ public sealed class GameController : GameBaseController
         // Explained once per profile; later offers only pause the clock until a video pays.
         if (Prefs.GetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 0) != 0) return;
         Prefs.SetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 1);
-        new DialogConfirm(string.Format(TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore), code =>
+        new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore), code =>
         {
             if (code == DialogConfirm.ACTION_OK) OnAddMoreTimeClick();
             else timeProgressBar?.SetRunning(true);
@@ -284,7 +283,7 @@ public sealed class GameController : GameBaseController
         UpdateText();
         SoundManager.Instance.PlaySound(Sound.SEARCH_COMPLETE);
         if (search == 0)
-            new DialogConfirm(string.Format(TEXT_HINT_OFFER, GameManager.appConfig.bonusSearchWatchVideoReward), code =>
+            new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_HINT_OFFER, GameManager.appConfig.bonusSearchWatchVideoReward), code =>
             {
                 if (code == DialogConfirm.ACTION_OK) AskVideoForHints();
             }).Show();

@@ -12,13 +12,22 @@ public sealed record PlayRequest(string Kind, int Number)
     public const string NEW = "new";
     public const string FLAP = "flap";
 
-    /// <summary>Every kind and whether it takes a number after a colon (what the number means is the kind's own).</summary>
-    static readonly (string Kind, bool TakesNumber)[] Kinds =
+    /// <summary>
+    /// Every kind: whether it takes a number after a colon (what the number means is the kind's own),
+    /// the game mode it plays and the screen that plays it.
+    /// </summary>
+    static readonly (string Kind, bool TakesNumber, int Mode, Framework.EScene Scene)[] Kinds =
     [
-        (CLASSIC, false),
-        (NEW, true),
-        (FLAP, false),
+        (CLASSIC, false, Framework.Constant.GAME_MODE_CLASSIC, Framework.EScene.GAME),
+        (NEW, true, Framework.Constant.GAME_MODE_NEW, Framework.EScene.GAME),
+        (FLAP, false, Framework.Constant.GAME_MODE_FLAP, Framework.EScene.FLAP),
     ];
+
+    /// <summary>The game mode this request plays.</summary>
+    public int Mode => Kinds.First(k => k.Kind == Kind).Mode;
+
+    /// <summary>The screen that plays this request.</summary>
+    public Framework.EScene Scene => Kinds.First(k => k.Kind == Kind).Scene;
 
     public static IEnumerable<string> Forms =>
         Kinds.Select(k => k.TakesNumber ? k.Kind + ":N" : k.Kind);
@@ -29,7 +38,7 @@ public sealed record PlayRequest(string Kind, int Number)
         int colon = text.IndexOf(':');
         string kind = (colon < 0 ? text : text[..colon]).Trim().ToLowerInvariant();
         string? number = colon < 0 ? null : text[(colon + 1)..].Trim();
-        foreach (var (name, takesNumber) in Kinds)
+        foreach (var (name, takesNumber, _, _) in Kinds)
         {
             if (name != kind) continue;
             if (!takesNumber)

@@ -187,7 +187,7 @@ public sealed class HomeController : BaseScene, IHomeScreen
         string key = PrefKey.ShowConfirmAppVersion(remote);
         if (Prefs.GetInt(key, 0) == 1) return;
         Prefs.SetInt(key, 1);
-        new DialogConfirm(string.Format(TEXT_UPDATE, remote), result =>
+        new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_UPDATE, remote), result =>
         {
             if (result == DialogConfirm.ACTION_OK) AppUtils.OpenStore();
         }).Show();

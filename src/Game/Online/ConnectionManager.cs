@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
@@ -5,8 +6,8 @@ using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Profile;
 using PairPath.Game.Versus;
-using SocketIOClient.Transport;
 using SocketIOClient;
+using SocketIOClient.Transport;
 
 namespace PairPath.Game.Online;
 
@@ -35,19 +36,52 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     /// <summary>How many messages may wait for the connection; beyond it the oldest is dropped.</summary>
     public const int MAX_WAITING = 100;
 
+    /// <summary>Longest text of a message in the log; longer ones are cut and their length noted.</summary>
+    public const int LOG_TEXT_MAX = 4096;
+
+    // Socket.IO's defaults, used until the server has announced its own.
+    private const int DEFAULT_PING_INTERVAL_MS = 25000;
+    private const int DEFAULT_PING_TIMEOUT_MS = 20000;
+
     private static bool connectedOnce;
     private static Task lastEmit = Task.CompletedTask;
 
-    // Messages sent while the socket exists but is not connected (before the first connection or during
-    // a reconnection), in order. The .NET client has no send buffer of its own, unlike the usual
-    // Socket.IO clients, and screens send their first requests as soon as they start.
-    private static readonly Queue<(string name, string json)> waiting = new();
+    // Messages sent while the socket is not connected (before the first connection or during a
+    // reconnection), in order, each with its log text. The .NET client has no send buffer of its
+    // own, unlike the usual Socket.IO clients, and screens send their first requests as soon as they start.
+    private static readonly Queue<(string name, string json, string logText)> waiting = new();
 
     /// <summary>Unit tests put their own wire here; null sends on the socket.</summary>
     internal static Func<string, Task>? emit;
 
     /// <summary>Sees every envelope that goes out on the socket (tests).</summary>
     internal static Action<string>? wireTap;
+
+    /// <summary>Seconds on a clock that only moves forward (tests step their own).</summary>
+    internal static Func<double> clock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Draws in [0, 1) for the jitter of the reconnection delays (tests fix them).</summary>
+    internal static Func<double> random = Random.Shared.NextDouble;
+
+    // The connection is driven here, not by the client's own reconnection: that one counts a
+    // connection the server closes at once as a success and does not retry a refusal at all.
+    private enum Link { None, Connecting, Up, Waiting }
+
+    private static Link link;
+    private static int attempt;            // numbers the attempts; outcomes of older ones are ignored
+    private static double attemptStarted;
+    private static double retryAt;
+    private static double upSince;
+    private static string? lastFailure;
+    private static readonly ReconnectBackoff backoff = new();
+    private static int failuresInRow;
+    // Written by the client's threads, read on the main thread.
+    private static long lastPingTicks;
+    private static volatile int pingIntervalMs = DEFAULT_PING_INTERVAL_MS;
+    private static volatile int pingTimeoutMs = DEFAULT_PING_TIMEOUT_MS;
+
+    /// <summary>True while the connection is open as far as the game can tell.</summary>
+    public static bool IsConnected => link == Link.Up;
 
     public static void InitConnection()
     {
@@ -84,56 +118,168 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
 
     public static void MakeConnection()
     {
-        // A manager that is still trying is left to its own reconnection: a second one would
-        // double every message.
+        // One manager for the run: a second one would double every message.
         if (socketManager != null) return;
         AppUtils.Log(TAG, "MakeConnection");
         try
         {
             options = new SocketIOOptions
             {
-                Path = GameSettings.SERVER_PATH,
+                // The client adds its own slash before the query.
+                Path = GameSettings.SERVER_PATH.TrimEnd('/'),
                 Transport = TransportProtocol.WebSocket,
                 ConnectionTimeout = CONNECTION_TIMEOUT,
+                Reconnection = false,
                 // The game joins the chat room only on its first connection; naming the player in the
                 // handshake lets the server put it back in the room after an automatic reconnection.
                 Auth = new Dictionary<string, string> { [MessageJson.ACCESS_TOKEN_KEY] = AppUtils.GetAccessToken() },
             };
             var manager = new SocketIOClient.SocketIO(GameSettings.Current.ServerOrigin, options);
             manager.JsonSerializer = new SocketIOClient.JsonSerializer.SystemTextJsonSerializer();
+            manager.ClientWebSocketProvider = () => WatchSocket(new SystemNetWebSocketsClientWebSocket(options.EIO));
             socketManager = manager;
             socket = manager;
 
-            manager.OnConnected += (_, _) => MainThread.Post(OnConnected);
-            manager.OnDisconnected += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnDisconnect"));
-            manager.OnReconnectAttempt += (_, _) => MainThread.Post(() => AppUtils.Log(TAG, "OnReconnecting"));
-            manager.OnReconnected += (_, _) => MainThread.Post(() =>
-            {
-                AppUtils.Log(TAG, "OnReconnect");
-                SendWaiting();
-            });
+            manager.OnConnected += (_, _) => { int n = attempt; MainThread.Post(() => OnOpened(n)); };
+            manager.OnDisconnected += (_, reason) => MainThread.Post(() => OnLost(reason));
+            // A refusal by the server's middleware arrives as an error while not connected.
+            manager.OnError += (_, error) => { int n = attempt; MainThread.Post(() => OnRefused(n, error)); };
+            manager.OnPing += (_, _) => Interlocked.Exchange(ref lastPingTicks, ClockTicks());
             manager.On(EVENT_MSG, response =>
             {
                 // Only the argument's text is taken here; decoding and handling happen on the main thread.
                 string? raw = response.Count > 0 ? MessageJson.TextOf(response.GetValue(0)) : null;
                 MainThread.Post(() => OnMessage(raw));
             });
-
-            Task.Run(async () =>
-            {
-                try
-                {
-                    await manager.ConnectAsync().ConfigureAwait(false);
-                }
-                catch (Exception e)
-                {
-                    MainThread.Post(() => AppUtils.Error(e));
-                }
-            });
+            StartAttempt(first: true);
         }
         catch (Exception e)
         {
             AppUtils.Error(e);
+        }
+    }
+
+    private static WatchedWebSocket WatchSocket(IClientWebSocket inner)
+    {
+        var watched = new WatchedWebSocket(inner);
+        watched.OnHandshake = (interval, timeout) =>
+        {
+            pingIntervalMs = interval;
+            pingTimeoutMs = timeout;
+        };
+        watched.OnDropped = (frame, why) => MainThread.Post(() =>
+            AppUtils.Log(TAG, "packet from the server dropped (" + why + "): " + RedactForLog(frame)));
+        return watched;
+    }
+
+    private static long ClockTicks() => (long)(clock() * 1000);
+
+    // One attempt at a time, on the pool: the client's connect blocks for up to its time-out.
+    private static void StartAttempt(bool first = false)
+    {
+        var manager = socketManager;
+        if (manager == null) return;
+        link = Link.Connecting;
+        int n = ++attempt;
+        attemptStarted = clock();
+        if (!first) LogAttempt();
+        Task.Run(async () =>
+        {
+            try
+            {
+                // Whatever is left of the last connection goes first, also after its receive loop died.
+                if (!first) await manager.DisconnectAsync().ConfigureAwait(false);
+                await manager.ConnectAsync().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                MainThread.Post(() => AttemptFailed(n, e.GetType().Name + ": " + e.Message));
+            }
+        });
+    }
+
+    // One line per attempt at most, and while the server stays away only now and then.
+    private static void LogAttempt()
+    {
+        int n = failuresInRow + 1;
+        if (n > 3 && n % 10 != 0) return;
+        AppUtils.Log(TAG, lastFailure == null ? "OnReconnecting" : "OnReconnecting (attempt " + n + ", the last one: " + lastFailure + ")");
+    }
+
+    private static void OnOpened(int n)
+    {
+        if (n != attempt || link == Link.Up) return;
+        bool again = connectedOnce;
+        link = Link.Up;
+        upSince = clock();
+        Interlocked.Exchange(ref lastPingTicks, ClockTicks());
+        failuresInRow = 0;
+        lastFailure = null;
+        if (again) AppUtils.Log(TAG, "OnReconnect");
+        OnConnected();
+    }
+
+    private static void OnLost(string reason)
+    {
+        if (link != Link.Up) return;
+        AppUtils.Log(TAG, "OnDisconnect (" + reason + ")");
+        Drop();
+    }
+
+    private static void OnRefused(int n, string error)
+    {
+        if (n != attempt || link != Link.Connecting) return;
+        AttemptFailed(n, "refused by the server: " + error);
+    }
+
+    private static void AttemptFailed(int n, string why)
+    {
+        if (n != attempt || link != Link.Connecting) return;
+        failuresInRow++;
+        lastFailure = why;
+        Wait();
+    }
+
+    // The connection is gone: the next attempt waits for the back-off.
+    private static void Drop()
+    {
+        backoff.ConnectionEnded(clock() - upSince);
+        lastFailure = null;
+        failuresInRow = 0;
+        Wait();
+    }
+
+    private static void Wait()
+    {
+        link = Link.Waiting;
+        retryAt = clock() + backoff.Next(random());
+    }
+
+    // Every frame: a silent connection is noticed, and a waiting one retried.
+    protected override void Update() => Tick();
+
+    internal static void Tick()
+    {
+        double now = clock();
+        switch (link)
+        {
+            case Link.Up:
+                double silent = now - Interlocked.Read(ref lastPingTicks) / 1000.0;
+                double allowed = (pingIntervalMs + pingTimeoutMs) / 1000.0;
+                if (silent > allowed)
+                {
+                    AppUtils.Log(TAG, "no ping from the server for " + silent.ToString("0.0", CultureInfo.InvariantCulture)
+                        + " s (it pings every " + pingIntervalMs / 1000.0 + " s, time-out " + pingTimeoutMs / 1000.0 + " s): connection lost, reconnecting");
+                    Drop();
+                }
+                break;
+            case Link.Connecting:
+                // The client's own time-out, with a margin, in case it never reports.
+                if (now - attemptStarted > CONNECTION_TIMEOUT.TotalSeconds + 5) AttemptFailed(attempt, "no answer within " + CONNECTION_TIMEOUT.TotalSeconds + " s");
+                break;
+            case Link.Waiting:
+                if (now >= retryAt) StartAttempt();
+                break;
         }
     }
 
@@ -164,8 +310,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             if (!typeByMessageInMap.TryGetValue(messageOut.GetType(), out var name))
                 throw new InvalidOperationException("message class not registered: " + messageOut.GetType().Name);
             string json = MessageJson.Serialize(new MessageData(name, messageOut));
-            Emit(name, json);
-            AppUtils.Log(TAG, "Send message: " + name + " | " + MessageJson.LogText(messageOut));
+            Emit(name, json, ForLog(MessageJson.LogText(messageOut)));
         }
         catch (Exception e)
         {
@@ -173,11 +318,12 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         }
     }
 
-    private static void Emit(string name, string json)
+    private static void Emit(string name, string json, string logText)
     {
         if (emit != null)
         {
             Watch(emit(json));
+            LogSent(name, logText);
             return;
         }
         var target = socket ?? throw new InvalidOperationException("no connection yet, " + name + " dropped");
@@ -185,20 +331,23 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         // the ads service may send from their own thread, hence the lock.)
         lock (waiting)
         {
-            if (!target.Connected || waiting.Count > 0)
+            if (link != Link.Up || waiting.Count > 0)
             {
-                Hold(name, json);
+                Hold(name, json, logText);
                 return;
             }
         }
-        EmitNow(target, json);
+        EmitNow(target, name, json, logText);
     }
 
-    private static void EmitNow(SocketIOClient.SocketIO target, string json)
+    private static void EmitNow(SocketIOClient.SocketIO target, string name, string json, string logText)
     {
         wireTap?.Invoke(json);
         Watch(target.EmitAsync(EVENT_MSG, json));
+        LogSent(name, logText);
     }
+
+    private static void LogSent(string name, string logText) => AppUtils.Log(TAG, "Send message: " + name + " | " + logText);
 
     // A send that fails later is logged on the main thread; it is not repeated.
     private static void Watch(Task sending)
@@ -208,28 +357,28 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    private static void Hold(string name, string json)
+    private static void Hold(string name, string json, string logText)
     {
         if (waiting.Count >= MAX_WAITING)
             AppUtils.Log(TAG, "not connected, too many messages waiting: " + waiting.Dequeue().name + " dropped");
-        waiting.Enqueue((name, json));
-        AppUtils.Log(TAG, "not connected, " + name + " waits for the connection");
+        waiting.Enqueue((name, json, logText));
+        AppUtils.Log(TAG, "queued: " + name + " waits for the connection");
     }
 
     // On the main thread whenever the socket is connected, the first time or again.
     private static void SendWaiting()
     {
-        while (socket is { Connected: true } target)
+        while (link == Link.Up && socket is { } target)
         {
-            string json;
+            (string name, string json, string logText) next;
             lock (waiting)
             {
                 if (waiting.Count == 0) return;
-                json = waiting.Dequeue().json;
+                next = waiting.Dequeue();
             }
             try
             {
-                EmitNow(target, json);
+                EmitNow(target, next.name, next.json, next.logText);
             }
             catch (Exception e)
             {
@@ -237,6 +386,10 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             }
         }
     }
+
+    /// <summary>A message text fit for one log line: at most <see cref="LOG_TEXT_MAX"/> characters, its length noted when cut.</summary>
+    public static string ForLog(string text) =>
+        text.Length <= LOG_TEXT_MAX ? text : text[..LOG_TEXT_MAX] + "... (cut, " + text.Length + " characters in all)";
 
     // The client throws from Dispose when it never started connecting.
     private static void DisposeManager(SocketIOClient.SocketIO? manager)
@@ -263,6 +416,15 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         lock (waiting) waiting.Clear();
         emit = null;
         wireTap = null;
+        link = Link.None;
+        attempt = 0;
+        failuresInRow = 0;
+        lastFailure = null;
+        backoff.ConnectionEnded(double.MaxValue);
+        pingIntervalMs = DEFAULT_PING_INTERVAL_MS;
+        pingTimeoutMs = DEFAULT_PING_TIMEOUT_MS;
+        clock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+        random = Random.Shared.NextDouble;
     }
 
     // The receive path of one "msg" event, on the main thread.
@@ -293,12 +455,12 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     public static void ReceiverMessage(MessageIn messageIn)
     {
         if (messageIn.log)
-            AppUtils.Log(TAG, "Receiver message: " + messageIn.messageName + " | " + MessageJson.LogText(messageIn));
+            AppUtils.Log(TAG, "Receiver message: " + messageIn.messageName + " | " + ForLog(MessageJson.LogText(messageIn)));
         messageIn.Execute();
         messageIn.PushEventThis();
     }
 
-    private static string RedactForLog(string raw) => MessageJson.Redact(raw, AppUtils.GetAccessToken());
+    private static string RedactForLog(string raw) => ForLog(MessageJson.Redact(raw, AppUtils.GetAccessToken()));
 
     protected override void OnDestroy()
     {
@@ -328,6 +490,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             DisposeManager(manager);
             socketManager = null;
             socket = null;
+            link = Link.None;
             lock (waiting) waiting.Clear();
         }
     }

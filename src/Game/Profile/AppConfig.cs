@@ -5,8 +5,10 @@ namespace PairPath.Game.Profile;
 /// <summary>
 /// Every tunable number of the game, with the built-in values the game starts with. The server's
 /// configuration replaces the whole record; keys it leaves out keep these defaults. The JSON keys are
-/// the property names exactly as written here.
+/// the property names exactly as written here; a value that does not fit its field is refused alone
+/// (<see cref="AppConfigJson"/>).
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(AppConfigJson))]
 public sealed record AppConfig
 {
     public string adsAppId { get; set => field = value ?? Kept(nameof(adsAppId), field); } = Constant.ADMOB_APP_ID;

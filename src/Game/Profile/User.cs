@@ -67,6 +67,7 @@ public sealed class User
 
         if (string.IsNullOrEmpty(user.userId)) user.userId = NewUserId();
         if (string.IsNullOrEmpty(user.name)) user.name = NewGuestName();
+        user.RepairForServer();
         if (user.classicScore == 0) user.classicScore = Prefs.GetInt(PrefKey.BEST_CLASSIC, 0);
         if (user.newModeMaxLevel == 0)
             user.newModeMaxLevel = GameManager.GetLastUnlockLevel(Constant.GAME_MODE_NEW)?.level ?? 0;
@@ -81,8 +82,47 @@ public sealed class User
         EventManager.PushEvent(new UpdateInfoEvent(this));
     }
 
-    /// <summary>Sends the public part of the record to the server; nothing waits for an answer.</summary>
-    public void SaveToDB() => ConnectionManager.SendMessage(new CSUpdatePlayerInfo(GetPlayerInfo()));
+    /// <summary>
+    /// Sends the public part of the record to the server; nothing waits for an answer. A record the
+    /// server would refuse is not sent (one line says why).
+    /// </summary>
+    public void SaveToDB()
+    {
+        var info = GetPlayerInfo();
+        string? problem = ProfileRules.Problem(info);
+        if (problem != null)
+        {
+            AppUtils.Log(TAG, "profile not sent, the server would refuse it: " + problem);
+            return;
+        }
+        ConnectionManager.SendMessage(new CSUpdatePlayerInfo(info));
+    }
+
+    // A stored record the server would refuse (edited by hand, or from a damaged file) is brought
+    // back into its rules: another name, counts within their range. Each repair is logged.
+    private void RepairForServer()
+    {
+        string? problem = ProfileRules.NameProblem(name);
+        if (problem != null)
+        {
+            AppUtils.Log(TAG, "stored name refused (" + problem + "), a new guest name is used");
+            name = NewGuestName();
+        }
+        long c = ProfileRules.Clamp(coin, ProfileRules.MAX_COIN);
+        int Count(string field, int value, int max)
+        {
+            int fixedValue = (int)ProfileRules.Clamp(value, max);
+            if (fixedValue != value) AppUtils.Log(TAG, "stored " + field + " " + value + " is out of range, " + fixedValue + " is used");
+            return fixedValue;
+        }
+        if (c != coin) AppUtils.Log(TAG, "stored coin " + coin + " is out of range, " + c + " is used");
+        coin = c;
+        classicScore = Count(nameof(classicScore), classicScore, ProfileRules.MAX_SCORE);
+        newModeMaxLevel = Count(nameof(newModeMaxLevel), newModeMaxLevel, ProfileRules.MAX_LEVEL);
+        flapScore = Count(nameof(flapScore), flapScore, ProfileRules.MAX_SCORE);
+        p2pWin = Count(nameof(p2pWin), p2pWin, ProfileRules.MAX_WINS);
+        p2pLoss = Count(nameof(p2pLoss), p2pLoss, ProfileRules.MAX_WINS);
+    }
 
     private void SaveFully()
     {
@@ -98,8 +138,15 @@ public sealed class User
         SaveToCache();
     }
 
+    /// <summary>Sets the name and saves fully; a name the server would refuse is neither stored nor sent.</summary>
     public void UpdateName(string name)
     {
+        string? problem = ProfileRules.NameProblem(name);
+        if (problem != null)
+        {
+            AppUtils.Log(TAG, "name refused: " + problem);
+            return;
+        }
         this.name = name;
         SaveFully();
     }

@@ -73,12 +73,12 @@ public static class FlapScene
             .With<FlapGroundScroll>(g => { g.speed = -SPEED_X; g.tileWidth = GroundTileWidth; });
         int tiles = (int)MathF.Ceiling(NorvCamera.WIDTH / GroundTileWidth) + 1;
         for (int i = 0; i < tiles; i++)
-            land.AddChild(new Node("Ground" + i)
-                {
-                    LocalPosition = new Vector2(-NorvCamera.WIDTH / 2 + GroundTileWidth / 2 + i * GroundTileWidth, 0),
-                    Size = new Vector2(GroundTileWidth, GROUND_HEIGHT),
-                }
-                .With<SpriteRenderer>(s => s.Sprite = Assets.LoadSprite("Images/flap-ground")));
+        {
+            float x = -NorvCamera.WIDTH / 2 + GroundTileWidth / 2 + i * GroundTileWidth;
+            var tile = new Node("Ground" + i) { LocalPosition = new Vector2(x, 0), Size = new Vector2(GroundTileWidth, GROUND_HEIGHT) }
+                .With<SpriteRenderer>(s => s.Sprite = Assets.LoadSprite("Images/flap-ground"));
+            land.AddChild(tile);
+        }
 
         scene.World.Add(sky, run, land);
 

@@ -91,7 +91,7 @@ public class ScriptRunnerTests
         Assert.True(t.Host.StepUntil(() => runner.Finished, maxFrames: 30));
         Assert.Equal(["out/a.png", "out/b.png"], target.Screenshots);
         Assert.Equal(2, runner.Failures);
-        Assert.Contains(t.LogLines, l => l.StartsWith("script: line 1: cannot save screenshot out/a.png: disk full"));
+        Assert.Contains(t.LogLines, l => l.StartsWith("script: line 1: cannot save screenshot out/a.png: disk full", StringComparison.Ordinal));
         Assert.False(t.Host.Runtime.QuitRequested); // no quit line: the game goes on
     }
 

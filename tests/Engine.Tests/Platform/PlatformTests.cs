@@ -48,7 +48,7 @@ public class PlatformTests
             else
             {
                 Assert.Empty(calls);
-                Assert.Contains(t.LogLines, l => l.StartsWith("UrlOpener:"));
+                Assert.Contains(t.LogLines, l => l.StartsWith("UrlOpener:", StringComparison.Ordinal));
             }
         }
         finally { UrlOpener.Launcher = null; }
@@ -105,5 +105,25 @@ public class PlatformTests
         }
         Assert.True(File.Exists(path));
         Assert.Contains("after the rotation", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_huge_line_is_cut_and_every_file_keeps_its_bound_and_the_history_before_it()
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.DataDir, "logs", "pairpath.log");
+        using (var file = new RotatingLogFile(path, maxBytes: 1 << 20, keep: 3))
+        {
+            for (int i = 0; i < 100; i++) file.WriteLine($"before {i}");
+            file.WriteLine("chat: " + new string('x', 5 << 20));
+            file.WriteLine("after");
+        }
+        var files = Directory.GetFiles(Path.GetDirectoryName(path)!);
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length <= 1 << 20, f + " is over the bound"));
+        string all = string.Concat(files.Select(File.ReadAllText));
+        Assert.Contains("before 0" + Environment.NewLine, all);
+        Assert.Contains("before 99", all);
+        Assert.Contains("(cut, " + (6 + (5 << 20)) + " characters in all)", all);
+        Assert.Contains("after", File.ReadAllText(path));
     }
 }

@@ -23,7 +23,7 @@ public class GalleryTests
         Assert.Equal(["Sounds/Gallery/tone-low", "Sounds/Gallery/tone-high"], shots.Select(s => s.Path));
         // each tone lasts 0.44 s, the second starts well inside the first
         Assert.InRange(shots[1].Frame - shots[0].Frame, 1, 20);
-        Assert.Contains(t.LogLines, l => l.StartsWith("gallery: sound button pressed"));
+        Assert.Contains(t.LogLines, l => l.StartsWith("gallery: sound button pressed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public class PreferenceStoreTests
         Assert.Matches(@"prefs\.json\.damaged-\d{8}T\d{6}Z$", store.DamagedFileMovedTo);
         Assert.Equal("{\"ints\":{\"pref_coin\":12", File.ReadAllText(store.DamagedFileMovedTo!));
         Assert.False(File.Exists(file));
-        Assert.Single(t.LogLines, l => l.StartsWith("PreferenceStore:") && l.Contains("damaged"));
+        Assert.Single(t.LogLines, l => l.StartsWith("PreferenceStore:", StringComparison.Ordinal) && l.Contains("damaged"));
         store.SetInt("pref_coin", 5);
         Assert.Equal(5, new PreferenceStore(file).GetInt("pref_coin"));
     }

@@ -2,8 +2,8 @@ using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
 using PairPath.Game.Dialogs;
-using PairPath.Game.Profile;
 using PairPath.Game.Framework;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Ads;
 

@@ -42,7 +42,7 @@ public class GravityTests
         void PackRow(int row, int from, int to)
         {
             if (from > w || to < 1 || (from == to)) return;
-            int lo = Math.Min(from, to), hi = Math.Max(from, to), step = to > from ? 1 : -1;
+            int step = to > from ? 1 : -1;
             var tiles = new List<int>();
             for (int c = from; c != to + step; c += step) if (r[c, row] != 0) tiles.Add(r[c, row]);
             int i = 0;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Scenes;
 using PairPath.Game.Board;
 using PairPath.Game.Tests.Framework;
 using PairPath.Game.Versus;

@@ -1,4 +1,3 @@
-using PairPath.Engine.Timing;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Tests.Support;

@@ -56,31 +56,31 @@ public class GridTapTests : IDisposable
             line++;
             var w = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             string at = $"{name}, step {line} \"{raw}\"";
-            IEnumerable<(int c, int r)> Cells() => w.Skip(1).Chunk(2).Select(p => (int.Parse(p[0]), int.Parse(p[1])));
+            IEnumerable<(int c, int r)> Cells() => w.Skip(1).Chunk(2).Select(p => (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)));
             switch (w[0])
             {
-                case "tap": h.Tap(int.Parse(w[1]), int.Parse(w[2])); break;
+                case "tap": h.Tap(int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture)); break;
                 case "wait": h.Wait(float.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture)); break;
                 case "board": Assert.True(w.Skip(1).SequenceEqual(h.Picture()), $"{at}: board is {string.Join(" ", h.Picture())}"); break;
                 case "events":
                     var want = w[1] == "-" ? [] : w.Skip(1).Select(e => e switch { "C" => GridAction.CONNECT_CELL, "D" => GridAction.DESTROY_CELL, _ => GridAction.SHUFFLE_GRID }).ToList();
                     Assert.True(want.SequenceEqual(h.events), $"{at}: events are {string.Join(" ", h.events)}");
                     break;
-                case "connects": Assert.True(int.Parse(w[1]) == h.events.Count(e => e == GridAction.CONNECT_CELL), at); break;
-                case "destroys": Assert.True(int.Parse(w[1]) == h.events.Count(e => e == GridAction.DESTROY_CELL), at); break;
+                case "connects": Assert.True(int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture) == h.events.Count(e => e == GridAction.CONNECT_CELL), at); break;
+                case "destroys": Assert.True(int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture) == h.events.Count(e => e == GridAction.DESTROY_CELL), at); break;
                 case "selecting":
                     if (w[1] == "-") Assert.True(h.grid.cellSelecting == null, at);
-                    else Assert.True(ReferenceEquals(h[int.Parse(w[1]), int.Parse(w[2])], h.grid.cellSelecting), at);
+                    else Assert.True(ReferenceEquals(h[int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture)], h.grid.cellSelecting), at);
                     break;
                 case "selected": foreach (var (c, r) in Cells()) Assert.True(h[c, r].selected, $"{at}: ({c},{r}) not selected"); break;
                 case "unselected": foreach (var (c, r) in Cells()) Assert.False(h[c, r].selected, $"{at}: ({c},{r}) selected"); break;
                 case "hidden": foreach (var (c, r) in Cells()) Assert.False(h[c, r].Node.ActiveSelf, $"{at}: ({c},{r}) shown"); break;
                 case "non": foreach (var (c, r) in Cells()) Assert.True(h[c, r].IsCellNon(), $"{at}: ({c},{r}) not empty"); break;
-                case "lines": Assert.True(int.Parse(w[1]) == h.Lines().Count, $"{at}: {h.Lines().Count} lines"); break;
+                case "lines": Assert.True(int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture) == h.Lines().Count, $"{at}: {h.Lines().Count} lines"); break;
                 case "showline": Assert.True((w[1] == "yes") == h.grid.isShowLine, at); break;
-                case "steps": Assert.True(int.Parse(w[1]) == h.Steps, $"{at}: {h.Steps} steps"); break;
+                case "steps": Assert.True(int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture) == h.Steps, $"{at}: {h.Steps} steps"); break;
                 case "stepsat":
-                    int sc = int.Parse(w[1]), sr = int.Parse(w[2]);
+                    int sc = int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture), sr = int.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture);
                     Assert.All(PlayDataManager.playData.listSteps, s => Assert.Equal((sr, sc), (s.cell!.ri, s.cell.ci)));
                     break;
                 default: throw new ArgumentException($"{at}: unknown command");

@@ -3,7 +3,6 @@ using PairPath.Engine.Scenes;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Tests.Support;
-using Xunit;
 
 namespace PairPath.Game.Tests.Dialogs;
 

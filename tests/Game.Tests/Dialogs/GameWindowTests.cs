@@ -2,7 +2,6 @@ using PairPath.Engine.Input;
 using PairPath.Engine.UI;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Game;
-using Xunit;
 
 namespace PairPath.Game.Tests.Dialogs;
 

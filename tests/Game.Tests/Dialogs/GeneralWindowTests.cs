@@ -3,7 +3,6 @@ using PairPath.Engine.Storage;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Game;
 using PairPath.Game.Sounds;
-using Xunit;
 
 namespace PairPath.Game.Tests.Dialogs;
 

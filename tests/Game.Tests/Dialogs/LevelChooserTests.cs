@@ -1,9 +1,7 @@
-using PairPath.Engine.Core;
 using PairPath.Engine.UI;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
-using Xunit;
 
 namespace PairPath.Game.Tests.Dialogs;
 

@@ -4,7 +4,6 @@ using PairPath.Engine.UI;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Game;
 using PairPath.Game.Home;
-using Xunit;
 
 namespace PairPath.Game.Tests.Dialogs;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
-using PairPath.Engine.Physics;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;

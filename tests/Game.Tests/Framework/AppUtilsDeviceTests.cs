@@ -150,7 +150,7 @@ public class AppUtilsDeviceTests
         lock (got)
             Assert.Equal(
                 [(Engine.Platform.LogLevel.Info, "LevelTest: info"), (Engine.Platform.LogLevel.Warning, "LevelTest: warning"), (Engine.Platform.LogLevel.Error, "LevelTest: error")],
-                got.Where(g => g.Item2.StartsWith("LevelTest: ")));
+                got.Where(g => g.Item2.StartsWith("LevelTest: ", StringComparison.Ordinal)));
     }
 
     [Fact]

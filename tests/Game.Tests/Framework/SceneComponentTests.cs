@@ -5,7 +5,6 @@ using PairPath.Engine.UI;
 using PairPath.Game.Framework;
 using PairPath.Game.Tests.Support;
 using PairPath.Game.Views;
-using Xunit;
 
 namespace PairPath.Game.Tests.Framework;
 

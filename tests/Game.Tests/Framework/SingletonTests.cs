@@ -50,7 +50,7 @@ public class SingletonTests
         var placed = node.AddComponent<PlacedManager>();
         Assert.Same(placed, PlacedManager.Instance);
         Assert.Equal(0, placed.inits);
-        Assert.Contains(scope.Utils.Platform.Lines, l => l.EndsWith("Using instance already created: placed"));
+        Assert.Contains(scope.Utils.Platform.Lines, l => l.EndsWith("Using instance already created: placed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Support;
 using PairPath.Game.Versus;
 using PairPath.Game.Views;
-using Xunit;
 
 namespace PairPath.Game.Tests.Framework;
 

@@ -86,9 +86,7 @@ public class ClassicMatchTests : IDisposable
         game.GameNextLevel(GameManager.GetGameLevel(Constant.GAME_MODE_CLASSIC, 3));
         m.ClearPairs();
         int score = game.score;
-        m.Opened();
-        m.Press(DialogRewardView.Instance.btnGetReward);
-        m.Opened();
+        m.TakeReward();
         m.Press(DialogClassicLevelCompleteView.Instance.buttonRestart);
         Assert.Equal((3, score, GameState.PLAY), (game.gameLevel!.level, game.score, game.state));
     }
@@ -99,9 +97,7 @@ public class ClassicMatchTests : IDisposable
         m.Open(Constant.GAME_MODE_CLASSIC);
         m.Game.GameNextLevel(GameManager.GetGameLevel(Constant.GAME_MODE_CLASSIC, 7));
         m.ClearPairs();
-        m.Opened();
-        m.Press(DialogRewardView.Instance.btnGetReward);
-        m.Opened();
+        m.TakeReward();
         var complete = DialogClassicLevelCompleteView.Instance;
         Assert.True(complete.data!.win);
         Assert.False(complete.buttonNextLevel!.Node.ActiveSelf);

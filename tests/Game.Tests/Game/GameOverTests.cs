@@ -25,6 +25,8 @@ public class GameOverTests : IDisposable
     [InlineData(Constant.GAME_MODE_CLASSIC, "restart")]
     [InlineData(Constant.GAME_MODE_NEW, "home")]
     [InlineData(Constant.GAME_MODE_NEW, "restart")]
+    [InlineData(Constant.GAME_MODE_CLASSIC, "video")]
+    [InlineData(Constant.GAME_MODE_NEW, "video")]
     public void TimeUpOpensTheModesWindowAndEachButtonLeadsOn(int mode, string button)
     {
         m.Open(mode);
@@ -41,18 +43,18 @@ public class GameOverTests : IDisposable
         Assert.Equal(GameState.OVER, game.state);
         Assert.Equal(1, m.Heard(Sound.GAME_OVER));
         m.Opened();
-        Button? home, restart;
+        Button? home, restart, video;
         if (mode == Constant.GAME_MODE_CLASSIC)
         {
             var view = DialogClassicGameOverView.Instance;
             Assert.Equal((score, score), (view.data!.score, view.data.best));
             Assert.Equal(score, GameManager.me.classicScore);
-            (home, restart) = (view.btnHome, view.btnRestart);
+            (home, restart, video) = (view.btnHome, view.btnRestart, view.btnWatchVideo);
         }
         else
         {
             var view = DialogNewModeGameOverView.Instance;
-            (home, restart) = (view.btnHome, view.btnRestart);
+            (home, restart, video) = (view.btnHome, view.btnRestart, view.btnWatchVideo);
         }
 
         // A board cleared after the time ran out counts for nothing.
@@ -61,7 +63,17 @@ public class GameOverTests : IDisposable
         Assert.Equal(score, game.score);
         Assert.False(DialogRewardView.IsAwake);
 
-        if (button == "home")
+        if (button == "video")
+        {
+            // A watched video pays the game-over amount; the window stays for another.
+            long coins = GameManager.me.coin;
+            m.Press(video);
+            m.Video(watchedToTheEnd: true);
+            Assert.Equal(coins + GameManager.appConfig.coinVideoRewardGameOver, GameManager.me.coin);
+            Assert.True(mode == Constant.GAME_MODE_CLASSIC ? DialogClassicGameOverView.IsAwake : DialogNewModeGameOverView.IsAwake);
+            Assert.Equal(GameState.OVER, game.state);
+        }
+        else if (button == "home")
         {
             m.Press(home);
             Assert.True(m.Host.StepUntil(() => m.Scene == "HOME"));

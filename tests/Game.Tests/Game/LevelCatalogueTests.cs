@@ -76,7 +76,7 @@ public sealed class LevelCatalogueTests : IDisposable
 
         Assert.Equal(20, NewMode().Count);
         Assert.All(NewMode(), l => Assert.Equal("good_1_1", l.textAsset!.Name));
-        Assert.Single(state.Log(), l => l.StartsWith("GameManager: level layout " + name + " skipped: "));
+        Assert.Single(state.Log(), l => l.StartsWith("GameManager: level layout " + name + " skipped: ", StringComparison.Ordinal));
     }
 
     [Fact]

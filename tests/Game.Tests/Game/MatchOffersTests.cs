@@ -1,5 +1,4 @@
 using PairPath.Engine.Input;
-using PairPath.Engine.Storage;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;

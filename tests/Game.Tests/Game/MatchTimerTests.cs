@@ -2,7 +2,6 @@ using PairPath.Engine.Core;
 using PairPath.Engine.UI;
 using PairPath.Game.Game;
 using PairPath.Game.Tests.Framework;
-using Xunit;
 
 namespace PairPath.Game.Tests.Game;
 

@@ -1,4 +1,3 @@
-using PairPath.Engine.Core;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
@@ -41,9 +40,7 @@ public class NewModeMatchTests : IDisposable
         Assert.True(GameManager.GetUnLock(Constant.GAME_MODE_NEW, 2));
         Assert.Equal(2, GameManager.me.newModeMaxLevel);
         Assert.Equal(coins + 1000, GameManager.me.coin);
-        m.Opened();
-        m.Press(DialogRewardView.Instance.btnGetReward);
-        m.Opened();
+        m.TakeReward();
         var complete = DialogNewModeLevelCompleteView.Instance;
         Assert.False(complete.data!.win);
 
@@ -78,9 +75,7 @@ public class NewModeMatchTests : IDisposable
         m.ClearPairs();
         Assert.True(GameManager.GetUnLock(Constant.GAME_MODE_NEW, last + 1));
         Assert.Equal(last + 1, GameManager.me.newModeMaxLevel);
-        m.Opened();
-        m.Press(DialogRewardView.Instance.btnGetReward);
-        m.Opened();
+        m.TakeReward();
         var complete = DialogNewModeLevelCompleteView.Instance;
         Assert.True(complete.data!.win);
         Assert.False(complete.buttonNextLevel!.Node.ActiveSelf);

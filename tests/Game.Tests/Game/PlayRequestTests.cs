@@ -1,3 +1,4 @@
+using PairPath.Game.Framework;
 using PairPath.Game.Game;
 
 namespace PairPath.Game.Tests.Game;
@@ -5,15 +6,15 @@ namespace PairPath.Game.Tests.Game;
 public class PlayRequestTests
 {
     [Theory]
-    [InlineData("classic", "classic", 0)]
-    [InlineData("CLASSIC", "classic", 0)]
-    [InlineData("new:1", "new", 1)]
-    [InlineData("new:42", "new", 42)]
-    [InlineData("Flap", "flap", 0)]
-    public void ReadsTheKindsItKnows(string text, string kind, int number)
+    [InlineData("classic", "classic", 0, Constant.GAME_MODE_CLASSIC, EScene.GAME)]
+    [InlineData("CLASSIC", "classic", 0, Constant.GAME_MODE_CLASSIC, EScene.GAME)]
+    [InlineData("new:1", "new", 1, Constant.GAME_MODE_NEW, EScene.GAME)]
+    [InlineData("new:42", "new", 42, Constant.GAME_MODE_NEW, EScene.GAME)]
+    [InlineData("Flap", "flap", 0, Constant.GAME_MODE_FLAP, EScene.FLAP)]
+    public void ReadsTheKindsItKnows(string text, string kind, int number, int mode, EScene scene)
     {
         var r = PlayRequest.Parse(text);
-        Assert.Equal((kind, number), (r.Kind, r.Number));
+        Assert.Equal((kind, number, mode, scene), (r.Kind, r.Number, r.Mode, r.Scene));
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Text.Json;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 
@@ -83,6 +82,20 @@ public sealed class ChatViewTests : IDisposable
     }
 
     [Fact]
+    public void A_long_visit_keeps_the_newest_rows_only()
+    {
+        OpenChat();
+        History(Enumerable.Range(1, ViewChat.MAX_ROWS - 1).Select(i => Line("P", "old " + i)).ToArray());
+        Notify(Line("P", "new 1"));
+        Assert.Equal(ViewChat.MAX_ROWS, Rows().Count);
+        Notify(Line("P", "new 2"));
+        run.Host.Step();
+        var rows = Rows();
+        Assert.Equal(ViewChat.MAX_ROWS, rows.Count);
+        Assert.Equal(("P: old 2", "P: new 2"), (rows[0], rows[^1]));
+    }
+
+    [Fact]
     public void Lines_and_names_holding_mark_up_show_as_their_literal_text()
     {
         OpenChat();
@@ -93,6 +106,22 @@ public sealed class ChatViewTests : IDisposable
         // The grey name, the colon, the white line: nothing the players typed adds a colour.
         Assert.Equal(["8C8C8CFF", null, "FFFFFFFF"],
             PairPath.Engine.UI.Markup.Parse(label.Text).Select(r => r.Color?.ToHex().TrimStart('#').ToUpperInvariant()));
+    }
+
+    [Fact]
+    public void Enter_sends_the_line_and_the_field_stays_ready_for_the_next()
+    {
+        OpenChat();
+        Type("một");
+        run.Host.PressKey(PairPath.Engine.Input.Key.Enter);
+        run.Host.Step(frames: 2);
+        run.Host.TypeText("hai");
+        run.Host.PressKey(PairPath.Engine.Input.Key.Enter);
+        run.Host.Step(frames: 2);
+        var lines = run.State.Sent.Skip(run.State.Sent.Count - 2)
+            .Select(j => JsonDocument.Parse(j).RootElement.GetProperty("body").GetProperty("chatInfo").GetProperty("text").GetString());
+        Assert.Equal(["một", "hai"], lines);
+        Assert.True(run.Chat.inputChat!.IsFocused);
     }
 
     // Lengths count characters as the server does (code points): an accent typed as a mark of its

@@ -5,7 +5,6 @@ using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Home;
 using PairPath.Game.Profile;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

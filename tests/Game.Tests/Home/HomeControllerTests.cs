@@ -6,7 +6,6 @@ using PairPath.Game.Game;
 using PairPath.Game.Home;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

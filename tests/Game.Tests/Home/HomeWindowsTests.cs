@@ -4,7 +4,6 @@ using PairPath.Game.Dialogs;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

@@ -1,9 +1,7 @@
 using System.Text.Json;
-using PairPath.Engine.Core;
 using PairPath.Engine.UI;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

@@ -8,7 +8,6 @@ using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Support;
 using PairPath.Game.Views;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

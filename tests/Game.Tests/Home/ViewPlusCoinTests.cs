@@ -1,7 +1,6 @@
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Home;
-using Xunit;
 
 namespace PairPath.Game.Tests.Home;
 

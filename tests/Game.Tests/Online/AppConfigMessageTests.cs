@@ -43,6 +43,32 @@ public sealed class AppConfigMessageTests : IDisposable
     }
 
     [Fact]
+    public void A_value_that_does_not_fit_its_field_is_refused_alone_and_the_rest_applies()
+    {
+        var bad = new (string key, string json)[]
+        {
+            ("minNewModeTime", "1e39"),
+            ("reviewMode", "1e12"),
+            ("startCoin", "\"many\""),
+            ("timeClassicMode", "null"),
+            ("savePlayData", "3"),
+            ("p2pBets", "[1, \"x\"]"),
+        };
+        string record = string.Join(",", bad.Select(b => $"\"{b.key}\":{b.json}")) + ",\"coinVideoRewardHome\":7,\"offsetNewModeTime\":2.5";
+        ConnectionManager.OnMessage("{\"name\":\"SC_APP_CONFIG\",\"body\":{\"appConfig\":{" + record + "}}}");
+
+        var defaults = new AppConfig();
+        Assert.Equal(7, GameManager.appConfig.coinVideoRewardHome);
+        Assert.Equal(2.5f, GameManager.appConfig.offsetNewModeTime);
+        Assert.Equal(defaults with { coinVideoRewardHome = 7, offsetNewModeTime = 2.5f, p2pBets = GameManager.appConfig.p2pBets }, GameManager.appConfig);
+        Assert.Equal(defaults.p2pBets, GameManager.appConfig.p2pBets);
+        foreach (var (key, _) in bad)
+            Assert.Single(state.Log(), l => l.StartsWith("AppConfig: " + key + " refused: ", StringComparison.Ordinal));
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Receiver message: SC_APP_CONFIG", StringComparison.Ordinal));
+        Assert.DoesNotContain(state.Log(), l => l.Contains("Error when handler"));
+    }
+
+    [Fact]
     public void An_answer_without_a_record_keeps_the_current_configuration()
     {
         ConnectionManager.OnMessage("""{"name":"SC_APP_CONFIG","body":{"appConfig":{"startCoin":5}}}""");

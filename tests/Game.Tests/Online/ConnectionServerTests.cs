@@ -57,7 +57,8 @@ public sealed class ConnectionServerTests : IDisposable
 
     private List<string> SentSince(int count) => state.SentNames().Skip(count).ToList();
 
-    private int Count(string line) => state.Log().Count(l => l == line);
+    // Lines of that event, with or without their detail in brackets.
+    private int Count(string line) => state.Log().Count(l => l == line || l.StartsWith(line + " (", StringComparison.Ordinal));
 
     [Fact]
     public void First_connection_uploads_the_profile_once_asks_for_the_configuration_and_joins_the_chat()
@@ -186,7 +187,7 @@ public sealed class ConnectionServerTests : IDisposable
         // A real answer whose handler throws: logged, and the next real answer is handled.
         ConnectionManager.SendMessage(new CSGetListChat());
         Await(() => calls == 1, Wait, "no chat history");
-        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: {\"name\":\"SC_GET_LIST_CHAT\""));
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: {\"name\":\"SC_GET_LIST_CHAT\"", StringComparison.Ordinal));
         Assert.Contains(state.Log(), l => l.Contains("chat view failed"));
         ConnectionManager.SendMessage(new CSGetListChat());
         Await(() => calls == 2 && lists.Count == 2, Wait, "connection stopped after a failing handler");
@@ -201,7 +202,7 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.True(state.RunUntil(() => lists.Count == 3, Wait));
         Assert.Equal(body, MessageJson.Serialize(lists[2]!));
         Assert.Empty(unknown);
-        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Could not find handler for message: "));
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Could not find handler for message: ", StringComparison.Ordinal));
 
         // And the server still answers.
         ConnectionManager.SendMessage(new CSAppConfig());
@@ -311,7 +312,7 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.All(state.Sent, json =>
             Assert.Equal(token, JsonDocument.Parse(json).RootElement.GetProperty("body").GetProperty("accessToken").GetString()));
         Assert.DoesNotContain(state.Log(), l => l.Contains(token));
-        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: "));
-        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Receiver message: "));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: ", StringComparison.Ordinal));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Receiver message: ", StringComparison.Ordinal));
     }
 }

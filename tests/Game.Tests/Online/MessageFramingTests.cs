@@ -3,7 +3,6 @@ using PairPath.Engine.Core;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
-using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Online;
@@ -25,8 +24,8 @@ public sealed class MessageFramingTests : IDisposable
         var names = typeof(MessageConst).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
         Assert.Equal(14, names.Count);
         Assert.All(names, n => Assert.Equal(n, typeof(MessageConst).GetField(n)!.GetValue(null)));
-        Assert.Equal(names.Where(n => n.StartsWith("CS_")).Order(), ConnectionManager.typeByMessageInMap.Values.Order());
-        Assert.Equal(names.Where(n => n.StartsWith("SC_")).Order(), ConnectionManager.messageInMap.Keys.Order());
+        Assert.Equal(names.Where(n => n.StartsWith("CS_", StringComparison.Ordinal)).Order(), ConnectionManager.typeByMessageInMap.Values.Order());
+        Assert.Equal(names.Where(n => n.StartsWith("SC_", StringComparison.Ordinal)).Order(), ConnectionManager.messageInMap.Keys.Order());
         // The reserved names are never used by a message class.
         var reserved = typeof(MessageName).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
         Assert.Equal(28, reserved.Count);
@@ -51,7 +50,7 @@ public sealed class MessageFramingTests : IDisposable
         Assert.Equal("CS_JOIN_CHAT", body.GetProperty("messageName").GetString());
         Assert.True(body.GetProperty("log").GetBoolean());
         Assert.Contains("ConnectionManager: messageOut.GetType()=CSJoinChat", state.Log());
-        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: CS_JOIN_CHAT | {"));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Send message: CS_JOIN_CHAT | {", StringComparison.Ordinal));
         Assert.DoesNotContain(state.Log(), l => l.Contains(token));
     }
 
@@ -93,7 +92,7 @@ public sealed class MessageFramingTests : IDisposable
         // The body cannot rename the message it is decoded into.
         Assert.Equal(MessageConst.SC_CHAT_NOTIFY, a.messageName);
         Assert.Empty(wrongName);
-        Assert.Equal(2, state.Log().Count(l => l.StartsWith("ConnectionManager: Receiver message: SC_CHAT_NOTIFY | ")));
+        Assert.Equal(2, state.Log().Count(l => l.StartsWith("ConnectionManager: Receiver message: SC_CHAT_NOTIFY | ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -120,7 +119,7 @@ public sealed class MessageFramingTests : IDisposable
         var pushed = state.Capture(MessageConst.SC_CHAT_NOTIFY);
         ConnectionManager.OnMessage(raw);
         Assert.Empty(pushed);
-        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: "));
+        Assert.Contains(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: ", StringComparison.Ordinal));
 
         ConnectionManager.OnMessage("""{"name":"SC_CHAT_NOTIFY","body":{"status":3}}""");
         Assert.False(((MessageIn)Assert.Single(pushed)!).IsSuccess());
@@ -135,7 +134,7 @@ public sealed class MessageFramingTests : IDisposable
         ConnectionManager.OnMessage("""{"name":"SC_GET_LIST_CHAT","body":{}}""");
 
         Assert.Equal(2, calls);
-        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: "));
+        Assert.Single(state.Log(), l => l.StartsWith("ConnectionManager: Error when handler for message: ", StringComparison.Ordinal));
         Assert.Contains(state.Log(), l => l.Contains("view gone"));
     }
 
@@ -147,9 +146,27 @@ public sealed class MessageFramingTests : IDisposable
         ConnectionManager.OnMessage($$$"""{"name":"SC_UNKNOWN","body":{"accessToken":"{{{token}}}"}}""");
         ConnectionManager.OnMessage($$$"""{"name":"SC_GET_LIST_CHAT","body":{"accessToken":"{{{token}}}","status":"x"}}""");
 
-        Assert.Equal(3, state.Log().Count(l => l.StartsWith("ConnectionManager: ")
+        Assert.Equal(3, state.Log().Count(l => l.StartsWith("ConnectionManager: ", StringComparison.Ordinal)
             && (l.Contains("Receiver message") || l.Contains("Could not find") || l.Contains("Error when"))));
         Assert.DoesNotContain(state.Log(), l => l.Contains(token));
+    }
+
+    [Fact]
+    public void Huge_messages_are_logged_cut_with_their_length_whichever_way_they_go()
+    {
+        string huge = new('x', 5 << 20);
+        var lists = state.Capture(MessageConst.SC_GET_LIST_CHAT);
+        ConnectionManager.OnMessage("{\"name\":\"SC_GET_LIST_CHAT\",\"body\":{\"chatInfos\":[{\"text\":\"" + huge + "\"}]}}");
+        ConnectionManager.OnMessage("{\"name\":\"SC_NO_SUCH\",\"body\":{\"text\":\"" + huge + "\"}}");
+        ConnectionManager.SendMessage(new CSChat(new ChatInfo(huge, new PlayerInfo { userId = "u", name = "n" })));
+
+        Assert.Single(lists);
+        var lines = state.Log().Where(l => l.Contains("Receiver message") || l.Contains("Could not find") || l.Contains("Send message")).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, ConnectionManager.LOG_TEXT_MAX + 200));
+        Assert.All(lines, l => Assert.Matches(@"\.\.\. \(cut, \d{7} characters in all\)$", l));
+        // What went out is whole.
+        Assert.Contains(huge, state.Sent[^1]);
     }
 
     private sealed class ChatScreen : BaseController { }

@@ -56,7 +56,7 @@ public class AppConfigTests
             """{"adsAppId":null,"adsBanner":null,"adsInterstitial":null,"adsVideoReward":null,"p2pBets":null,"reviewMode":1}""")!;
         Assert.Equal(new AppConfig() with { reviewMode = 1, p2pBets = c.p2pBets }, c);
         Assert.Equal([100L, 1000L, 10000L, 100000L], c.p2pBets);
-        Assert.Equal(5, scope.Platform.Lines.Count(l => l.StartsWith("AppConfig: ") && l.Contains(" is null")));
+        Assert.Equal(5, scope.Platform.Lines.Count(l => l.StartsWith("AppConfig: ", StringComparison.Ordinal) && l.Contains(" is null")));
     }
 
     [Fact]

@@ -92,6 +92,56 @@ public sealed class UserTests : IDisposable
         Assert.Single(state.Log(), l => l == "User: stored profile is not readable, kept under pref_me_damaged_1700000000, starting a fresh profile");
     }
 
+    [Theory]
+    // A stored record the server would refuse, as start-up sends it afterwards.
+    [InlineData("""{"userId":"U1","name":"NNNNNNNNNNNNNNNNNNNNN","coin":5}""", "name", "^Guest [0-9]{7,8}$", 5L, 0)]
+    [InlineData("""{"userId":"U1","name":"<color=#ff0000ff></color>","coin":5}""", "name", "^Guest [0-9]{7,8}$", 5L, 0)]
+    [InlineData("""{"userId":"U1","name":"\u200B\u202E","coin":5}""", "name", "^Guest [0-9]{7,8}$", 5L, 0)]
+    [InlineData("""{"userId":"U1","name":"Lan","coin":-40,"p2pLoss":-2}""", "coin", "^Lan$", 0L, 0)]
+    [InlineData("""{"userId":"U1","name":"Lan","coin":5,"flapScore":2000000000}""", "flapScore", "^Lan$", 5L, 1_000_000)]
+    public void A_stored_profile_the_server_would_refuse_is_repaired_before_it_is_sent(string stored, string repaired, string name, long coin, int flap)
+    {
+        state.Prefs.SetString(PrefKey.ME, stored);
+        GameManager.InitGame();
+
+        var sent = Assert.Single(SentProfiles());
+        Assert.Matches(name, sent.GetProperty("name").GetString());
+        Assert.Equal(coin, sent.GetProperty("coin").GetInt64());
+        Assert.Equal(flap, sent.GetProperty("flapScore").GetInt32());
+        Assert.True(sent.GetProperty("p2pLoss").GetInt32() >= 0);
+        Assert.Contains(state.Log(), l => l.StartsWith("User: stored " + repaired, StringComparison.Ordinal));
+        Assert.Null(ProfileRules.Problem(GameManager.me.GetPlayerInfo()));
+    }
+
+    [Theory]
+    [InlineData("NNNNNNNNNNNNNNNNNNNNN")]
+    [InlineData("<color=red>Boss</color><color=red></color>x<color>yyyyyyyyyyyyyyyyyyyy")]
+    [InlineData("<color=red></color>")]
+    [InlineData("\u2028\u2029\u200B")]
+    public void A_name_the_server_would_refuse_is_neither_stored_nor_sent(string bad)
+    {
+        var user = new User { userId = "U2", name = "Lan" };
+        user.UpdateName(bad);
+        Assert.Equal("Lan", user.name);
+        Assert.Empty(SentProfiles());
+        Assert.Equal("", state.Prefs.GetString(PrefKey.ME, ""));
+        Assert.Single(state.Log(), l => l.StartsWith("User: name refused: ", StringComparison.Ordinal));
+
+        // Twenty characters once the mark-up is gone are fine, as on the server.
+        user.UpdateName("<color=#00ff00ff>" + new string('N', 20) + "</color>");
+        Assert.Single(SentProfiles());
+    }
+
+    [Fact]
+    public void A_balance_driven_below_zero_is_stored_but_not_sent()
+    {
+        var user = new User { userId = "U3", name = "Lan", coin = 10 };
+        user.UpdateCoin(-50, true);
+        Assert.Empty(SentProfiles());
+        Assert.Contains(state.Log(), l => l == "User: profile not sent, the server would refuse it: coin is negative");
+        Assert.Contains("\"coin\":-40", state.Prefs.GetString(PrefKey.ME, ""));
+    }
+
     [Fact]
     public void A_stored_profile_replaces_the_fresh_one_at_start_up_and_is_sent()
     {

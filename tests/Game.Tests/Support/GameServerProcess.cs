@@ -63,7 +63,7 @@ public sealed class GameServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["PORT"] = Port.ToString();
+        start.Environment["PORT"] = Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         start.Environment["HOST"] = "127.0.0.1";
         start.Environment["DATA_DIR"] = DataDir;
         start.Environment["CONFIG_FILE"] = ConfigFile ?? "";

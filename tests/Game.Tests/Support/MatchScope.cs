@@ -1,13 +1,13 @@
 using PairPath.Engine.Core;
+using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
-using PairPath.Game.Ads;
-using PairPath.Game.Profile;
-using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
+using PairPath.Game.Ads;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Views;
 
@@ -70,6 +70,14 @@ sealed class MatchScope : IDisposable
 
     /// <summary>Lets a window's 0.3 s opening run out, so that its buttons are live.</summary>
     public void Opened() => Host.StepSeconds(0.35f);
+
+    /// <summary>Closes the reward window of a cleared board with its get-reward button; the completion window then opens.</summary>
+    public void TakeReward()
+    {
+        Opened();
+        Press(PairPath.Game.Dialogs.DialogRewardView.Instance.btnGetReward);
+        Opened();
+    }
 
     /// <summary>Plays pairs found by the board's own search, as a player taps them, until <paramref name="pairsLeft"/> remain.</summary>
     public void ClearPairs(int pairsLeft = 0)

@@ -1,10 +1,10 @@
 'use strict';
 // A misbehaving socket.io server for the connection tests: node probe-server.js MODE PING_INTERVAL PING_TIMEOUT
-//   serve:  answers every "msg" with SC_GET_LIST_CHAT; the line "garbage" on stdin sends every
+//   serve:  answers CS_GET_LIST_CHAT (with an empty history); the line "garbage" on stdin sends every
 //           connected client four malformed event packets, then a good message
 //   kick:   accepts each connection and closes it at once
 //   refuse: its middleware refuses every connection
-// It prints "probe listening on PORT", "probe connection N" and "probe msg NAME" lines. A silent
+// It prints "probe listening on PORT", "probe upgrade URL", "probe connection N" and "probe msg NAME" lines. A silent
 // server is this one stopped with SIGSTOP: its TCP connections stay open and nothing comes.
 const path = require('node:path');
 const readline = require('node:readline');
@@ -32,7 +32,7 @@ io.on('connection', (socket) => {
       // logged as '?'
     }
     console.log(`probe msg ${name}`);
-    socket.emit('msg', answer('SC_GET_LIST_CHAT'));
+    if (name === 'CS_GET_LIST_CHAT') socket.emit('msg', answer('SC_GET_LIST_CHAT'));
   });
 });
 
@@ -46,5 +46,6 @@ readline.createInterface({ input: process.stdin }).on('line', (line) => {
 });
 
 const httpServer = require('node:http').createServer();
+httpServer.on('upgrade', (req) => console.log(`probe upgrade ${req.url}`));
 io.attach(httpServer);
 httpServer.listen(0, '127.0.0.1', () => console.log(`probe listening on ${httpServer.address().port}`));

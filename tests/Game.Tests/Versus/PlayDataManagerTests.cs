@@ -114,6 +114,6 @@ public sealed class PlayDataManagerTests : IDisposable
         scope.Config.savePlayData = true;
         PlayDataManager.remoteSender = null;
         PlayDataManager.SaveToRemote();
-        Assert.Contains(scope.Platform.Lines, l => l.StartsWith("PlayDataManager: "));
+        Assert.Contains(scope.Platform.Lines, l => l.StartsWith("PlayDataManager: ", StringComparison.Ordinal));
     }
 }

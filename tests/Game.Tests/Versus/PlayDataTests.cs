@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using PairPath.Game.Framework;
 using PairPath.Game.Online;
 using PairPath.Game.Tests.Framework;
 using PairPath.Game.Versus;

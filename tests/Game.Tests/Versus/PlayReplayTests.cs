@@ -49,7 +49,7 @@ public class PlayReplayTests
             foreach (var a in actions)
             {
                 var p = a.Split(' ');
-                if (p[0] == "t") h.Tap(int.Parse(p[1]), int.Parse(p[2]), Frame);
+                if (p[0] == "t") h.Tap(int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture), Frame);
                 else if (p[0] == "h") { h.grid.SearchConnect(false); h.host.Step(Frame); }
                 else h.host.StepSeconds(float.Parse(p[1], CultureInfo.InvariantCulture), Frame);
             }

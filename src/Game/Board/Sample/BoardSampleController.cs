@@ -1,4 +1,3 @@
-using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;

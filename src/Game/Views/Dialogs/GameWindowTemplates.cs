@@ -46,21 +46,17 @@ internal static class GameWindowTemplates
 
     public static Node BuildClassicGameOver()
     {
-        var root = DialogLayout.Window(nameof(DialogClassicGameOverView), new Vector2(700, 540), out var panel, DialogLayout.PANEL_LARGE);
-        WindowArt.Ribbon(panel, TITLE_TIME_UP, WindowArt.RIBBON_LOSE);
+        var root = GameOverWindow(nameof(DialogClassicGameOverView), out var panel, out var video, out var home, out var restart);
         var score = WindowArt.ValueRow("textScore", "Images/star", TEXT_SCORE, new Vector2(0, 140), 560);
         var best = WindowArt.ValueRow("textBest", "Images/icon-trophy", TEXT_BEST, new Vector2(0, 72), 560);
-        var video = VideoOffer(panel, "btnWatchVideo", -16);
-        var home = DialogLayout.TextButton("btnHome", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(-140, -190), WideButton);
-        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_GREEN, new Vector2(140, -190), WideButton);
-        panel.Add(score, best, home, restart);
+        panel.Add(score, best);
         root.AddComponent(new DialogClassicGameOverView
         {
             textScore = Value(score, "textScore"),
             textBest = Value(best, "textBest"),
             textCoinVideoReward = Value(video, "textCoinVideoReward"),
-            btnHome = home.GetComponent<Button>(),
-            btnRestart = restart.GetComponent<Button>(),
+            btnHome = home,
+            btnRestart = restart,
             btnWatchVideo = video.GetComponent<Button>(),
             dialog = panel,
         });
@@ -69,22 +65,32 @@ internal static class GameWindowTemplates
 
     public static Node BuildNewModeGameOver()
     {
-        var root = DialogLayout.Window(nameof(DialogNewModeGameOverView), new Vector2(700, 540), out var panel, DialogLayout.PANEL_LARGE);
-        WindowArt.Ribbon(panel, TITLE_TIME_UP, WindowArt.RIBBON_LOSE);
-        var clock = WindowArt.Icon("Clock", "Images/icon-clock", new Vector2(0, 146), new Vector2(104, 104));
-        var message = WindowArt.Text("textMessage", TEXT_TIME_UP, new Vector2(0, 62), new Vector2(560, 50), 32, bold: true);
-        var video = VideoOffer(panel, "btnWatchVideo", -16);
-        var home = DialogLayout.TextButton("btnHome", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(-140, -190), WideButton);
-        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_GREEN, new Vector2(140, -190), WideButton);
-        panel.Add(clock, message, home, restart);
+        var root = GameOverWindow(nameof(DialogNewModeGameOverView), out var panel, out var video, out var home, out var restart);
+        panel.Add(
+            WindowArt.Icon("Clock", "Images/icon-clock", new Vector2(0, 146), new Vector2(104, 104)),
+            WindowArt.Text("textMessage", TEXT_TIME_UP, new Vector2(0, 62), new Vector2(560, 50), 32, bold: true));
         root.AddComponent(new DialogNewModeGameOverView
         {
             textCoinVideoReward = Value(video, "textCoinVideoReward"),
-            btnHome = home.GetComponent<Button>(),
-            btnRestart = restart.GetComponent<Button>(),
+            btnHome = home,
+            btnRestart = restart,
             btnWatchVideo = video.GetComponent<Button>(),
             dialog = panel,
         });
+        return root;
+    }
+
+    /// <summary>What both game-over windows share: the grey ribbon, the video offer, home and restart side by side.</summary>
+    static Node GameOverWindow(string viewName, out Node panel, out Node video, out Button home, out Button restart)
+    {
+        var root = DialogLayout.Window(viewName, new Vector2(700, 540), out panel, DialogLayout.PANEL_LARGE);
+        WindowArt.Ribbon(panel, TITLE_TIME_UP, WindowArt.RIBBON_LOSE);
+        video = VideoOffer(panel, "btnWatchVideo", -16);
+        var homeNode = DialogLayout.TextButton("btnHome", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(-140, -190), WideButton);
+        var restartNode = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_GREEN, new Vector2(140, -190), WideButton);
+        panel.Add(homeNode, restartNode);
+        home = homeNode.GetComponent<Button>()!;
+        restart = restartNode.GetComponent<Button>()!;
         return root;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PairPath.Engine.Core;
-using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
