@@ -56,7 +56,7 @@ click 640 260
 wait 0.4
 click $back
 wait 0.6
-screenshot $shots/window-confirm.png
+screenshot $shots/window-confirm-leave.png
 click 510 475
 wait 9
 screenshot $shots/window-classic-game-over.png
@@ -64,7 +64,7 @@ click 640 438
 wait 5.6
 click $ad_close
 wait 0.8
-screenshot $shots/window-notify.png
+screenshot $shots/window-notify-video.png
 click 640 458
 wait 0.4
 click 780 550
@@ -159,7 +159,7 @@ assert json.loads(prefs["strings"]["pref_me"])["name"] == "Minh Anh 2026", prefs
 assert prefs["ints"]["pref_music"] == 1003, prefs["ints"].get("pref_music")
 PY
 
-windows=(edit-name select-music pause confirm classic-game-over notify select-level new-mode-game-over reward classic-level-complete new-mode-level-complete)
+windows=(edit-name select-music pause confirm-leave classic-game-over notify-video select-level new-mode-game-over reward classic-level-complete new-mode-level-complete)
 files=()
 for w in "${windows[@]}"; do
   python3 scripts/tests/lib/png_check.py "$shots/window-$w.png" 1280 720 64 || fail "window-$w screenshot check"

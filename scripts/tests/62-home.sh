@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The home screen in a real window under Xvfb against a real game server filled with a few
 # players: the first start's name prompt takes a name, each leaderboard tab fills, a chat line goes
-# out and comes back. Screenshots go to out/screens/ (home-*.png), each checked drawn and distinct.
+# out and comes back, a watched video pays the home reward. Screenshots go to out/screens/
+# (home-*.png), each checked drawn and distinct.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -54,13 +55,19 @@ printf '{"version":1,"ints":{"pref_start_plus_coin":%s,"pref_time_plus_coin_seco
   echo "click 1198 660"
   echo "wait 1.5"
   echo "screenshot $shots/home-chat.png"
+  # The video reward: watched to its end (5 s), closed, paid twice over by the running multiplier.
+  echo "click 61 604"
+  echo "wait 5.6"
+  echo "click 1218 58"
+  echo "wait 0.8"
+  echo "screenshot $shots/home-reward.png"
   echo "quit"
 } >"$work/home.txt"
 timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene HOME --script "$work/home.txt" >"$work/home.out" 2>&1 \
   || fail "home run failed: $(tail -20 "$work/home.out")"
 
-names=(home home-rank-win home-rank-classic home-rank-new-mode home-chat)
+names=(home home-rank-win home-rank-classic home-rank-new-mode home-chat home-reward)
 for shot in "${names[@]}"; do
   python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
@@ -78,4 +85,6 @@ done
 grep -q 'Receiver message: SC_GET_LIST_CHAT .*"name":"Minh Tu' "$work/home.out" || fail "no chat history"
 grep -q 'Receiver message: SC_CHAT_NOTIFY .*l\\u00E0 Khang Duy!' "$work/home.out" \
   || fail "the chat line did not come back: $(grep -i chat "$work/home.out" | tail -5)"
+grep -q 'Send message: CS_UPDATE_PLAYER_INFO | {"playerInfo":{[^}]*"name":"Khang Duy","coin":1200,' "$work/home.out" \
+  || fail "the video reward did not pay 500 x 2: $(grep -i 'reward\|coin' "$work/home.out" | tail -5)"
 echo "home: ok"

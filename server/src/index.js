@@ -36,7 +36,7 @@ async function main() {
     await loadShippedOpponents(opened.store, config, log);
     counts = await opened.store.counts();
   } catch (err) {
-    const where = config.DATABASE_URL ? 'the PostgreSQL store (DATABASE_URL)' : `the database in ${config.DATA_DIR}`;
+    const where = config.REDIS_URL ? 'the PostgreSQL store with Redis' : config.DATABASE_URL ? 'the PostgreSQL store (DATABASE_URL)' : `the database in ${config.DATA_DIR}`;
     log.error(TAG, `cannot open ${where}: ${err.message}`);
     process.exit(1);
   }

@@ -253,13 +253,14 @@ class PgStore {
     }
   }
 
+  // The leaderboard's statements are named, so each connection plans them once.
   async getProfileRow(userId) {
-    return (await this.pool.query('SELECT * FROM profiles WHERE user_id = $1', [userId])).rows[0];
+    return (await this.pool.query({ name: 'profile', text: 'SELECT * FROM profiles WHERE user_id = $1', values: [userId] })).rows[0];
   }
 
   // Profiles of several userIds at once, by userId.
   async profileRows(userIds) {
-    const r = await this.pool.query('SELECT * FROM profiles WHERE user_id = ANY($1)', [userIds]);
+    const r = await this.pool.query({ name: 'profiles', text: 'SELECT * FROM profiles WHERE user_id = ANY($1)', values: [userIds] });
     return new Map(r.rows.map((row) => [row.user_id, row]));
   }
 

@@ -8,14 +8,16 @@
 //
 // Ranks: one sorted set per board with score -value and member "<seq, 15 digits>:<userId>", so
 // that ascending order is higher value first and, among equal values, who reached it first.
-// The hash "cur" holds each player's updated_seq and board seqs: the scripts below swap a
-// player's members atomically and ignore an older update that arrives after a newer one.
+// The hash "cur" holds each player's updated_seq and board seqs, the hash "info" the player's row
+// as shown on a board: the scripts below swap a player's members and row atomically and ignore
+// an older update that arrives after a newer one, so a leaderboard needs no PostgreSQL trip.
 const { BOARDS, rowToPlayerInfo } = require('./store');
 
 const ACTIONS = Object.keys(BOARDS);
+const TOP_FRESH_MS = 500;
 const pad = (seq) => String(seq).padStart(15, '0');
 
-// KEYS: cur, board 0..4. ARGV: userId, updated_seq, seq 0..4, score 0..4.
+// KEYS: cur, info, board 0..4. ARGV: userId, updated_seq, seq 0..4, score 0..4, player info.
 const APPLY = `
 local cur = redis.call('HGET', KEYS[1], ARGV[1])
 local old = nil
@@ -28,31 +30,44 @@ for b = 1, 5 do
   local m = ARGV[2 + b] .. ':' .. ARGV[1]
   if old then
     local om = old[1 + b] .. ':' .. ARGV[1]
-    if om ~= m then redis.call('ZREM', KEYS[1 + b], om) end
+    if om ~= m then redis.call('ZREM', KEYS[2 + b], om) end
   end
-  redis.call('ZADD', KEYS[1 + b], ARGV[7 + b], m)
+  redis.call('ZADD', KEYS[2 + b], ARGV[7 + b], m)
 end
 redis.call('HSET', KEYS[1], ARGV[1], ARGV[2] .. ',' .. ARGV[3] .. ',' .. ARGV[4] .. ',' .. ARGV[5] .. ',' .. ARGV[6] .. ',' .. ARGV[7])
+redis.call('HSET', KEYS[2], ARGV[1], ARGV[13])
 return 1`;
 
-// KEYS: cur, board. ARGV: userId, board number (0..4). The 1-based place, or -1 when unknown.
+// KEYS: cur, info, board. ARGV: userId, board number (0..4). { place from 1, player info }, or
+// { -1 } when Redis does not know the player.
 const RANK = `
 local cur = redis.call('HGET', KEYS[1], ARGV[1])
-if not cur then return -1 end
+if not cur then return { -1 } end
 local f = {}
 for s in string.gmatch(cur, '[^,]+') do f[#f + 1] = s end
-local r = redis.call('ZRANK', KEYS[2], f[2 + tonumber(ARGV[2])] .. ':' .. ARGV[1])
-if not r then return -1 end
-return r + 1`;
+local r = redis.call('ZRANK', KEYS[3], f[2 + tonumber(ARGV[2])] .. ':' .. ARGV[1])
+if not r then return { -1 } end
+return { r + 1, redis.call('HGET', KEYS[2], ARGV[1]) }`;
 
-// KEYS: cur, board 0..4. ARGV: userId. Takes a player off every board (its profile was replaced).
+// KEYS: board, info. ARGV: count. The player infos of the first rows, best first.
+const TOP = `
+local members = redis.call('ZRANGE', KEYS[1], 0, tonumber(ARGV[1]) - 1)
+local out = {}
+for i, m in ipairs(members) do
+  out[i] = redis.call('HGET', KEYS[2], string.sub(m, 17)) or ''
+end
+return out`;
+
+// KEYS: cur, info, board 0..4. ARGV: userId. Takes a player off every board (its profile was
+// replaced).
 const DROP = `
 local cur = redis.call('HGET', KEYS[1], ARGV[1])
 if not cur then return 0 end
 local f = {}
 for s in string.gmatch(cur, '[^,]+') do f[#f + 1] = s end
-for b = 1, 5 do redis.call('ZREM', KEYS[1 + b], f[1 + b] .. ':' .. ARGV[1]) end
+for b = 1, 5 do redis.call('ZREM', KEYS[2 + b], f[1 + b] .. ':' .. ARGV[1]) end
 redis.call('HDEL', KEYS[1], ARGV[1])
+redis.call('HDEL', KEYS[2], ARGV[1])
 return 1`;
 
 class SharedState {
@@ -65,6 +80,7 @@ class SharedState {
     this.chatHistory = chatHistory;
     this.keys = {
       cur: `${prefix}rank:cur`,
+      info: `${prefix}rank:info`,
       board: Object.fromEntries(ACTIONS.map((a) => [a, `${prefix}rank:${a}`])),
       chat: `${prefix}chat`,
       members: `${prefix}members`,
@@ -74,15 +90,18 @@ class SharedState {
     this.usable = false;
     this.missed = false;
     this.closed = false;
-    redis.defineCommand('ppApply', { numberOfKeys: 6, lua: APPLY });
-    redis.defineCommand('ppRank', { numberOfKeys: 2, lua: RANK });
-    redis.defineCommand('ppDrop', { numberOfKeys: 6, lua: DROP });
+    redis.defineCommand('ppApply', { numberOfKeys: 7, lua: APPLY });
+    redis.defineCommand('ppRank', { numberOfKeys: 3, lua: RANK });
+    redis.defineCommand('ppTop', { numberOfKeys: 2, lua: TOP });
+    redis.defineCommand('ppDrop', { numberOfKeys: 7, lua: DROP });
     redis.on('ready', () => this.onReady());
     redis.on('close', () => {
       if (this.usable) this.log.warn('Redis connection lost: answering from PostgreSQL until it is back');
       this.usable = false;
     });
     this.readyOnce = null;
+    this.topCache = new Map();
+    this.saves = 0;
   }
 
   // Resolves once Redis answers and its keys are complete (rebuilt when they were not).
@@ -174,7 +193,7 @@ class SharedState {
       const rows = await this.db.profileRows(unseen);
       for (const userId of unseen) {
         if (rows.has(userId)) continue;
-        await this.redis.ppDrop(this.keys.cur, ...ACTIONS.map((a) => this.keys.board[a]), userId);
+        await this.redis.ppDrop(this.keys.cur, this.keys.info, ...ACTIONS.map((a) => this.keys.board[a]), userId);
         dropped++;
       }
     } while (cursor !== '0');
@@ -184,7 +203,8 @@ class SharedState {
   applyTo(target, row) {
     const seqs = ACTIONS.map((a) => pad(row[BOARDS[a].seq]));
     const scores = ACTIONS.map((a) => String(-row[BOARDS[a].value]));
-    return target.ppApply(this.keys.cur, ...ACTIONS.map((a) => this.keys.board[a]), row.user_id, String(row.updated_seq), ...seqs, ...scores);
+    return target.ppApply(this.keys.cur, this.keys.info, ...ACTIONS.map((a) => this.keys.board[a]), row.user_id, String(row.updated_seq),
+      ...seqs, ...scores, JSON.stringify(rowToPlayerInfo(row)));
   }
 
   // A Redis write after the PostgreSQL commit. When Redis is away the write is remembered as
@@ -216,8 +236,12 @@ class SharedState {
 
   async saveProfile(owner, info, options) {
     const change = await this.db.saveProfileChange(owner, info, options);
-    if (change.dropped) await this.mirror('rank removal', () => this.redis.ppDrop(this.keys.cur, ...ACTIONS.map((x) => this.keys.board[x]), change.dropped.user_id));
+    if (change.dropped) await this.mirror('rank removal', () => this.redis.ppDrop(this.keys.cur, this.keys.info, ...ACTIONS.map((x) => this.keys.board[x]), change.dropped.user_id));
     if (change.saved) await this.mirror('rank update', () => this.applyTo(this.redis, change.saved));
+    if (change.saved) {
+      this.topCache.clear();
+      this.saves++;
+    }
     return change.outcome;
   }
 
@@ -229,23 +253,47 @@ class SharedState {
 
   latestProfileOf(owner) { return this.db.latestProfileOf(owner); }
 
+  // The top rows of a board are asked for far more often than they change: each node keeps
+  // them for TOP_FRESH_MS, fetching them again in the background once half of that has passed,
+  // so a change shows on every node within a second. A profile saved through this node clears
+  // them, so that a player who saves and then looks sees the change at once.
   async top(action, limit) {
-    return this.read('top rows', async () => {
-      const members = await this.redis.zrange(this.keys.board[action], 0, limit - 1);
-      const ids = members.map((m) => m.slice(m.indexOf(':') + 1));
-      const rows = await this.db.profileRows(ids);
-      // A row missing here was changed meanwhile; the next request shows it.
-      return ids.filter((id) => rows.has(id)).map((id, i) => ({ rank: i + 1, playerInfo: rowToPlayerInfo(rows.get(id)) }));
-    }, () => this.db.top(action, limit));
+    const cached = this.topCache.get(action);
+    const age = cached ? Date.now() - cached.at : Infinity;
+    if (cached && cached.limit >= limit && age < TOP_FRESH_MS) {
+      if (age > TOP_FRESH_MS / 2 && !cached.refreshing) {
+        cached.refreshing = true;
+        this.loadTop(action, cached.limit).catch(() => {}).finally(() => {
+          cached.refreshing = false;
+        });
+      }
+      return cached.rows.slice(0, limit);
+    }
+    return this.loadTop(action, limit);
   }
 
+  async loadTop(action, limit) {
+    const at = Date.now();
+    const saves = this.saves;
+    const rows = await this.read('top rows', async () => {
+      const infos = await this.redis.ppTop(this.keys.board[action], this.keys.info, limit);
+      // Apply and drop set a member and its row together: a member without one is left over.
+      return infos.filter((json) => json !== '').map((json, i) => ({ rank: i + 1, playerInfo: JSON.parse(json) }));
+    }, () => this.db.top(action, limit));
+    // A save meanwhile cleared the cache: these rows may predate it.
+    const now = this.topCache.get(action);
+    if (saves === this.saves && (!now || now.at <= at)) this.topCache.set(action, { at, limit, rows });
+    return rows;
+  }
+
+  // The place and the shown row from Redis in one trip; from PostgreSQL for a player Redis does
+  // not know (yet) or while it is away.
   async rankOf(action, userId) {
-    const [row, rank] = await Promise.all([
-      this.db.getProfileRow(userId),
-      this.read('rank', () => this.redis.ppRank(this.keys.cur, this.keys.board[action], userId, action), () => -1),
-    ]);
+    const [rank, json] = await this.read('rank', () => this.redis.ppRank(this.keys.cur, this.keys.info, this.keys.board[action], userId, action), () => [-1]);
+    if (rank > 0 && json) return { rank, playerInfo: JSON.parse(json) };
+    const row = await this.db.getProfileRow(userId);
     if (!row) return null;
-    return { rank: rank > 0 ? rank : await this.db.rankOfRow(action, row), playerInfo: rowToPlayerInfo(row) };
+    return { rank: await this.db.rankOfRow(action, row), playerInfo: rowToPlayerInfo(row) };
   }
 
   async addChat(chatInfo) {

@@ -83,6 +83,24 @@ test('settings file, with the environment winning', () => {
   assert.throws(() => loadConfig({ SETTINGS_FILE: file }), /unknown setting "PROT"/);
 });
 
+test('store settings: which combinations start, addresses checked without echoing them', () => {
+  const env = (extra) => ({ SETTINGS_FILE: '', ...extra });
+  const pg = 'postgresql://pairpath:Secret99@127.0.0.1:5432/pairpath';
+  const redis = 'redis://127.0.0.1:6379';
+  assert.equal(loadConfig(env({})).DATABASE_URL, '');
+  assert.equal(loadConfig(env({ DATABASE_URL: pg })).DATABASE_URL, pg);
+  assert.equal(loadConfig(env({ DATABASE_URL: pg, REDIS_URL: redis })).REDIS_URL, redis);
+  const refused = [
+    [{ REDIS_URL: redis }, /REDIS_URL is set without DATABASE_URL/],
+    [{ DATABASE_URL: 'mysql://u:Secret99@h/db' }, /DATABASE_URL must begin with postgres:\/\/ or postgresql:\/\//],
+    [{ DATABASE_URL: 'not an address Secret99' }, /DATABASE_URL is not a valid address/],
+    [{ DATABASE_URL: pg, REDIS_URL: 'http://Secret99@h' }, /REDIS_URL must begin with redis:\/\/ or rediss:\/\//],
+  ];
+  for (const [extra, message] of refused) {
+    assert.throws(() => loadConfig(env(extra)), (err) => message.test(err.message) && !err.message.includes('Secret99'), JSON.stringify(extra));
+  }
+});
+
 test('rounds: one per configured stake the bet reaches, at least one, at most the cap', () => {
   const bets = [100, 1000, 10000, 100000];
   const cases = [[0, 1], [99, 1], [100, 1], [1000, 2], [9999, 2], [10000, 3], [100000, 4], [10 ** 12, 4]];

@@ -94,6 +94,11 @@ test('two nodes: chat across them once, profiles, ranks and plays read alike thr
   alice.send('CS_UPDATE_PLAYER_INFO', { playerInfo: { ...aliceInfo, classicScore: 500 } });
   await alice.ping();
   assert.equal((await board(bob, 0, aliceInfo.userId)).myItem.rank, 1);
+  // ... and B's top rows show it within a second too.
+  const end = Date.now() + 1000;
+  let top;
+  do top = await board(bob, 0, bobInfo.userId); while (top.itemInfos[0].playerInfo.classicScore !== 500 && Date.now() < end);
+  assert.equal(top.itemInfos[0].playerInfo.userId, aliceInfo.userId, 'top rows through B within a second');
 
   // A play uploaded through A is served through B.
   alice.send('CS_SAVE_PLAY_DATA', { playData: validPlay(3) });
@@ -217,6 +222,8 @@ test('Redis restarted under load: the nodes log it, keep serving, and recover by
   alice.send('CS_CHAT', { chatInfo: { text: 'Redis is back', userInfo: aliceInfo } });
   let line;
   do line = await bob.next('SC_CHAT_NOTIFY'); while (line.chatInfo.text !== 'Redis is back');
+  // Each node keeps a board's top rows for half a second.
+  await sleep(600);
   const viaA = await board(alice, 3, aliceInfo.userId);
   const viaB = await board(bob, 3, aliceInfo.userId);
   assert.deepEqual(viaA.myItem, viaB.myItem);
@@ -227,4 +234,17 @@ test('Redis restarted under load: the nodes log it, keep serving, and recover by
   assert.deepEqual(viaB.itemInfos.map((r) => r.playerInfo.userId).slice(0, 3).sort(), [aliceInfo.userId, bobInfo.userId, loadId].sort());
   assert.equal(a.proc.exitCode, null, 'node A did not restart');
   assert.equal(b.proc.exitCode, null, 'node B did not restart');
+});
+
+test('PostgreSQL without Redis is one node only: a second node on the database is refused at start', async () => {
+  const dataDir = tempDir();
+  const lone = await startServer({ dataDir, env: { REDIS_URL: '' } });
+  running.push(lone);
+  const second = await startServer({ dataDir, env: { REDIS_URL: '' }, expectExit: true });
+  assert.equal(second.code, 1);
+  assert.match(second.output, /other nodes use this database: a node without REDIS_URL must be the only one/);
+  const shared = await startServer({ dataDir, expectExit: true });
+  assert.equal(shared.code, 1);
+  assert.match(shared.output, /a node without REDIS_URL uses this database/);
+  assert.doesNotMatch(second.output + shared.output, new RegExp(new URL(process.env.TEST_DATABASE_URL).password), 'no password in the log');
 });
