@@ -20,6 +20,8 @@ public sealed class ViewChat : BaseBehaviour
     public const int MAX_CHAT_LENGTH = 50;
     public const string TEXT_CHAT_LENGTH = "Chat length 1-50 characters!";
     public const float SCROLL_DELAY = 0.3f;
+    /// <summary>Rows kept in a long visit; the oldest go first, so a busy room never slows the screen.</summary>
+    public const int MAX_ROWS = 200;
 
     /// <summary>Template path of one line.</summary>
     public string item = HomeTemplates.CHAT_ITEM;
@@ -66,6 +68,9 @@ public sealed class ViewChat : BaseBehaviour
         if (row == null) return;
         row.LocalScale = System.Numerics.Vector2.One;
         row.GetComponent<ChatItem>()?.ParseChat(line);
+        int extra = list.LiveChildren.Count() - MAX_ROWS;
+        if (extra > 0)
+            foreach (var old in list.LiveChildren.Take(extra).ToList()) old.Destroy();
     }
 
     IEnumerator ScrollToBottom()

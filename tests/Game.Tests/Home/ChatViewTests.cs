@@ -82,6 +82,20 @@ public sealed class ChatViewTests : IDisposable
     }
 
     [Fact]
+    public void A_long_visit_keeps_the_newest_rows_only()
+    {
+        OpenChat();
+        History(Enumerable.Range(1, ViewChat.MAX_ROWS - 1).Select(i => Line("P", "old " + i)).ToArray());
+        Notify(Line("P", "new 1"));
+        Assert.Equal(ViewChat.MAX_ROWS, Rows().Count);
+        Notify(Line("P", "new 2"));
+        run.Host.Step();
+        var rows = Rows();
+        Assert.Equal(ViewChat.MAX_ROWS, rows.Count);
+        Assert.Equal(("P: old 2", "P: new 2"), (rows[0], rows[^1]));
+    }
+
+    [Fact]
     public void Lines_and_names_holding_mark_up_show_as_their_literal_text()
     {
         OpenChat();

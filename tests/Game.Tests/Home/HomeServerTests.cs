@@ -89,14 +89,18 @@ public sealed class HomeServerTests : IDisposable
         Assert.Equal("", run.Chat.inputChat.Text);
         Await(() => ChatRows().Contains("Minh Anh: Xin chào cả nhà"), "own line did not come back");
 
-        // The server cleans colour tags from what it relays; whatever else a line holds is shown as
-        // it came, never read as mark-up.
-        const string line = "1 < 2 <b>đậm</b> <colour=red>";
+        // Another player's line with mark-up: the server takes colour tags out of what it relays, and
+        // whatever else the line holds is shown exactly as relayed, never read as mark-up.
+        var relayed = run.State.Capture(MessageConst.SC_CHAT_NOTIFY);
+        const string line = "1 < 2 <b>đậm</b> <color=#ff0000ff>đỏ</color> <colour=red>";
         other.Send(MessageConst.CS_CHAT, new() { ["chatInfo"] = new ChatInfo(line, new PlayerInfo { userId = "otherPlayer01", name = "Lan" }) });
         Await(() => ChatRows().Count == 2, "the other player's line did not arrive");
-        Assert.Equal("Lan: " + line, ChatRows()[1]);
+        string text = ((SCChatNotify)relayed.Single()!).chatInfo!.text!;
+        Assert.DoesNotContain("<color", text, StringComparison.Ordinal);
+        Assert.Contains("<b>đậm</b>", text, StringComparison.Ordinal);
+        Assert.Equal("Lan: " + text, ChatRows()[1]);
         run.Host.Step();
-        Assert.True(run.Host.DrewText(line));
+        Assert.True(run.Host.DrewText(text));
     }
 
     List<string> ChatRows() =>
