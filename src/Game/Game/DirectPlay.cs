@@ -40,8 +40,8 @@ public static class DirectPlay
     public static string Begin(PlayRequest request)
     {
         pending = request;
-        GameManager.selectedGameMode = request.Kind == PlayRequest.NEW ? Constant.GAME_MODE_NEW : Constant.GAME_MODE_CLASSIC;
-        return MySceneManager.SceneName(EScene.GAME);
+        GameManager.selectedGameMode = request.Mode;
+        return MySceneManager.SceneName(request.Scene);
     }
 
     /// <summary>The pending request of that kind, taken (a later screen of the run starts as usual).</summary>

@@ -11,12 +11,21 @@ public sealed record PlayRequest(string Kind, int Number)
     public const string CLASSIC = "classic";
     public const string NEW = "new";
 
-    /// <summary>Every kind and whether it takes a number after a colon (what the number means is the kind's own).</summary>
-    static readonly (string Kind, bool TakesNumber)[] Kinds =
+    /// <summary>
+    /// Every kind: whether it takes a number after a colon (what the number means is the kind's own),
+    /// the game mode it plays and the screen that plays it.
+    /// </summary>
+    static readonly (string Kind, bool TakesNumber, int Mode, Framework.EScene Scene)[] Kinds =
     [
-        (CLASSIC, false),
-        (NEW, true),
+        (CLASSIC, false, Framework.Constant.GAME_MODE_CLASSIC, Framework.EScene.GAME),
+        (NEW, true, Framework.Constant.GAME_MODE_NEW, Framework.EScene.GAME),
     ];
+
+    /// <summary>The game mode this request plays.</summary>
+    public int Mode => Kinds.First(k => k.Kind == Kind).Mode;
+
+    /// <summary>The screen that plays this request.</summary>
+    public Framework.EScene Scene => Kinds.First(k => k.Kind == Kind).Scene;
 
     public static IEnumerable<string> Forms =>
         Kinds.Select(k => k.TakesNumber ? k.Kind + ":N" : k.Kind);
@@ -27,7 +36,7 @@ public sealed record PlayRequest(string Kind, int Number)
         int colon = text.IndexOf(':');
         string kind = (colon < 0 ? text : text[..colon]).Trim().ToLowerInvariant();
         string? number = colon < 0 ? null : text[(colon + 1)..].Trim();
-        foreach (var (name, takesNumber) in Kinds)
+        foreach (var (name, takesNumber, _, _) in Kinds)
         {
             if (name != kind) continue;
             if (!takesNumber)

@@ -1,3 +1,4 @@
+using PairPath.Game.Framework;
 using PairPath.Game.Game;
 
 namespace PairPath.Game.Tests.Game;
@@ -5,14 +6,14 @@ namespace PairPath.Game.Tests.Game;
 public class PlayRequestTests
 {
     [Theory]
-    [InlineData("classic", "classic", 0)]
-    [InlineData("CLASSIC", "classic", 0)]
-    [InlineData("new:1", "new", 1)]
-    [InlineData("new:42", "new", 42)]
-    public void ReadsTheKindsItKnows(string text, string kind, int number)
+    [InlineData("classic", "classic", 0, Constant.GAME_MODE_CLASSIC)]
+    [InlineData("CLASSIC", "classic", 0, Constant.GAME_MODE_CLASSIC)]
+    [InlineData("new:1", "new", 1, Constant.GAME_MODE_NEW)]
+    [InlineData("new:42", "new", 42, Constant.GAME_MODE_NEW)]
+    public void ReadsTheKindsItKnows(string text, string kind, int number, int mode)
     {
         var r = PlayRequest.Parse(text);
-        Assert.Equal((kind, number), (r.Kind, r.Number));
+        Assert.Equal((kind, number, mode, EScene.GAME), (r.Kind, r.Number, r.Mode, r.Scene));
     }
 
     [Theory]
