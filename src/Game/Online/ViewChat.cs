@@ -29,6 +29,8 @@ public sealed class ViewChat : BaseBehaviour
     public InputField? inputChat;
     public Button? btnSend;
     public ScrollView? scrollRect;
+    /// <summary>Shown from the history request until the first lines arrive.</summary>
+    public Node? loading;
 
     protected override void DeclareBindings(BindingTable table)
     {
@@ -40,6 +42,7 @@ public sealed class ViewChat : BaseBehaviour
     protected override void Start()
     {
         base.Start();
+        loading?.SetActive(true);
         SendMessage(new CSGetListChat());
         btnSend?.OnClick.AddListener(OnSendClick);
         // Enter in the input sends too, as a desktop player expects.
@@ -49,6 +52,7 @@ public sealed class ViewChat : BaseBehaviour
     public void OnGetListChat(SCGetListChat sCGetListChat)
     {
         if (!sCGetListChat.IsSuccess() || sCGetListChat.chatInfos == null) return;
+        loading?.SetActive(false);
         foreach (var line in sCGetListChat.chatInfos)
             if (line != null) AddRow(line);
         StartCoroutine(ScrollToBottom());
@@ -57,6 +61,7 @@ public sealed class ViewChat : BaseBehaviour
     public void OnChatNotify(SCChatNotify sCChatNotify)
     {
         if (sCChatNotify.chatInfo == null) return;
+        loading?.SetActive(false);
         AddRow(sCChatNotify.chatInfo);
         StartCoroutine(ScrollToBottom());
     }

@@ -20,6 +20,8 @@ public sealed class ViewRank : BaseBehaviour
     public Node? list;
     public ScrollView? scroll;
     public LeaderboardItem? myLeaderboardItem;
+    /// <summary>Shown while no board is on screen (waiting for an answer, or the server is away).</summary>
+    public Node? loading;
     public BaseButton? btnTopCoin;
     public BaseButton? btnTopWin;
     public BaseButton? btnTopClassic;
@@ -64,10 +66,16 @@ public sealed class ViewRank : BaseBehaviour
 
     public void RequestGetRank(int action)
     {
-        list?.SetActive(false);
+        ShowList(false);
         myLeaderboardItem?.Node.SetActive(false);
         SendMessage(new CSGetLeaderBoard(action));
         if (currentBoardDic.TryGetValue(action, out var cached)) OnGetLeaderBoard(cached);
+    }
+
+    void ShowList(bool shown)
+    {
+        list?.SetActive(shown);
+        loading?.SetActive(!shown);
     }
 
     public void OnGetLeaderBoard(SCGetLeaderBoard sCGetLeaderBoard)
@@ -91,7 +99,7 @@ public sealed class ViewRank : BaseBehaviour
             myLeaderboardItem.Node.SetActive(mine != null);
             if (mine != null) myLeaderboardItem.ParseData(mine, sCGetLeaderBoard.action);
         }
-        list.SetActive(true);
+        ShowList(true);
         // A new board is read from its top.
         if (scroll != null) scroll.NormalizedPosition = 1;
     }

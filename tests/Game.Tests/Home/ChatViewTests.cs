@@ -56,6 +56,7 @@ public sealed class ChatViewTests : IDisposable
         Assert.DoesNotContain(MessageConst.CS_GET_LIST_CHAT, run.Sent());
         OpenChat();
         Assert.Single(run.Sent(), MessageConst.CS_GET_LIST_CHAT);
+        Assert.True(run.Chat.loading!.ActiveSelf);
 
         History(Enumerable.Range(1, 12).Select(i => Line("P" + i, "dòng " + i)).ToArray());
         Notify(Line("Minh", "Xin chào"));
@@ -68,6 +69,7 @@ public sealed class ChatViewTests : IDisposable
         run.Host.StepSeconds(0.15f);
 
         var rows = Rows();
+        Assert.False(run.Chat.loading.ActiveSelf);
         Assert.Equal(14, rows.Count);
         Assert.Equal(["P1: dòng 1", "Minh: Xin chào", "Hoa: Chào bạn"], [rows[0], rows[12], rows[13]]);
         Assert.True(scroll.MaxOffset > 0);

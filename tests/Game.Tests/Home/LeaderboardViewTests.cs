@@ -40,6 +40,7 @@ public sealed class LeaderboardViewTests : IDisposable
         Assert.Contains(MessageConst.CS_GET_LEADER_BOARD, run.Sent());
         Assert.False(run.Rank.list!.ActiveSelf);
         Assert.False(run.Rank.myLeaderboardItem!.Node.ActiveSelf);
+        Assert.True(run.Rank.loading!.ActiveSelf);
 
         Receive(CSGetLeaderBoard.ACTION_COIN,
             [Row(1, "Lan", coin: 1234567), Row(2, "Minh", coin: 900), Row(3, "Hoa", coin: 80), Row(4, "Tuấn", coin: 7)],
@@ -50,6 +51,7 @@ public sealed class LeaderboardViewTests : IDisposable
         Assert.Equal(["1.", "2.", "3.", "4."], rows.Select(r => r.textRank!.Text));
         Assert.Equal(["1.234.567", "900", "80", "7"], rows.Select(Visible));
         Assert.True(run.Rank.list.ActiveSelf);
+        Assert.False(run.Rank.loading.ActiveSelf);
         var mine = run.Rank.myLeaderboardItem;
         Assert.True(mine.Node.ActiveSelf);
         Assert.Equal(("1.234.", "5"), (mine.textRank!.Text, Visible(mine)));

@@ -61,10 +61,12 @@ internal static class HomeSidePanel
         var mine = HomeTemplates.BuildLeaderboardItem(MyRowBack);
         mine.Name = "myLeaderboardItem";
         mine.LocalPosition = Place("", s, 0, 56 + rows + 14, 420, HomeTemplates.RowSize.Y).LocalPosition;
-        view.Add(coin, win, classic, newMode, scroll, mine);
+        var loading = Loading(s, 56 + rows / 2);
+        view.Add(coin, win, classic, newMode, loading, scroll, mine);
 
         var rank = view.AddComponent<ViewRank>();
         rank.list = list;
+        rank.loading = loading;
         rank.scroll = scroll.GetComponent<ScrollView>();
         rank.myLeaderboardItem = mine.GetComponent<LeaderboardItem>();
         rank.btnTopCoin = coin.GetComponent<BaseButton>();
@@ -92,15 +94,23 @@ internal static class HomeSidePanel
                 f.MaxLength = Online.ViewChat.MAX_CHAT_LENGTH;
             });
         var send = TextButton("btnSend", "Images/btn-green", "Gửi", s, 312, 520, 108, 68, 24);
-        view.Add(scroll, input, send);
+        var loading = Loading(s, 506 / 2);
+        loading.SetActive(false);
+        view.Add(loading, scroll, input, send);
 
         var chat = view.AddComponent<ViewChat>();
         chat.list = list;
+        chat.loading = loading;
         chat.scrollRect = scroll.GetComponent<ScrollView>();
         chat.inputChat = input.GetComponent<InputField>();
         chat.btnSend = send.GetComponent<Button>();
         return view;
     }
+
+    // "Loading" with moving dots; left-aligned from a fixed start, so the word stays still.
+    static Node Loading(Vector2 parent, float centreY) =>
+        Text("loading", "Đang tải", parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
+            .With<Framework.TextLoading>();
 
     static (Node scroll, Node list) ScrollList(Vector2 parent, float x, float y, float w, float h)
     {
