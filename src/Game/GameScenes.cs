@@ -15,6 +15,7 @@ public static class GameScenes
         (Views.SplashScene.NAME, Views.SplashScene.Build),
         (Views.HomeScene.NAME, Views.HomeScene.Build),
         (Views.GameScene.NAME, Views.GameScene.Build),
+        (Views.P2pGameScene.NAME, Views.P2pGameScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
         (Ads.Sample.AdsSampleScene.NAME, Ads.Sample.AdsSampleScene.Build),
         (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),

@@ -3,13 +3,14 @@ using System.Globalization;
 namespace PairPath.Game.Game;
 
 /// <summary>
-/// A match asked for on the command line (<c>--play classic</c>, <c>--play new:3</c>): its kind and,
+/// A match asked for on the command line (<c>--play classic</c>, <c>--play new:3</c>, <c>--play versus:1000</c>): its kind and,
 /// for kinds that take one, a number. Kinds are one line each in <see cref="Kinds"/>.
 /// </summary>
 public sealed record PlayRequest(string Kind, int Number)
 {
     public const string CLASSIC = "classic";
     public const string NEW = "new";
+    public const string VERSUS = "versus";
 
     /// <summary>
     /// Every kind: whether it takes a number after a colon (what the number means is the kind's own),
@@ -19,6 +20,7 @@ public sealed record PlayRequest(string Kind, int Number)
     [
         (CLASSIC, false, Framework.Constant.GAME_MODE_CLASSIC, Framework.EScene.GAME),
         (NEW, true, Framework.Constant.GAME_MODE_NEW, Framework.EScene.GAME),
+        (VERSUS, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
     ];
 
     /// <summary>The game mode this request plays.</summary>

@@ -6,14 +6,15 @@ namespace PairPath.Game.Tests.Game;
 public class PlayRequestTests
 {
     [Theory]
-    [InlineData("classic", "classic", 0, Constant.GAME_MODE_CLASSIC)]
-    [InlineData("CLASSIC", "classic", 0, Constant.GAME_MODE_CLASSIC)]
-    [InlineData("new:1", "new", 1, Constant.GAME_MODE_NEW)]
-    [InlineData("new:42", "new", 42, Constant.GAME_MODE_NEW)]
-    public void ReadsTheKindsItKnows(string text, string kind, int number, int mode)
+    [InlineData("classic", "classic", 0, Constant.GAME_MODE_CLASSIC, EScene.GAME)]
+    [InlineData("CLASSIC", "classic", 0, Constant.GAME_MODE_CLASSIC, EScene.GAME)]
+    [InlineData("new:1", "new", 1, Constant.GAME_MODE_NEW, EScene.GAME)]
+    [InlineData("new:42", "new", 42, Constant.GAME_MODE_NEW, EScene.GAME)]
+    [InlineData("versus:10000", "versus", 10000, Constant.GAME_MODE_P2P, EScene.P2P_GAME)]
+    public void ReadsTheKindsItKnows(string text, string kind, int number, int mode, EScene scene)
     {
         var r = PlayRequest.Parse(text);
-        Assert.Equal((kind, number, mode, EScene.GAME), (r.Kind, r.Number, r.Mode, r.Scene));
+        Assert.Equal((kind, number, mode, scene), (r.Kind, r.Number, r.Mode, r.Scene));
     }
 
     [Theory]
@@ -26,6 +27,8 @@ public class PlayRequestTests
     [InlineData("new:2x")]
     [InlineData("new:99999999999")]
     [InlineData("flappy")]
+    [InlineData("versus")]
+    [InlineData("versus:0")]
     public void RefusesEverythingElseWithTheFormsInTheMessage(string text)
     {
         var e = Assert.Throws<ArgumentException>(() => PlayRequest.Parse(text));

@@ -104,11 +104,8 @@ public sealed class HomeControllerTests : IDisposable
 
         run.State.Engine.Utils.Platform.InternetReachable = true;
         run.Tap(home.btnP2p!);
-        run.Host.Step(frames: 3);
+        Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "P2PGAME"), "the versus screen did not open");
         Assert.Equal(Constant.GAME_MODE_P2P, GameManager.selectedGameMode);
-        // Until the versus screen is part of the build the player stays home.
-        Assert.Equal("HOME", SceneManager.ActiveScene!.Name);
-        Assert.Contains(run.State.Log(), l => l.Contains("P2PGAME", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -29,6 +29,7 @@ public sealed class HomeScope : IDisposable
         HomeController.showRequriedName = !namePrompt;
         SceneManager.Register(HomeScene.NAME, HomeScene.Build);
         SceneManager.Register("GAME", s => s.Canvas.AddChild(new Node("Controller").With<StartupScope.StandInScene>()));
+        SceneManager.Register("P2PGAME", s => s.Canvas.AddChild(new Node("Controller").With<StartupScope.StandInScene>()));
     }
 
     public HeadlessHost Host => State.Engine.Host;
@@ -85,5 +86,6 @@ public sealed class HomeScope : IDisposable
         ResetRun();
         SceneManager.Unregister(HomeScene.NAME);
         SceneManager.Unregister("GAME");
+        SceneManager.Unregister("P2PGAME");
     }
 }

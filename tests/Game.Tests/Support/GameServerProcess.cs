@@ -23,12 +23,15 @@ public sealed class GameServerProcess : IDisposable
     private Process? process;
     private readonly List<string> output = new();
 
-    /// <summary>Whether a new data folder starts with the recorded opponents the server ships.</summary>
-    public bool ShippedOpponents { get; }
+    /// <summary>The recorded opponents the server ships.</summary>
+    public static string ShippedFile => Path.Combine(RepoRoot(), "server", "seed", "opponents.json");
 
-    public GameServerProcess(string? appConfigJson = null, bool shippedOpponents = false)
+    /// <summary>Opponents loaded into the new data folder at the first start (a file like <see cref="ShippedFile"/>), or none.</summary>
+    public string? ShippedOpponentsFile { get; }
+
+    public GameServerProcess(string? appConfigJson = null, string? shippedOpponentsFile = null)
     {
-        ShippedOpponents = shippedOpponents;
+        ShippedOpponentsFile = shippedOpponentsFile;
         DataDir = Directory.CreateTempSubdirectory("pairpath-server-").FullName;
         if (appConfigJson != null)
         {
@@ -67,7 +70,7 @@ public sealed class GameServerProcess : IDisposable
         start.Environment["HOST"] = "127.0.0.1";
         start.Environment["DATA_DIR"] = DataDir;
         start.Environment["CONFIG_FILE"] = ConfigFile ?? "";
-        if (!ShippedOpponents) start.Environment["SHIPPED_OPPONENTS_FILE"] = "none";
+        start.Environment["SHIPPED_OPPONENTS_FILE"] = ShippedOpponentsFile ?? "none";
         start.Environment.Remove("SETTINGS_FILE");
         // The line that gives the port is an info line.
         if (start.Environment.TryGetValue("LOG_LEVEL", out var level) && level != "debug") start.Environment["LOG_LEVEL"] = "info";

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Globalization;
+using PairPath.Engine.Resources;
+using PairPath.Engine.Timing;
+using PairPath.Engine.UI;
+using PairPath.Game.Ads;
+using PairPath.Game.Dialogs;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Home;
+using PairPath.Game.Online;
+using PairPath.Game.Views.Dialogs;
+
+namespace PairPath.Game.Versus;
+
+/// <summary>
+/// Waits a moment, asks the server for an opponent, shows who was found and the rules, then counts
+/// down six seconds and hands the match over. Once an opponent is found there is no way back.
+/// </summary>
+[ViewResource(TEMPLATE, 100)]
+public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent, DialogP2pFindOpponentView>
+{
+    public const string TAG = nameof(DialogP2pFindOpponentView);
+    public const string TEMPLATE = "Views/Dialog/Game/DialogP2pFindOpponentView";
+    public const string TEXT_MATCH_INFO = "Trò chơi gồm {0} vòng. Hoàn thành {0} vòng trước sẽ chiến thắng!";
+    public const string TEXT_HINTS_PAID = "Bạn nhận được {0} lượt gợi ý";
+    public const float MIN_WAIT = 2f, MAX_WAIT = 5f, COUNT_DOWN = 6f;
+
+    public Button? btnHome;
+    public Button? buttonVideoReward;
+    public UserProfile?[] userProfiles = new UserProfile?[2];
+    public Label? textVs;
+    public Label? textFinding;
+    public TimeCountDown? textTimer;
+    public Label? textMatchInfo;
+    public Label? textHintVideoReward;
+
+    public int numHintBonus;
+    public bool getPlayDataComplete;
+    public bool findComplete;
+    public PlayerInfo? opponentInfo;
+    public PlayData[]? opponentPlayDatas;
+
+    /// <summary>How many times this opening asked the server (once, after its wait).</summary>
+    public int requestsSent { get; private set; }
+
+    static DialogP2pFindOpponentView()
+    {
+        if (!Assets.HasTemplate(TEMPLATE)) Assets.RegisterTemplate(TEMPLATE, VersusWindowTemplates.BuildFindOpponent);
+    }
+
+    protected override void DeclareBindings(BindingTable table)
+    {
+        base.DeclareBindings(table);
+        table.Message<SCLoadPlayData>(MessageConst.SC_LOAD_PLAY_DATA, OnLoadPlayData);
+    }
+
+    public override void Prepare()
+    {
+        Show(textVs, false);
+        Show(textFinding, true);
+        foreach (var p in userProfiles) p?.Node.SetActive(false);
+        btnHome?.Node.SetActive(true);
+        Show(textMatchInfo, false);
+        textTimer?.Node.SetActive(false);
+        if (textHintVideoReward != null)
+            textHintVideoReward.Text = "+" + GameManager.appConfig.p2pVideoRewardHint.ToString(CultureInfo.InvariantCulture) + " HINTS";
+    }
+
+    public override void Init()
+    {
+        Bind(btnHome, () => CloseWith(DialogP2pFindOpponent.ACTION_HOME));
+        Bind(buttonVideoReward, OnVideo);
+        StartCoroutine(WaitThenAsk());
+    }
+
+    protected override Button? BackButton => btnHome is { Node.ActiveSelf: true } ? btnHome : null;
+
+    IEnumerator WaitThenAsk()
+    {
+        yield return new WaitForSeconds(AppUtils.RandomFloat(MIN_WAIT, MAX_WAIT));
+        requestsSent++;
+        ConnectionManager.SendMessage(new CSLoadPlayData(data?.bet ?? 0, GameManager.me.GetPlayerInfo()));
+    }
+
+    public void OnLoadPlayData(SCLoadPlayData message)
+    {
+        if (!message.IsSuccess() || getPlayDataComplete) return;
+        // A match is built from its first record: an answer without any is no opponent.
+        if (message.opponentInfo == null || message.playDatas is not { Length: > 0 } plays)
+        {
+            AppUtils.Log(TAG, "opponent answer without an opponent or plays; still searching");
+            return;
+        }
+        Show(textVs, true);
+        Show(textFinding, false);
+        foreach (var p in userProfiles) p?.Node.SetActive(true);
+        userProfiles[1]?.DisplayInfo(message.opponentInfo);
+        opponentInfo = message.opponentInfo;
+        opponentPlayDatas = plays;
+        getPlayDataComplete = true;
+        if (textMatchInfo != null)
+        {
+            textMatchInfo.Text = string.Format(CultureInfo.InvariantCulture, TEXT_MATCH_INFO, plays.Length);
+            Show(textMatchInfo, true);
+        }
+        btnHome?.Node.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!getPlayDataComplete || findComplete) return;
+        findComplete = true;
+        Show(textVs, false);
+        textTimer?.Node.SetActive(true);
+        textTimer?.RunDown(COUNT_DOWN, OnCountDownEnd, false);
+    }
+
+    void OnCountDownEnd()
+    {
+        var d = data;
+        Close();
+        d?.findOpponentCallback?.Invoke(opponentInfo!, opponentPlayDatas!, numHintBonus);
+    }
+
+    void OnVideo()
+    {
+        int hints = GameManager.appConfig.p2pVideoRewardHint;
+        AdmobManager.Instance.ShowVideoReward(
+            () =>
+            {
+                // Set, not added: a second video does not double the bonus.
+                numHintBonus = hints;
+                new DialogNotify(string.Format(CultureInfo.InvariantCulture, TEXT_HINTS_PAID, hints)).Show();
+            },
+            () => new DialogNotify(GameVideoReward.TEXT_FAIL).Show());
+    }
+
+    static void Show(Label? label, bool show) => label?.Node.SetActive(show);
+}

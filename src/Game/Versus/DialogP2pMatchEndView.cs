@@ -1,0 +1,55 @@
+using System.Globalization;
+using PairPath.Engine.Resources;
+using PairPath.Engine.UI;
+using PairPath.Game.Dialogs;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Views.Dialogs;
+
+namespace PairPath.Game.Versus;
+
+[ViewResource(TEMPLATE, 100)]
+public sealed class DialogP2pMatchEndView : BaseDialog<DialogP2pMatchEnd, DialogP2pMatchEndView>
+{
+    public const string TEMPLATE = "Views/Dialog/Game/DialogP2pMatchEndView";
+    public const string TITLE_WIN = "Chiến Thắng";
+    public const string TITLE_LOSE = "Thua";
+    public const string TEXT_WIN = "Chúc mừng! Bạn đã chiến thắng và nhận được {0} Đá Quý";
+    public const string TEXT_LOSE = "Bạn đã thua cuộc!";
+
+    public Label? textTitle, textContent, textCoin, textWin, textCoinVideoReward;
+    public Button? btnHome, btnRestart, btnSelectBet, btnWatchVideoReward;
+
+    /// <summary>The ribbon behind the title, green for a win and grey for a loss.</summary>
+    public Image? imgRibbon;
+
+    static DialogP2pMatchEndView()
+    {
+        if (!Assets.HasTemplate(TEMPLATE)) Assets.RegisterTemplate(TEMPLATE, VersusWindowTemplates.BuildMatchEnd);
+    }
+
+    public override void Prepare()
+    {
+        if (data == null) return;
+        var config = GameManager.appConfig;
+        if (textCoinVideoReward != null) textCoinVideoReward.Text = GameVideoReward.Plus(config.coinVideoRewardGameOver);
+        if (textTitle != null) textTitle.Text = data.win ? TITLE_WIN : TITLE_LOSE;
+        if (imgRibbon != null) imgRibbon.Sprite = Assets.LoadSprite(data.win ? WindowArt.RIBBON_WIN : WindowArt.RIBBON_LOSE);
+        // The amount in plain digits, as the sentence has it; the balance below groups thousands.
+        if (textContent != null)
+            textContent.Text = data.win ? string.Format(CultureInfo.InvariantCulture, TEXT_WIN, data.coinWin.ToString(CultureInfo.InvariantCulture)) : TEXT_LOSE;
+        if (textCoin != null) textCoin.Text = AppUtils.FormatNumber(GameManager.me.coin);
+        if (textWin != null) textWin.Text = AppUtils.FormatNumber(GameManager.me.p2pWin);
+    }
+
+    public override void Init()
+    {
+        Bind(btnHome, () => CloseWith(DialogP2pMatchEnd.ACTION_HOME));
+        Bind(btnRestart, () => CloseWith(DialogP2pMatchEnd.ACTION_RESTART));
+        Bind(btnSelectBet, () => CloseWith(DialogP2pMatchEnd.ACTION_SELECT_BET));
+        Bind(btnWatchVideoReward, () => GameVideoReward.Play(() => GameManager.appConfig.coinVideoRewardGameOver));
+    }
+
+    protected override Button? BackButton => btnHome;
+    protected override Button? ConfirmButton => btnRestart;
+}

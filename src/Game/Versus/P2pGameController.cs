@@ -1,0 +1,380 @@
+using System.Collections;
+using System.Globalization;
+using PairPath.Engine.Core;
+using PairPath.Engine.Input;
+using PairPath.Engine.Resources;
+using PairPath.Engine.Services;
+using PairPath.Engine.UI;
+using PairPath.Game.Ads;
+using PairPath.Game.Board;
+using PairPath.Game.Dialogs;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Home;
+using PairPath.Game.Online;
+using PairPath.Game.Sounds;
+
+namespace PairPath.Game.Versus;
+
+/// <summary>
+/// The versus screen: the player stakes coins, the server supplies an opponent with one recorded play
+/// per round, and the player races that play round after round on a freshly dealt board while the
+/// record is replayed beside it with its own delays. Whoever clears the last round first wins the stake.
+/// </summary>
+public sealed class P2pGameController : GameBaseController
+{
+    public const string TAG = nameof(P2pGameController);
+    public const string TEXT_SOUND_ON = "SOUND ON";
+    public const string TEXT_SOUND_OFF = "SOUND OFF";
+    public const string TEXT_MUSIC_ON = "MUSIC ON";
+    public const string TEXT_MUSIC_OFF = "MUSIC OFF";
+    public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát trận đấu không?";
+    public const string TEXT_NO_INTERNET = "No internet connected!";
+    public const string TEXT_NOT_ENOUGH = "Not enough gems. Please change bet!";
+
+    public Grid? grid;
+    public Grid? opponentGrid;
+    public UserProfile?[] userProfiles = new UserProfile?[2];
+    public Node? viewGame;
+    public Label? textHint, textScore, textOpponentScore, textSound, textMusic;
+    public Button? btnHint, btnBack, btnSound, btnMusic;
+
+    /// <summary>The pictures of the sound and music buttons, which show the switch's state.</summary>
+    public Image? imgSound, imgMusic;
+
+    public int score;
+    public int opponentScore;
+    public int search;
+    public GameState state = GameState.FIND_OPPONENT;
+    public GameLevel? gameLevel;
+    public long bet;
+    public List<GameLevel> opponentListLevels = new();
+    public GameLevel? opponentLevel;
+    public PlayData? opponentPlayData;
+    public PlayData[] opponentPlayDatas = [];
+
+    /// <summary>
+    /// Set when a record of this match cannot be replayed: the opponent stops at that round, and
+    /// leaving costs nothing, since the fault is not the player's.
+    /// </summary>
+    public bool opponentRecordBroken;
+
+    // The configuration in force when the screen was made; a start from the command line waits for
+    // the server's to replace it.
+    Profile.AppConfig? startConfig;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        startConfig = GameManager.appConfig;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        gameMode = Constant.GAME_MODE_P2P;
+        Wire(btnHint, OnHintClick);
+        Wire(btnBack, OnBackClick);
+        Wire(btnSound, OnSoundClick);
+        Wire(btnMusic, OnMusicClick);
+        UpdateSwitches();
+        SoundManager.Instance.PlayMusic();
+        if (DirectPlay.Take(PlayRequest.VERSUS) is { } direct) StartCoroutine(PlayDirect(direct.Number));
+        else ShowSelectBet();
+        AdmobManager.Instance.ShowBanner(AdPosition.Top);
+    }
+
+    // --play versus:BET: the stake is chosen already; the search starts once the server's
+    // configuration is in, as it would after the stake window.
+    IEnumerator PlayDirect(long stake)
+    {
+        state = GameState.FIND_OPPONENT;
+        viewGame?.SetActive(false);
+        yield return DirectPlay.WaitForConfig(startConfig!);
+        if (GameManager.me.coin < stake)
+        {
+            AppUtils.Log(TAG, "a stake of " + stake + " is more than the " + GameManager.me.coin + " gems held; choosing another");
+            new DialogNotify(DialogP2pSelectBetView.TEXT_NOT_ENOUGH, _ => ShowSelectBet()).Show();
+            yield break;
+        }
+        bet = stake;
+        ShowFindOpponent();
+    }
+
+    static void Wire(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+
+    protected override void Update()
+    {
+        if (InputState.GetKeyDown(Key.H) && DesktopKeys.TopWindow() == null && !MySceneManager.Instance.isChangeScene)
+        {
+            BaseButton.PlayClick();
+            OnHintClick();
+        }
+    }
+
+    /// <summary>Esc with no window open: the back button.</summary>
+    public override void OnBackKey()
+    {
+        if (state != GameState.PLAY) return;
+        BaseButton.PlayClick();
+        OnBackClick();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (AdmobManager.IsAlive) AdmobManager.Instance.HideBanner();
+        if (state != GameState.PLAY) return;
+        state = GameState.OVER;
+        if (opponentRecordBroken)
+        {
+            AppUtils.Log(TAG, "left a match whose opponent record was broken; nothing is charged");
+            return;
+        }
+        // Leaving a match under way loses it.
+        AppUtils.Log(TAG, "left the match: the stake of " + bet + " is lost");
+        GameManager.me.UpdateCoin(-bet, true);
+        GameManager.me.UpdateP2pWin(1, false);
+    }
+
+    // ---- the stake and the opponent
+
+    public void ShowSelectBet()
+    {
+        state = GameState.FIND_OPPONENT;
+        viewGame?.SetActive(false);
+        new DialogP2pSelectBet(_ => GoHome(), stake =>
+        {
+            bet = stake;
+            ShowFindOpponent();
+        }).Show();
+    }
+
+    public void ShowFindOpponent()
+    {
+        state = GameState.FIND_OPPONENT;
+        viewGame?.SetActive(false);
+        new DialogP2pFindOpponent(bet, _ => GoHome(), GameRestart).Show();
+    }
+
+    public void GameRestart(PlayerInfo opponentInfo, PlayData[] playDatas, int hintBonus)
+    {
+        state = GameState.PLAY;
+        opponentRecordBroken = false;
+        userProfiles[0]?.DisplayInfo(GameManager.me.GetPlayerInfo());
+        userProfiles[1]?.DisplayInfo(opponentInfo);
+        var levels = GameManager.GenListP2pGameLevel(playDatas.Length);
+        GameNextLevel(levels[0], hintBonus);
+        InitOpponent(playDatas);
+        viewGame?.SetActive(true);
+        AppUtils.Log(TAG, "match of " + playDatas.Length + " rounds against " + opponentInfo.name + " for " + bet);
+    }
+
+    /// <summary>Deals the player's board of <paramref name="level"/>, or of the next round when none is given.</summary>
+    public void GameNextLevel(GameLevel? level, int hintBonus)
+    {
+        state = GameState.PLAY;
+        if (level != null) gameLevel = level;
+        else
+        {
+            if (gameLevel == null || gameLevel.IsLastLevel()) return;
+            var next = GameManager.GetNextGameLevel(Constant.GAME_MODE_P2P, gameLevel.level);
+            if (next == null) return;
+            gameLevel = next;
+        }
+        if (gameLevel.level == 1)
+        {
+            score = 0;
+            search = hintBonus + 2;
+            UpdateText();
+        }
+        if (grid == null) return;
+        grid.Init(GridCallBack);
+        grid.NewGrid(gameLevel.data, gameLevel.data.gravity, false);
+        grid.CheckEmptyLastRow();
+    }
+
+    public void InitOpponent(PlayData[] playDatas)
+    {
+        opponentPlayDatas = playDatas;
+        opponentListLevels = new List<GameLevel>(playDatas.Length);
+        for (int i = 1; i <= playDatas.Length; i++) opponentListLevels.Add(new GameLevel { mode = Constant.GAME_MODE_P2P, level = i });
+        // Checked all at once, so a broken record costs one log line and is known before the player leaves.
+        var shape = gameLevel?.data;
+        int rows = (shape?.SizeY() ?? 5) + 2, cols = (shape?.SizeX() ?? 8) + 2;
+        for (int i = 0; i < playDatas.Length; i++)
+        {
+            if (PlayReplay.Problem(playDatas[i], rows, cols) is not { } problem) continue;
+            opponentRecordBroken = true;
+            AppUtils.LogWarning(TAG, "the opponent's record of round " + (i + 1) + " cannot be replayed (" + problem
+                + "); the opponent stops there and the stake is off");
+            break;
+        }
+        OpponentGameNextLevel(opponentListLevels[0]);
+    }
+
+    public void OpponentGameNextLevel(GameLevel? level)
+    {
+        if (level != null) opponentLevel = level;
+        else
+        {
+            if (opponentLevel == null || opponentLevel.IsLastLevel()) return;
+            int next = opponentListLevels.IndexOf(opponentLevel) + 1;
+            if (next <= 0 || next >= opponentListLevels.Count) return;
+            opponentLevel = opponentListLevels[next];
+        }
+        if (opponentLevel.level == 1)
+        {
+            opponentScore = 0;
+            UpdateText();
+        }
+        var record = opponentPlayDatas[opponentLevel.level - 1];
+        opponentPlayData = record;
+        if (opponentGrid == null) return;
+        opponentGrid.Init(OpponentGridCallBack);
+        var shape = gameLevel?.data;
+        int rows = (shape?.SizeY() ?? 5) + 2, cols = (shape?.SizeX() ?? 8) + 2;
+        if (PlayReplay.Problem(record, rows, cols) != null)
+        {
+            // Shown as far as it can be laid out, and not replayed.
+            opponentGrid.InitGridWithCellTypes(record?.cellTypes ?? EmptyBoard(rows, cols), Grid.GRAVITY_NON, true);
+            return;
+        }
+        opponentGrid.InitGridWithCellTypes(record!.cellTypes!, Grid.GRAVITY_NON, true);
+        StartCoroutine(OpponentPlay(record));
+    }
+
+    static int[][] EmptyBoard(int rows, int cols) => Enumerable.Range(0, rows).Select(_ => new int[cols]).ToArray();
+
+    /// <summary>The replay of one round's record, each step at its recorded moment.</summary>
+    public IEnumerator OpponentPlay(PlayData playData) => PlayReplay.Run(opponentGrid!, playData, () =>
+    {
+        if (AppUtils.NetworkAvaiable()) return true;
+        GameOver(false);
+        new DialogNotify(TEXT_NO_INTERNET).Show();
+        return false;
+    });
+
+    // ---- the two boards
+
+    public void GridCallBack(GridAction action)
+    {
+        if (state != GameState.PLAY) return;
+        switch (action)
+        {
+            case GridAction.CONNECT_CELL:
+                SoundManager.Instance.PlaySound(Sound.LINE_CONNECT);
+                break;
+            case GridAction.DESTROY_CELL:
+                score += 20;
+                UpdateText();
+                break;
+            case GridAction.EMPTY_GRID:
+                if (gameLevel == null || gameLevel.IsLastLevel()) GameOver(true);
+                else GameNextLevel(null, 0);
+                break;
+        }
+    }
+
+    public void OpponentGridCallBack(GridAction action)
+    {
+        if (state != GameState.PLAY) return;
+        switch (action)
+        {
+            case GridAction.DESTROY_CELL:
+                opponentScore += 20;
+                UpdateText();
+                break;
+            case GridAction.EMPTY_GRID:
+                if (opponentLevel == null || opponentLevel.IsLastLevel()) GameOver(false);
+                else OpponentGameNextLevel(null);
+                break;
+        }
+    }
+
+    // ---- the end of the match
+
+    public void GameOver(bool win)
+    {
+        if (state != GameState.PLAY) return;
+        SoundManager.Instance.PlaySound(win ? Sound.WIN : Sound.LOSE);
+        StopAllCoroutines();
+        state = GameState.OVER;
+        // The multiplier is applied in single precision and the result truncated, as everywhere coins are paid.
+        long change = win ? (long)(bet * GameManager.me.GetPlusCoin()) : -bet;
+        GameManager.me.UpdateCoin(change, true);
+        GameManager.me.UpdateP2pWin(1, win);
+        AppUtils.Log(TAG, (win ? "won" : "lost") + " the match: " + change.ToString(CultureInfo.InvariantCulture) + " gems");
+        new DialogP2pMatchEnd(win, change, code =>
+        {
+            if (code == DialogP2pMatchEnd.ACTION_HOME) GoHome();
+            else if (code == DialogP2pMatchEnd.ACTION_RESTART)
+            {
+                if (GameManager.me.coin < bet)
+                    new DialogNotify(TEXT_NOT_ENOUGH, answer =>
+                    {
+                        if (answer == DialogNotify.ACTION_OK) ShowSelectBet();
+                    }).Show();
+                else ShowFindOpponent();
+            }
+            else if (code == DialogP2pMatchEnd.ACTION_SELECT_BET) ShowSelectBet();
+        }).Show();
+        ShowInterstitial(null);
+    }
+
+    // ---- buttons
+
+    public void OnHintClick()
+    {
+        if (state != GameState.PLAY || grid == null || search <= 0) return;
+        if (!grid.SearchConnect(false)) return;
+        search -= 1;
+        UpdateText();
+        SoundManager.Instance.PlaySound(Sound.SEARCH_COMPLETE);
+    }
+
+    public void OnBackClick()
+    {
+        grid?.ShowIcon(false);
+        new DialogConfirm(TEXT_CONFIRM_BACK, code =>
+        {
+            if (code == DialogConfirm.ACTION_OK) GoHome();
+            else grid?.ShowIcon(true);
+        }).Show();
+    }
+
+    public void OnSoundClick()
+    {
+        SoundManager.SetOnSound(!SoundManager.IsOnSound());
+        UpdateSwitches();
+    }
+
+    public void OnMusicClick()
+    {
+        SoundManager.SetOnMusic(!SoundManager.IsOnMusic());
+        UpdateSwitches();
+    }
+
+    void UpdateSwitches()
+    {
+        bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
+        if (textSound != null) textSound.Text = sound ? TEXT_SOUND_ON : TEXT_SOUND_OFF;
+        if (textMusic != null) textMusic.Text = music ? TEXT_MUSIC_ON : TEXT_MUSIC_OFF;
+        if (imgSound != null) imgSound.Sprite = Assets.LoadSprite(sound ? "Images/btn-sound-on" : "Images/btn-sound-off");
+        if (imgMusic != null) imgMusic.Sprite = Assets.LoadSprite(music ? "Images/btn-music-on" : "Images/btn-music-off");
+    }
+
+    public void UpdateText()
+    {
+        if (textHint != null) textHint.Text = search.ToString(CultureInfo.InvariantCulture);
+        if (textScore != null) textScore.Text = AppUtils.FormatNumber(score);
+        if (textOpponentScore != null) textOpponentScore.Text = AppUtils.FormatNumber(opponentScore);
+    }
+
+    static void GoHome() => MySceneManager.Instance.ChangeScene(EScene.HOME);
+}

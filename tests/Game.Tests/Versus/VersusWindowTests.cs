@@ -1,0 +1,195 @@
+using PairPath.Engine.Core;
+using PairPath.Engine.Scenes;
+using PairPath.Engine.Storage;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Online;
+using PairPath.Game.Profile;
+using PairPath.Game.Tests.Dialogs;
+using PairPath.Game.Versus;
+using PairPath.Game.Views;
+
+namespace PairPath.Game.Tests.Versus;
+
+/// <summary>The three versus windows and the settlement of a match, on the headless host without a server.</summary>
+public sealed class VersusWindowTests : IDisposable
+{
+    readonly WindowScope w = new();
+
+    public VersusWindowTests() => GameManager.InitGame();
+
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(999, false)]
+    public void AStakeIsTakenWithExactlyItsCoinsAndRefusedWithOneLess(long coins, bool taken)
+    {
+        GameManager.me.coin = coins;
+        long? chosen = null;
+        new DialogP2pSelectBet(w.Record, bet => chosen = bet).Show();
+        w.Open();
+        var view = DialogP2pSelectBetView.Instance;
+        w.Press(view.p2pBetItems[1].Button);
+        if (taken)
+        {
+            Assert.Equal(1000L, chosen);
+            Assert.False(DialogP2pSelectBetView.IsAwake);
+        }
+        else
+        {
+            Assert.Equal("Không đủ Đá Quý!", w.DismissNotice());
+            Assert.Null(chosen);
+            Assert.True(DialogP2pSelectBetView.IsAwake);
+            w.Press(view.btnHome);
+            Assert.Equal([DialogP2pSelectBet.ACTION_HOME], w.Results);
+            Assert.False(DialogP2pSelectBetView.IsAwake);
+        }
+    }
+
+    static SCLoadPlayData Answer(int records, int status = 0) => new()
+    {
+        status = status,
+        opponentInfo = status == 0 ? new PlayerInfo { userId = "opp", name = "Đức Huy", coin = 1234567, p2pWin = 12 } : null,
+        playDatas = Enumerable.Range(0, records).Select(_ => new PlayData()).ToArray(),
+    };
+
+    int Requests() => w.State.SentNames().Count(n => n == MessageConst.CS_LOAD_PLAY_DATA);
+
+    [Fact]
+    public void TheSearchAsksOnceAfterTwoSecondsIgnoresAFailureAndCountsDownSixSecondsWithTheHintBonus()
+    {
+        (PlayerInfo who, PlayData[] plays, int hints)? found = null;
+        new DialogP2pFindOpponent(10_000, w.Record, (o, p, h) => found = (o, p, h)).Show();
+        w.Open();
+        var view = DialogP2pFindOpponentView.Instance;
+        Assert.True(view.textFinding!.Node.ActiveSelf);
+        Assert.False(view.textVs!.Node.ActiveSelf || view.textMatchInfo!.Node.ActiveSelf || view.userProfiles[1]!.Node.ActiveSelf);
+        Assert.Equal("+5 HINTS", view.textHintVideoReward!.Text);
+
+        w.Host.StepSeconds(1.95f);
+        Assert.Equal(0, Requests());
+        w.Host.StepSeconds(3.1f);
+        Assert.Equal(1, Requests());
+
+        // Watched twice: the bonus is set, not added.
+        for (int i = 0; i < 2; i++)
+        {
+            w.Press(view.buttonVideoReward);
+            w.WatchVideo();
+            Assert.Equal("Bạn nhận được 5 lượt gợi ý", w.DismissNotice());
+        }
+
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(3, status: 2));
+        w.Host.Step();
+        Assert.True(view.textFinding.Node.ActiveSelf && view.btnHome!.Node.ActiveSelf);
+
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(4));
+        Assert.Equal("Trò chơi gồm 4 vòng. Hoàn thành 4 vòng trước sẽ chiến thắng!", view.textMatchInfo!.Text);
+        Assert.True(view.textVs.Node.ActiveSelf && view.textMatchInfo.Node.ActiveSelf);
+        Assert.False(view.btnHome!.Node.ActiveSelf || view.textFinding.Node.ActiveSelf);
+        Assert.Equal(("Đức Huy", "1.234.567"), (view.userProfiles[1]!.textName!.Text, view.userProfiles[1]!.viewCoin!.textContent!.Text));
+        w.Host.Step();
+        Assert.False(view.textVs.Node.ActiveSelf);
+        Assert.True(view.textTimer!.Node.ActiveSelf);
+
+        w.Host.StepSeconds(5.9f);
+        Assert.Null(found);
+        w.Host.StepSeconds(0.2f);
+        Assert.NotNull(found);
+        Assert.Equal(("Đức Huy", 4, 5), (found!.Value.who.name, found.Value.plays.Length, found.Value.hints));
+        Assert.False(DialogP2pFindOpponentView.IsAwake);
+        Assert.Equal(1, Requests());
+        Assert.Empty(w.Results);
+    }
+
+    [Theory]
+    [InlineData(true, 1500, "Chiến Thắng", "Chúc mừng! Bạn đã chiến thắng và nhận được 1500 Đá Quý")]
+    [InlineData(false, -1000, "Thua", "Bạn đã thua cuộc!")]
+    public void TheMatchEndShowsTheOutcomeTheSettledBalanceAndReportsEachButton(bool win, long change, string title, string content)
+    {
+        GameManager.me.coin = 12_345;
+        GameManager.me.p2pWin = 1203;
+        foreach (var (button, code) in new[] { ("btnHome", 0), ("btnRestart", 1), ("btnSelectBet", 2) })
+        {
+            new DialogP2pMatchEnd(win, change, w.Record).Show();
+            w.Open();
+            var view = DialogP2pMatchEndView.Instance;
+            Assert.Equal((title, content), (view.textTitle!.Text, view.textContent!.Text));
+            Assert.Equal(("12.345", "1.203", "+1.000"), (view.textCoin!.Text, view.textWin!.Text, view.textCoinVideoReward!.Text));
+            w.Press(view.dialog!.FindDeep(button)!.GetComponent<Engine.UI.Button>());
+            Assert.False(DialogP2pMatchEndView.IsAwake);
+            Assert.Equal(code, w.Results[^1]);
+        }
+    }
+
+    P2pGameController OpenScreen()
+    {
+        // The run's shared start is not this test's business.
+        BaseScene.initAll = true;
+        SceneManager.Register(P2pGameScene.NAME, P2pGameScene.Build);
+        SceneManager.Register("HOME", s => s.Canvas.AddChild(new Node("Home")));
+        MySceneManager.Instance.ChangeScene(EScene.P2P_GAME);
+        Assert.True(w.Host.StepUntil(() => SceneManager.ActiveScene!.Name == P2pGameScene.NAME && !MySceneManager.Instance.isChangeScene));
+        w.Host.Step();
+        return SceneManager.FindComponent<P2pGameController>()!;
+    }
+
+    [Theory]
+    [InlineData(1f, true, 1000)]
+    [InlineData(1.5f, true, 1500)]
+    [InlineData(1.5f, false, -1000)]
+    public void TheStakeIsSettledOnceWithTheCoinMultiplierOnAWin(float multiplier, bool win, long change)
+    {
+        try
+        {
+            Prefs.SetFloat(PrefKey.PLUS_COIN, multiplier);
+            GameManager.me.coin = 5_000;
+            var game = OpenScreen();
+            game.bet = 1000;
+            game.GameRestart(new PlayerInfo { name = "Mai Chi" }, [VersusScope.ShippedPlays()[0]], 0);
+            game.GameOver(win);
+            game.GameOver(!win);
+            game.OpponentGridCallBack(PairPath.Game.Board.GridAction.EMPTY_GRID);
+            game.GridCallBack(PairPath.Game.Board.GridAction.DESTROY_CELL);
+            Assert.Equal((5_000 + change, win ? 1 : 0, win ? 0 : 1), (GameManager.me.coin, GameManager.me.p2pWin, GameManager.me.p2pLoss));
+            Assert.Equal(0, game.score);
+            w.Open();
+            Assert.Equal(change, DialogP2pMatchEndView.Instance.data!.coinWin);
+        }
+        finally
+        {
+            SceneManager.Unregister(P2pGameScene.NAME);
+            SceneManager.Unregister("HOME");
+            BaseScene.initAll = false;
+        }
+    }
+
+    [Fact]
+    public void HintsStartAtTheBonusPlusTwoCarryOverAndDoNothingAtZero()
+    {
+        try
+        {
+            var game = OpenScreen();
+            var plays = VersusScope.ShippedPlays();
+            game.GameRestart(new PlayerInfo { name = "Mai Chi" }, [plays[0], plays[1]], 5);
+            Assert.Equal((7, "7"), (game.search, game.textHint!.Text));
+            game.search = 1;
+            game.OnHintClick();
+            w.Host.StepSeconds(0.4f);
+            Assert.Equal((0, 20), (game.search, game.score));
+            game.OnHintClick();
+            w.Host.StepSeconds(0.4f);
+            Assert.Equal((0, 20), (game.search, game.score));
+
+            game.GameNextLevel(null, 0);
+            Assert.Equal((2, 0, 20), (game.gameLevel!.level, game.search, game.score));
+        }
+        finally
+        {
+            SceneManager.Unregister(P2pGameScene.NAME);
+            SceneManager.Unregister("HOME");
+            BaseScene.initAll = false;
+        }
+    }
+}
