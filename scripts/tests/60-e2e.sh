@@ -3,7 +3,8 @@
 # no --scene opens the splash, the home screen follows (its name prompt of a first start answered
 # with Enter), its classic card opens the match, --autoplay plays the board to the reward window and
 # Enter leads to the level-complete window. Every screen is photographed to out/screens/e2e-*.png,
-# each checked to be drawn and to differ from the one before it.
+# each checked to be drawn and to differ from the one before it. First, --play of a locked level
+# must end with exit code 2 before any window opens.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -18,6 +19,14 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
+# A locked level is refused before any window opens.
+set +e
+"${app[@]}" --data-dir "$work/locked" --play new:2 >"$work/locked.out" 2>&1
+code=$?
+set -e
+[ "$code" = 2 ] || fail "--play new:2 on a new profile ended with $code, not 2"
+grep -q "new-mode level 2 is locked" "$work/locked.out" || fail "no clear message for a locked level: $(cat "$work/locked.out")"
+
 mkdir -p "$work/srv"
 PAIRPATH_SERVER_PORT="$port" bash scripts/start-server.sh --data-dir "$work/srv" >"$work/start.out" 2>&1 \
   || fail "game server did not start: $(cat "$work/start.out")"

@@ -48,7 +48,7 @@ ad_close="1218 58"
 # A classic board that runs out of time: pause, the question of the back button, game over, and
 # the notice of a watched video.
 cat >"$work/classic-over.txt" <<SCRIPT
-wait 3
+wait 4
 click $pause
 wait 0.6
 screenshot $shots/window-pause.png
@@ -57,8 +57,8 @@ wait 0.4
 click $back
 wait 0.6
 screenshot $shots/window-confirm-leave.png
-click 510 475
-wait 9
+click 510 455
+wait 12
 screenshot $shots/window-classic-game-over.png
 click 640 438
 wait 5.6
@@ -86,7 +86,7 @@ ints = {f"unlock_mode1_level{n}": 1 for n in range(2, 24)}
 json.dump({"version": 1, "ints": ints, "floats": {}, "strings": {}}, open(sys.argv[1], "w"))
 PY
 cat >"$work/new-over.txt" <<SCRIPT
-wait 3
+wait 4
 click $select_level
 wait 0.7
 screenshot $shots/window-select-level.png
@@ -95,7 +95,7 @@ wait 0.3
 click 250 366
 wait 0.3
 click 640 183
-wait 12
+wait 14
 screenshot $shots/window-new-mode-game-over.png
 click 500 550
 wait 1

@@ -2,6 +2,7 @@ using PairPath.Engine.Automation;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Platform;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Samples;
 using PairPath.Engine.Scenes;
 using PairPath.Game;

@@ -5,6 +5,7 @@ using PairPath.Engine.Automation;
 using PairPath.Engine.Input;
 using PairPath.Engine.Platform;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Scenes;
 using Raylib_cs;
 using EColor = PairPath.Engine.Core.Color;

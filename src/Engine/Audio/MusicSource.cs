@@ -1,6 +1,6 @@
 using PairPath.Engine.Core;
-using PairPath.Engine.Hosting;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
 
 namespace PairPath.Engine.Audio;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using PairPath.Engine.Hosting;
 using PairPath.Engine.Physics;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Timing;
 
 namespace PairPath.Engine.Core;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PairPath.Engine.Hosting;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Scenes;
 
 namespace PairPath.Engine.Core;

@@ -19,7 +19,7 @@ public sealed class Signal
         foreach (var h in _handlers.ToArray())
         {
             try { h(); }
-            catch (Exception e) { Hosting.EngineRuntime.ReportException("Signal handler", e); }
+            catch (Exception e) { Runtime.EngineRuntime.ReportException("Signal handler", e); }
         }
     }
 }

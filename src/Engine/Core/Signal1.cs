@@ -15,7 +15,7 @@ public sealed class Signal<T>
         foreach (var h in _handlers.ToArray())
         {
             try { h(value); }
-            catch (Exception e) { Hosting.EngineRuntime.ReportException("Signal handler", e); }
+            catch (Exception e) { Runtime.EngineRuntime.ReportException("Signal handler", e); }
         }
     }
 }

@@ -4,6 +4,7 @@ using PairPath.Engine.Audio;
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Scenes;
 
 namespace PairPath.Engine.Hosting;

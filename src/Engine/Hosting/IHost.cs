@@ -2,6 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Audio;
 using PairPath.Engine.Input;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
 
 namespace PairPath.Engine.Hosting;
 

@@ -67,7 +67,7 @@ internal sealed class PhysicsWorld
                     if (enter) c.OnTriggerEnter2D(other);
                     else c.OnTriggerExit2D(other);
                 }
-                catch (Exception e) { Hosting.EngineRuntime.ReportException($"{c.GetType().Name} trigger", e); }
+                catch (Exception e) { Runtime.EngineRuntime.ReportException($"{c.GetType().Name} trigger", e); }
             }
         }
     }

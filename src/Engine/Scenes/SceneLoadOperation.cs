@@ -32,7 +32,7 @@ public sealed class SceneLoadOperation : CustomYield
         IsDone = true;
         Progress = 1f;
         try { Completed?.Invoke(this); }
-        catch (Exception e) { Hosting.EngineRuntime.ReportException("scene load completion", e); }
+        catch (Exception e) { Runtime.EngineRuntime.ReportException("scene load completion", e); }
     }
 
     public override bool KeepWaiting => !IsDone;

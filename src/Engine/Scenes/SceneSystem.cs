@@ -1,5 +1,5 @@
-using PairPath.Engine.Hosting;
 using PairPath.Engine.Platform;
+using PairPath.Engine.Runtime;
 
 namespace PairPath.Engine.Scenes;
 

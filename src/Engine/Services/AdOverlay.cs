@@ -1,8 +1,8 @@
 using System.Numerics;
 using PairPath.Engine.Core;
-using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
 using PairPath.Engine.Platform;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;

@@ -1,4 +1,4 @@
-using PairPath.Engine.Hosting;
+using PairPath.Engine.Runtime;
 
 namespace PairPath.Engine.Timing;
 

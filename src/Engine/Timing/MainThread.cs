@@ -35,7 +35,7 @@ public static class MainThread
         for (int i = 0; i < n && Queue.TryDequeue(out var work); i++)
         {
             try { work(); }
-            catch (Exception e) { Hosting.EngineRuntime.ReportException("MainThread", e); }
+            catch (Exception e) { Runtime.EngineRuntime.ReportException("MainThread", e); }
         }
     }
 }

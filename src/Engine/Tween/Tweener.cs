@@ -117,7 +117,7 @@ public sealed class Tweener
     private void Apply(float t)
     {
         try { _apply(Easing.Evaluate(Ease, t)); }
-        catch (Exception e) { Hosting.EngineRuntime.ReportException("tween", e); IsActive = false; }
+        catch (Exception e) { Runtime.EngineRuntime.ReportException("tween", e); IsActive = false; }
     }
 
     private void Finish()
@@ -128,6 +128,6 @@ public sealed class Tweener
         _onComplete = null;
         if (h == null) return;
         try { h(); }
-        catch (Exception e) { Hosting.EngineRuntime.ReportException("tween completion", e); }
+        catch (Exception e) { Runtime.EngineRuntime.ReportException("tween completion", e); }
     }
 }

@@ -5,6 +5,7 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Timing;
 
 namespace PairPath.Engine.UI;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
 
 namespace PairPath.Engine.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PairPath.Engine.Hosting;
+using PairPath.Engine.Runtime;
 
 namespace PairPath.Engine.UI;
 

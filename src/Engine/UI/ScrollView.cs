@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairPath.Engine.Core;
-using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Timing;
 
 namespace PairPath.Engine.UI;

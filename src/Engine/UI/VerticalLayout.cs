@@ -1,6 +1,6 @@
 using System.Numerics;
 using PairPath.Engine.Core;
-using PairPath.Engine.Hosting;
+using PairPath.Engine.Runtime;
 
 namespace PairPath.Engine.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairPath.Engine.Core;
-using PairPath.Engine.Hosting;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Services;
 using PairPath.Engine.UI;
 using PairPath.Game.Sounds;

@@ -51,6 +51,7 @@ public sealed class SplashController : BaseScene
         foreach (int size in PlainSizes) Preload.Font(plain, size);
         foreach (int size in BoldSizes) Preload.Font(bold, size);
         Views.GameScene.WarmUp();
+        Views.Dialogs.WindowArt.WarmUp();
     }
 
     // The sound player starts with the shared start-up on the next screen; the splash greets the

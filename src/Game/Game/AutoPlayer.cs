@@ -1,6 +1,6 @@
 using PairPath.Engine.Automation;
-using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Timing;
 using PairPath.Game.Board;

@@ -30,6 +30,7 @@ public sealed class GameController : GameBaseController
     public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát không?";
     public const string TEXT_CONFIRM_RESTART = "Bạn có chắc chắn muốn chơi lại không?";
     public const string TEXT_HINT_OFFER = "Xem quảng cáo để nhận được {0} lượt gợi ý";
+    public const string TEXT_CONNECTING = "Đang kết nối";
     public const string TEXT_ADD_TIME_OFFER = "Sắp hết giờ! Xem quảng cáo để được cộng thêm {0} giây vào đồng hồ.";
 
     public Label? textLevel, textScore, textHint, textSound, textMusic;
@@ -71,6 +72,9 @@ public sealed class GameController : GameBaseController
         Wire(btnSelectLevel, OnSelectLevelClick);
         Wire(btnAddMoreTime, OnAddMoreTimeClick);
         if (obAddMoreTime != null) obAddMoreTime.SetActive(false);
+        // Shown by the new mode; a start from the command line may wait a little before any mode starts.
+        btnSelectLevel?.Node.SetActive(false);
+        UpdateText();
         UpdateSwitches();
         SoundManager.Instance.PlayMusic();
 
@@ -92,7 +96,21 @@ public sealed class GameController : GameBaseController
 
     System.Collections.IEnumerator PlayDirect(PlayRequest request)
     {
+        // Up to a few seconds with nothing dealt yet: say why.
+        var waiting = new Node("Waiting") { Size = new System.Numerics.Vector2(600, 60), LocalPosition = Views.GameScene.BoardCentre }
+            .With<Label>(l =>
+            {
+                l.Text = TEXT_CONNECTING;
+                l.FontSize = 30;
+                l.Color = Color.White;
+                l.OutlineColor = new Color(0.10f, 0.08f, 0.20f, 0.9f);
+                l.OutlineWidth = 2;
+                l.RichText = false;
+            })
+            .With<TextLoading>();
+        Node.Parent?.AddChild(waiting);
         yield return DirectPlay.WaitForConfig(startConfig!);
+        waiting.Destroy();
         if (request.Kind == PlayRequest.CLASSIC)
         {
             GameClassicMode();
@@ -358,7 +376,12 @@ public sealed class GameController : GameBaseController
         int last = gameLevel != null ? GameManager.GetLastLevel(gameLevel.mode)?.level ?? gameLevel.level : 0;
         if (textLevel != null) textLevel.Text = gameLevel != null ? "L.v " + gameLevel.level + "/" + last : "";
         if (textScore != null) textScore.Text = AppUtils.FormatNumber(score);
-        if (textHint != null) textHint.Text = search.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (textHint != null)
+        {
+            textHint.Text = search.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The count's badge, once a level is dealt.
+            textHint.Node.Parent?.SetActive(gameLevel != null);
+        }
     }
 
     static void GoHome() => MySceneManager.Instance.ChangeScene(EScene.HOME);

@@ -171,7 +171,7 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(new Rect(10, 20, 60, 20), quads[4].Source);
         Assert.Equal(new Vector2(30, 40), quads[8].Size);
 
-        img.FillMethod = PairPath.Engine.Hosting.FillMethod.Horizontal;
+        img.FillMethod = PairPath.Engine.Runtime.FillMethod.Horizontal;
         img.FillAmount = 0.25f;
         t.Step();
         quads = t.Host.CommandsOf(node).ToList();

@@ -169,9 +169,9 @@ public class InputFieldTests
         t.Host.TapNode(f.Node);
         t.Host.TypeText(string.Concat(Enumerable.Repeat("Đá Quý ", 20)));
         t.Step();
-        var clip = t.Host.LastFrame.First(c => c.Kind == PairPath.Engine.Hosting.DrawCommandKind.PushClip && c.Node == f.Node).Clip;
+        var clip = t.Host.LastFrame.First(c => c.Kind == PairPath.Engine.Runtime.DrawCommandKind.PushClip && c.Node == f.Node).Clip;
         Assert.Equal(new PairPath.Engine.Core.Rect(640 - 450, 360 - 30, 900, 60), clip);
-        var text = t.Host.LastFrame.Single(c => c.Kind == PairPath.Engine.Hosting.DrawCommandKind.Text && c.Node == f.TextComponent!.Node);
+        var text = t.Host.LastFrame.Single(c => c.Kind == PairPath.Engine.Runtime.DrawCommandKind.Text && c.Node == f.TextComponent!.Node);
         Assert.Equal(640 + 450 - 12, text.Position.X + text.Size.X, 1); // right edge at the padding
         Assert.Equal(clip, text.Clip);
     }

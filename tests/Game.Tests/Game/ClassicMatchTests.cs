@@ -102,4 +102,26 @@ public class ClassicMatchTests : IDisposable
         Assert.True(complete.data!.win);
         Assert.False(complete.buttonNextLevel!.Node.ActiveSelf);
     }
+
+    [Fact]
+    public void EscPausesAndHWaitsWhileAWindowIsOpen()
+    {
+        m.Open(Constant.GAME_MODE_CLASSIC);
+        m.Host.PressKey(Engine.Input.Key.Escape);
+        m.Host.Step();
+        Assert.True(DialogGamePauseView.IsAwake);
+        Assert.All(m.Grid.gridCells.SelectMany(c => c), c => Assert.False(c.Node.ActiveSelf));
+        // The clock goes on under the window.
+        float left = m.Game.timeProgressBar!.GetRemainTime();
+        m.Opened();
+        Assert.True(m.Game.timeProgressBar.GetRemainTime() < left);
+
+        m.Host.PressKey(Engine.Input.Key.H);
+        m.Host.Step();
+        Assert.Equal(5, m.Game.search);
+
+        m.Press(DialogGamePauseView.Instance.btnResume);
+        Assert.False(DialogGamePauseView.IsAwake);
+        Assert.True(m.Grid.gridCells.SelectMany(c => c).All(c => c.IsCellNon() || c.Node.ActiveSelf));
+    }
 }

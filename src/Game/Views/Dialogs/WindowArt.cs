@@ -22,6 +22,17 @@ internal static class WindowArt
 
     static FontAsset Bold => Assets.LoadFont("Fonts/DejaVuSans-Bold");
 
+    // Text sizes of the windows that the screens before them do not draw, plain and bold.
+    static readonly int[] PlainSizes = [24, 26];
+    static readonly int[] BoldSizes = [28, 32, 40, 52];
+
+    /// <summary>Queues the windows' own text sizes, so that the first opening of a window loads none.</summary>
+    public static void WarmUp()
+    {
+        foreach (int size in PlainSizes) Preload.Font(Assets.DefaultFont, size);
+        foreach (int size in BoldSizes) Preload.Font(Bold, size);
+    }
+
     /// <summary>A ribbon of the given colour with the window's title across the panel's top edge.</summary>
     public static Node Ribbon(Node panel, string text, string sprite, float width = 480)
     {

@@ -1,4 +1,4 @@
-namespace PairPath.Engine.Hosting;
+namespace PairPath.Engine.Runtime;
 
 /// <summary>The commands of one frame, in drawing order (later ones over earlier ones).</summary>
 public sealed class DrawList

@@ -1,4 +1,4 @@
-namespace PairPath.Engine.Hosting;
+namespace PairPath.Engine.Runtime;
 
 public enum DrawCommandKind
 {

@@ -4,7 +4,7 @@ using PairPath.Engine.Input;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 
-namespace PairPath.Engine.Hosting;
+namespace PairPath.Engine.Runtime;
 
 /// <summary>Walks the live tree in drawing order: layout, the frame's draw list, and hit tests.</summary>
 internal sealed class Renderer

@@ -2,7 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 
-namespace PairPath.Engine.Hosting;
+namespace PairPath.Engine.Runtime;
 
 /// <summary>
 /// One thing to draw, in window pixels (origin top left, Y down). Quads are given by their centre,

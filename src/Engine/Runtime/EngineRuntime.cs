@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairPath.Engine.Audio;
 using PairPath.Engine.Core;
+using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
 using PairPath.Engine.Physics;
 using PairPath.Engine.Platform;
@@ -9,7 +10,7 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.Timing;
 using PairPath.Engine.Tween;
 
-namespace PairPath.Engine.Hosting;
+namespace PairPath.Engine.Runtime;
 
 /// <summary>
 /// The engine of one run: the scenes, clocks, coroutines, tweens, physics and input, driven one

@@ -1,4 +1,4 @@
-namespace PairPath.Engine.Hosting;
+namespace PairPath.Engine.Runtime;
 
 /// <summary>Average frames per second over a period of wall time, for the frame-rate log.</summary>
 public sealed class FpsMeter(double periodSeconds)

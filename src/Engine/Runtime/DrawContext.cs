@@ -2,7 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 
-namespace PairPath.Engine.Hosting;
+namespace PairPath.Engine.Runtime;
 
 /// <summary>
 /// What a graphic draws with: the node's local-to-screen matrix and the current clip. Positions
