@@ -28,7 +28,7 @@ public sealed class AppOptions
         usage: PairPath [options]
           --script FILE     run an automation script (wait, click, key, type, screenshot, quit)
           --data-dir DIR    keep all user data (preferences, logs) in DIR
-          --scene NAME      start in the named scene (e.g. gallery)
+          --scene NAME      start in the named scene instead of the splash (SPLASH, HOME, GAME, or a sample: gallery, board, windows, ads)
           --server HOST     game server host (overrides the setting serverHost)
           --fps-log SECONDS log the average frame rate every SECONDS
           --play MATCH      open a match at once: classic, new:N for an unlocked level N, or versus:BET for a versus match at that stake

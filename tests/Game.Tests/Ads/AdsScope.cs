@@ -13,7 +13,7 @@ namespace PairPath.Game.Tests.Ads;
 /// </summary>
 public sealed class AdsScope : IDisposable
 {
-    public HostScope Host { get; } = new();
+    public TestHost Host { get; } = new();
     public SteppedAdWorker Worker { get; } = new();
     public List<(AdFormat format, string unit, AdRequest request)> Requests { get; } = new();
 

@@ -3,14 +3,13 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 using PairPath.Game.Board;
 using PairPath.Game.Board.Sample;
-using PairPath.Game.Tests.Framework;
 
 namespace PairPath.Game.Tests.Board;
 
 /// <summary>The board sample scene plays: hint, gravity choice, layouts.</summary>
 public class BoardSampleSceneTests : IDisposable
 {
-    readonly HostScope scope = new();
+    readonly TestHost scope = new();
 
     public BoardSampleSceneTests()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Game.Board;
-using PairPath.Game.Tests.Framework;
 using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Board;
@@ -10,7 +9,7 @@ namespace PairPath.Game.Tests.Board;
 /// <summary>A board component in a scene of the headless host, with its events and recorded steps.</summary>
 sealed class GridHarness : IDisposable
 {
-    public readonly HostScope scope = new();
+    public readonly TestHost scope = new();
     public readonly Grid grid;
     public readonly List<GridAction> events = new();
 

@@ -30,9 +30,13 @@ public sealed class AppUtilsScope : IDisposable
     /// <summary>The private preference store, also in force through the engine's <see cref="Prefs"/>.</summary>
     public PreferenceStore Prefs { get; }
 
-    public AppUtilsScope(int seed = 12345)
+    readonly bool ownsDataDir;
+
+    /// <param name="dataDir">a folder to use (a test host's, which deletes it); a new one by default</param>
+    public AppUtilsScope(int seed = 12345, string? dataDir = null)
     {
-        DataDir = Directory.CreateTempSubdirectory("pairpath-game-test-").FullName;
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("pairpath-game-test-").FullName;
         UserDirectories.UseDataDirectory(DataDir);
         Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.json"));
         Engine.Storage.Prefs.Use(Prefs);
@@ -55,6 +59,7 @@ public sealed class AppUtilsScope : IDisposable
         current = outer;
         Engine.Storage.Prefs.Use(outer?.Prefs);
         UserDirectories.UseDataDirectory(outer?.DataDir);
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        if (ownsDataDir)
+            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

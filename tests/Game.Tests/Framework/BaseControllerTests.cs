@@ -50,7 +50,7 @@ public class BaseControllerTests
         }
     }
 
-    static T Spawn<T>(HostScope scope, string name = "view") where T : BaseController, new()
+    static T Spawn<T>(TestHost scope, string name = "view") where T : BaseController, new()
     {
         var node = new Node(name);
         scope.Canvas.AddChild(node);
@@ -60,7 +60,7 @@ public class BaseControllerTests
     [Fact]
     public void TwoLiveViewsEachGetOnePush()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var a = Spawn<InfoView>(scope);
         var b = Spawn<InfoView>(scope);
         scope.Step();
@@ -72,7 +72,7 @@ public class BaseControllerTests
     [Fact]
     public void AViewThatHasNotStartedGetsNothing()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var a = Spawn<InfoView>(scope);
         EventManager.PushEvent(new InfoEvent(1));
         var hidden = new Node("never shown");
@@ -88,7 +88,7 @@ public class BaseControllerTests
     [Fact]
     public void AHiddenViewThatStartedStillGetsPushes()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var a = Spawn<InfoView>(scope);
         scope.Step();
         a.Node.SetActive(false);
@@ -100,7 +100,7 @@ public class BaseControllerTests
     [Fact]
     public void ADestroyedViewGetsNothingWhileOthersOfItsClassDo()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var a = Spawn<InfoView>(scope);
         var b = Spawn<InfoView>(scope);
         scope.Step();
@@ -117,7 +117,7 @@ public class BaseControllerTests
     [Fact]
     public void ASubclassKeepsItsBasesBindingsAndItsOwnStart()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var chat = Spawn<ChatView>(scope);
         scope.Step();
         Assert.True(chat.started);
@@ -134,7 +134,7 @@ public class BaseControllerTests
     [Fact]
     public void PushEventOfAComponentGoesOnTheBus()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var a = Spawn<InfoView>(scope);
         var b = Spawn<InfoView>(scope);
         scope.Step();
@@ -146,7 +146,7 @@ public class BaseControllerTests
     [Fact]
     public void SendMessageGoesToTheConnection()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var a = Spawn<InfoView>(scope);
         var sent = new List<object>();
         var old = BaseController.messageSender;

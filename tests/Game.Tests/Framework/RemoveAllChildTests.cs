@@ -8,7 +8,7 @@ public class RemoveAllChildTests
     [Fact]
     public void EveryChildGoesAtTheEndOfTheFrameAndTheParentStays()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var parent = new Node("cells");
         scope.Canvas.AddChild(parent);
         var children = Enumerable.Range(0, 5).Select(i => new Node("cell " + i)).ToArray();
@@ -27,7 +27,7 @@ public class RemoveAllChildTests
     [Fact]
     public void ChildrenOfANodeNotInASceneGoAtOnce()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var parent = new Node("detached").Add(new Node("a"), new Node("b"));
         AppUtils.RemoveAllChild(parent);
         Assert.Empty(parent.Children);

@@ -28,7 +28,7 @@ public class SingletonTests
     [Fact]
     public void TheFirstReadCreatesAKeptInstanceAndInitsItOnce()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var m = CounterManager.Instance;
         Assert.Same(m, CounterManager.Instance);
         Assert.Equal(1, m.inits);
@@ -44,7 +44,7 @@ public class SingletonTests
     [Fact]
     public void AnInstanceInTheSceneIsUsedWithoutInit()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var node = new Node("placed");
         scope.Canvas.AddChild(node);
         var placed = node.AddComponent<PlacedManager>();
@@ -56,7 +56,7 @@ public class SingletonTests
     [Fact]
     public void TwoInTheSceneIsReportedAndTheFirstIsUsed()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var first = new Node("first").GetOrAddComponent<PlacedManager>();
         scope.Canvas.AddChild(first.Node);
         var second = new Node("second");
@@ -70,7 +70,7 @@ public class SingletonTests
     [Fact]
     public void OnceDestroyedNoInstanceIsHandedOutAgain()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var m = CounterManager.Instance;
         scope.Step();
         m.Node.Destroy();
@@ -84,8 +84,8 @@ public class SingletonTests
     public void ANewEngineInATestGetsAFreshManager()
     {
         CounterManager first;
-        using (var scope = new HostScope()) first = CounterManager.Instance;
-        using (var scope = new HostScope())
+        using (var scope = new TestHost()) first = CounterManager.Instance;
+        using (var scope = new TestHost())
         {
             var second = CounterManager.Instance;
             Assert.NotNull(second);
@@ -97,7 +97,7 @@ public class SingletonTests
     [Fact]
     public void ADestroyedManagerReceivesNoMorePushes()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var m = BoundManager.Instance;
         scope.Step();
         EventManager.PushEvent("TEST_MANAGER", 1);

@@ -31,7 +31,7 @@ public class SingletonViewTests
     [Fact]
     public void AViewIsBuiltFromItsTemplateOnTheCanvas()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         for (int i = 0; i < 3; i++) scope.Canvas.AddChild(new Node("other " + i));
         var view = PanelView.Instance;
         Assert.Same(view, PanelView.Instance);
@@ -47,7 +47,7 @@ public class SingletonViewTests
     [Fact]
     public void AfterItsSceneIsGoneTheViewIsBuiltAgain()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var first = PanelView.Instance;
         scope.LoadScene("second-scene");
         scope.Step();
@@ -61,7 +61,7 @@ public class SingletonViewTests
     [Fact]
     public void AnObjectOfTheViewsNameIsReused()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var existing = new Node("PanelView");
         scope.Canvas.AddChild(existing);
         scope.Step();
@@ -74,7 +74,7 @@ public class SingletonViewTests
     [Fact]
     public void AMissingTemplateIsLoggedAndAnEmptyKeptViewIsUsed()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var view = BrokenView.Instance;
         Assert.Equal("BrokenView", view.Node.Name);
         Assert.Empty(view.Node.Children);
@@ -87,7 +87,7 @@ public class SingletonViewTests
     [Fact]
     public void AViewWithoutATemplateIsAnEmptyKeptObject()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var view = PlainView.Instance;
         Assert.True(SceneManager.IsKept(view.Node));
         Assert.Empty(scope.Utils.Platform.Errors);

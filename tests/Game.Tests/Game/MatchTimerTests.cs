@@ -1,13 +1,12 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
 using PairPath.Game.Game;
-using PairPath.Game.Tests.Framework;
 
 namespace PairPath.Game.Tests.Game;
 
 public sealed class MatchTimerTests : IDisposable
 {
-    readonly HostScope engine = new();
+    readonly TestHost engine = new();
     readonly Image bar;
     readonly TimeProgressBar clock;
     readonly List<int> seconds = new();

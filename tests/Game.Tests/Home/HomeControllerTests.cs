@@ -108,6 +108,22 @@ public sealed class HomeControllerTests : IDisposable
         Assert.Equal(Constant.GAME_MODE_P2P, GameManager.selectedGameMode);
     }
 
+    [Fact]
+    public void Flap_opens_its_screen_or_until_it_exists_the_player_stays_home()
+    {
+        var home = run.Open();
+        run.Tap(home.btnFlap!);
+        run.Host.Step(frames: 3);
+        Assert.Equal(Constant.GAME_MODE_FLAP, GameManager.selectedGameMode);
+        if (SceneManager.IsRegistered("FLAP"))
+        {
+            Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "FLAP"), "the flap screen did not open");
+            return;
+        }
+        Assert.Equal("HOME", SceneManager.ActiveScene!.Name);
+        Assert.Contains(run.State.Log(), l => l.Contains("FLAP", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("Vietnamese", 0, true)]
     [InlineData("English", 1, false)]

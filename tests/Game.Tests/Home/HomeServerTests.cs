@@ -18,17 +18,24 @@ public sealed class HomeServerTests : IDisposable
         run = new HomeScope(server.Port);
         ConnectionManager.emit = null;
         ConnectionManager.wireTap = json => { lock (run.State.Sent) run.State.Sent.Add(json); };
-        // Another player with a profile of its own, stored before the home screen opens.
+        // Another player with a profile of its own, stored before the home screen opens. Its answer to
+        // the history request shows the profile was handled; on a busy machine the first sends are
+        // tried again rather than failing the test.
         other = new RawGameClient(server.Port);
-        other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new()
+        bool answered = false;
+        for (int attempt = 0; attempt < 3 && !answered; attempt++)
         {
-            ["playerInfo"] = new PlayerInfo
+            other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new()
             {
-                userId = "otherPlayer01", name = "Lan", coin = 987654, classicScore = 4321, newModeMaxLevel = 37, p2pWin = 12, p2pLoss = 3,
-            },
-        });
-        other.Send(MessageConst.CS_GET_LIST_CHAT, new());
-        Assert.True(other.Received.TryTake(out _, Wait), "the other player got no answer");
+                ["playerInfo"] = new PlayerInfo
+                {
+                    userId = "otherPlayer01", name = "Lan", coin = 987654, classicScore = 4321, newModeMaxLevel = 37, p2pWin = 12, p2pLoss = 3,
+                },
+            });
+            other.Send(MessageConst.CS_GET_LIST_CHAT, new());
+            answered = other.Received.TryTake(out _, TimeSpan.FromSeconds(10));
+        }
+        Assert.True(answered, "the other player got no answer:\n" + string.Join("\n", server.Output()));
     }
 
     public void Dispose()

@@ -2,14 +2,13 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Storage;
 using PairPath.Game.Sounds;
-using PairPath.Game.Tests.Framework;
 
 namespace PairPath.Game.Tests.Sounds;
 
 /// <summary>Sound on the headless host: what the game asked the audio device to play is readable there.</summary>
 public sealed class SoundManagerTests : IDisposable
 {
-    readonly HostScope scope = new();
+    readonly TestHost scope = new();
     readonly string oldRoot = Assets.Root;
 
     public SoundManagerTests()

@@ -16,7 +16,7 @@ namespace PairPath.Game.Tests.Support;
 /// </summary>
 public sealed class GameTestState : IDisposable
 {
-    public readonly HostScope Engine = new();
+    public readonly TestHost Engine = new();
     public readonly List<string> Sent = new();
     private readonly List<(string name, object subscriber)> subscriptions = new();
 

@@ -30,7 +30,7 @@ public sealed class PlayDataManagerTests : IDisposable
     [Fact]
     public void TheManagerIsAKeptSingletonWhoseInitEmptiesTheRecord()
     {
-        using var host = new HostScope();
+        using var host = new TestHost();
         PlayDataManager.AddStepSelectCell(1, 1);
         PlayDataManager.Instance.InitPlayData();
         Assert.Empty(PlayDataManager.playData.listSteps);

@@ -47,7 +47,7 @@ public class PlayDataTests
     [Fact]
     public void ATapOnACellRecordsTheRowAndColumnTheCellHolds()
     {
-        using var scope = new HostScope();
+        using var scope = new TestHost();
         var cell = new Engine.Core.Node("cell").AddComponent<PairPath.Game.Board.Cell>();
         cell.ri = 3;
         cell.ci = 6;
