@@ -4,7 +4,8 @@
 // databases) and TEST_REDIS_URL. Loopback only, bounded in count and time.
 //   1. One chat line reaching 2,000 members spread over two nodes, beside 1,000 members on one
 //      node of today (SQLite, no Redis).
-//   2. Top 50 plus own rank over 1,000,000 profiles with the ranks in Redis.
+//   2. Top 50 plus own rank over 1,000,000 profiles with the ranks in Redis, beside one node of
+//      today over the same profiles in SQLite.
 //   3. 10,000 open connections on one node, beside a bare socket.io server over the same adapter.
 const { fork } = require('node:child_process');
 const fs = require('node:fs');
@@ -205,30 +206,61 @@ async function seedProfiles(env, n) {
   return Date.now() - t0;
 }
 
+// The same million profiles in an SQLite file, for one node of today beside the several.
+function seedSqlite(dir, n) {
+  const Database = require('better-sqlite3');
+  const { Store } = require('../src/store');
+  new Store(dir).close(); // the schema as the server makes it
+  const db = new Database(path.join(dir, 'pairpath.db'));
+  db.pragma('synchronous = OFF');
+  const insert = db.prepare('INSERT INTO profiles VALUES (?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?)');
+  db.transaction(() => {
+    for (let i = 1; i <= n; i++) {
+      insert.run(userId(i), 'bench', `Player ${i}`, (i * 7919) % 10000000, i % 3 === 0 ? 0 : (i * 104729) % 5000,
+        (i * 31) % 120, (i * 17) % 300, (i * 13) % 500, (i * 11) % 500, i, i, i, i, i, i, 0, 0);
+    }
+  })();
+  db.close();
+}
+
 async function phaseLeaderboard() {
   const env = await freshStore();
   const seedMs = await seedProfiles(env, PROFILES);
-  const server = await startServer('game-server.js', { ...env, MESSAGES_PER_SECOND: '100000', MESSAGE_BURST: '100000' });
-  const socket = await connectOne(server.url);
-  let pending = null;
-  socket.on('msg', (m) => pending && pending(JSON.parse(m)));
-  const ask = (action, who) => new Promise((resolve) => {
-    pending = resolve;
-    socket.emit('msg', frame('CS_GET_LEADER_BOARD', { pageSize: 0, userId: userId(who), action }, 0));
-  });
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'pairpath-bench-'));
+  seedSqlite(dir, PROFILES);
+  const fast = { MESSAGES_PER_SECOND: '100000', MESSAGE_BURST: '100000' };
+  const servers = {
+    one: await startServer('game-server.js', { DATA_DIR: dir, ...fast }),
+    nodes: await startServer('game-server.js', { ...env, ...fast }),
+  };
+  const askers = {};
+  for (const [kind, server] of Object.entries(servers)) {
+    const socket = await connectOne(server.url);
+    const asker = { pending: null };
+    socket.on('msg', (m) => asker.pending && asker.pending(JSON.parse(m)));
+    asker.socket = socket;
+    asker.ask = (action, who) => new Promise((resolve) => {
+      asker.pending = resolve;
+      socket.emit('msg', frame('CS_GET_LEADER_BOARD', { pageSize: 0, userId: userId(who), action }, 0));
+    });
+    askers[kind] = asker;
+  }
   const actions = [3, 4, 0, 1, 2];
-  const roundTrips = [];
+  const roundTrips = { one: [], nodes: [] };
   let rnd = 7;
   for (let q = 0; q < QUERIES + 100; q++) {
     rnd = (rnd * 1103515245 + 12345) % 2147483648;
     const who = 1 + ((rnd >>> 8) % PROFILES);
-    const t0 = clock();
-    const answer = await ask(actions[q % actions.length], who);
-    const ms = clock() - t0;
-    if (answer.body.status !== 0 || answer.body.itemInfos.length !== 50 || !answer.body.myItem) throw new Error(`bad leaderboard answer ${JSON.stringify(answer.body).slice(0, 200)}`);
-    if (q >= 100) roundTrips.push(ms);
+    // Alternate, so that both see the same machine load.
+    for (const kind of q % 2 ? ['one', 'nodes'] : ['nodes', 'one']) {
+      const t0 = clock();
+      const answer = await askers[kind].ask(actions[q % actions.length], who);
+      const ms = clock() - t0;
+      if (answer.body.status !== 0 || answer.body.itemInfos.length !== 50 || !answer.body.myItem) throw new Error(`${kind}: bad leaderboard answer ${JSON.stringify(answer.body).slice(0, 200)}`);
+      if (q >= 100) roundTrips[kind].push(ms);
+    }
   }
-  socket.close();
+  for (const a of Object.values(askers)) a.socket.close();
   const redis = new Redis(process.env.TEST_REDIS_URL);
   const redisMemory = Number(/used_memory:(\d+)/.exec(await redis.info('memory'))[1]);
   // What Redis holds for this run is removed, so that the next phase measures alone.
@@ -239,9 +271,10 @@ async function phaseLeaderboard() {
     if (keys.length) await redis.del(...keys);
   } while (cursor !== '0');
   redis.disconnect();
-  const mem = await memoryOf(server);
-  server.child.kill('SIGKILL');
-  return { seedMs, openMs: server.openMs, roundTrips, rss: mem.rss, redisMemory };
+  const mem = await memoryOf(servers.nodes);
+  for (const server of Object.values(servers)) server.child.kill('SIGKILL');
+  fs.rmSync(dir, { recursive: true, force: true });
+  return { seedMs, openMs: servers.nodes.openMs, roundTrips, rss: mem.rss, redisMemory };
 }
 
 async function phaseMemory() {
@@ -285,8 +318,11 @@ async function main() {
   if (parts.includes('2')) {
     const l = await phaseLeaderboard();
     console.log(`\n2. top 50 plus own rank over ${PROFILES} profiles, ranks in Redis (seeded in ${(l.seedMs / 1000).toFixed(1)} s, node started and built the ranks in ${(l.openMs / 1000).toFixed(1)} s; node ${mb(l.rss)} MB, Redis ${mb(l.redisMemory)} MB)`);
-    console.log(`   round trip over the socket: p50 ${pct(l.roundTrips, 50).toFixed(2)} ms, p99 ${pct(l.roundTrips, 99).toFixed(2)} ms (limit 5 ms)`);
-    ok = ok && pct(l.roundTrips, 99) <= 5;
+    for (const [kind, label] of [['one', 'one node (SQLite)'], ['nodes', 'ranks in Redis   ']]) {
+      console.log(`   ${label}: round trip p50 ${pct(l.roundTrips[kind], 50).toFixed(2)} ms, p99 ${pct(l.roundTrips[kind], 99).toFixed(2)} ms`);
+    }
+    console.log(`   limit 5 ms for the ranks in Redis`);
+    ok = ok && pct(l.roundTrips.nodes, 99) <= 5;
   }
 
   if (parts.includes('3')) {

@@ -22,7 +22,7 @@ async function openStore(config, log) {
   };
   if (!config.DATABASE_URL) return { store: checkStore(new Store(config.DATA_DIR, options)), adapter: null, closeAdapter() {} };
   const shared = Boolean(config.REDIS_URL);
-  const db = await PgStore.open(config.DATABASE_URL, { ...options, shared, poolSize: config.PG_POOL_SIZE });
+  const db = await PgStore.open(config.DATABASE_URL, { ...options, shared, poolSize: config.PG_POOL_SIZE, log });
   if (!shared) return { store: checkStore(db), adapter: null, closeAdapter() {} };
   let redis = null;
   try {

@@ -88,7 +88,8 @@ function safeUrl(url) {
 
 class PgStore {
   // shared: true when several nodes use the database (ranks then live in Redis).
-  constructor(url, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20, shippedOpponentsUntil = 20, shared = false, poolSize = 10 } = {}) {
+  constructor(url, { chatHistory = 50, chatKeep = 1000, maxPlaysPerPlayer = 20, shippedOpponentsUntil = 20, shared = false, poolSize = 10, log = null } = {}) {
+    this.log = log;
     this.url = url;
     this.shared = shared;
     this.chatHistory = chatHistory;
@@ -96,7 +97,9 @@ class PgStore {
     this.maxPlaysPerPlayer = maxPlaysPerPlayer;
     this.pool = new Pool({ connectionString: url, max: poolSize, types: pgTypes, connectionTimeoutMillis: 10000 });
     // An idle connection that breaks (database restarted) is replaced on the next query.
-    this.pool.on('error', () => {});
+    this.pool.on('error', (err) => {
+      if (this.log) this.log.warn(`PostgreSQL connection lost: ${err.message}`);
+    });
     this.chatInserts = 0;
     this.saving = new Map();
     this.ranks = null;
@@ -143,7 +146,10 @@ class PgStore {
 
   async lockNodes() {
     this.lockClient = new (require('pg').Client)({ connectionString: this.url, types: pgTypes });
-    this.lockClient.on('error', () => {});
+    this.lockClient.on('error', (err) => {
+      // The lock goes with its connection: the rule above is no longer held for this node.
+      if (this.log && this.lockClient) this.log.error(`PostgreSQL node lock lost with its connection (${err.message}); restart this node to take it again`);
+    });
     await this.lockClient.connect();
     const fn = this.shared ? 'pg_try_advisory_lock_shared' : 'pg_try_advisory_lock';
     const r = await this.lockClient.query(`SELECT ${fn}($1) AS ok`, [NODES_LOCK]);
@@ -262,6 +268,12 @@ class PgStore {
   async profileRows(userIds) {
     const r = await this.pool.query({ name: 'profiles', text: 'SELECT * FROM profiles WHERE user_id = ANY($1)', values: [userIds] });
     return new Map(r.rows.map((row) => [row.user_id, row]));
+  }
+
+  // Which of these userIds have a profile.
+  async existingUserIds(userIds) {
+    const r = await this.pool.query('SELECT user_id FROM profiles WHERE user_id = ANY($1)', [userIds]);
+    return new Set(r.rows.map((row) => row.user_id));
   }
 
   async getPlayerInfo(userId) {

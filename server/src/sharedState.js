@@ -11,9 +11,11 @@
 // The hash "cur" holds each player's updated_seq and board seqs, the hash "info" the player's row
 // as shown on a board: the scripts below swap a player's members and row atomically and ignore
 // an older update that arrives after a newer one, so a leaderboard needs no PostgreSQL trip.
+const os = require('node:os');
 const { BOARDS, rowToPlayerInfo } = require('./store');
 
 const ACTIONS = Object.keys(BOARDS);
+const REBUILD_LOCK_MS = 30000;
 const TOP_FRESH_MS = 500;
 const pad = (seq) => String(seq).padStart(15, '0');
 
@@ -102,6 +104,7 @@ class SharedState {
     this.readyOnce = null;
     this.topCache = new Map();
     this.saves = 0;
+    this.lockValue = `${os.hostname()}:${process.pid}:${Math.random().toString(36).slice(2)}`;
   }
 
   // Resolves once Redis answers and its keys are complete (rebuilt when they were not).
@@ -126,11 +129,13 @@ class SharedState {
           if (this.markReady) this.markReady();
           return;
         }
-        if (await this.redis.set(this.keys.rebuild, `${process.pid}`, 'PX', 600000, 'NX')) {
+        // The lock lapses soon unless renewed, so a node killed while rebuilding does not keep
+        // the others waiting.
+        if (await this.redis.set(this.keys.rebuild, this.lockValue, 'PX', REBUILD_LOCK_MS, 'NX')) {
           try {
             await this.rebuild();
           } finally {
-            await this.redis.del(this.keys.rebuild).catch(() => {});
+            if (await this.redis.get(this.keys.rebuild).catch(() => null) === this.lockValue) await this.redis.del(this.keys.rebuild).catch(() => {});
           }
         } else {
           // Another node rebuilds: wait for it.
@@ -155,19 +160,18 @@ class SharedState {
     this.missed = false;
     await this.redis.del(this.keys.ready);
     let n = 0;
-    const seen = new Set();
     for await (const rows of this.db.allProfiles()) {
       const pipe = this.redis.pipeline();
       for (const row of rows) {
         this.applyTo(pipe, row);
-        seen.add(row.user_id);
       }
       const results = await pipe.exec();
       for (const [err] of results) if (err) throw err;
       n += rows.length;
+      await this.redis.pexpire(this.keys.rebuild, REBUILD_LOCK_MS);
       if (n % 100000 < rows.length) this.log.info(`Redis rebuild: ${n} profiles`);
     }
-    await this.dropGhosts(seen);
+    await this.dropGhosts();
     const lines = await this.db.recentChat(this.chatHistory);
     const members = await this.db.chatMembers();
     const multi = this.redis.multi().del(this.keys.chat, this.keys.members);
@@ -180,19 +184,18 @@ class SharedState {
   }
 
   // Players left in Redis whose profile is gone (a replacement Redis missed) leave the boards.
-  async dropGhosts(seen) {
+  async dropGhosts() {
     let cursor = '0';
     let dropped = 0;
     do {
       const [next, fields] = await this.redis.hscan(this.keys.cur, cursor, 'COUNT', 5000);
       cursor = next;
-      const unseen = [];
-      for (let i = 0; i < fields.length; i += 2) if (!seen.has(fields[i])) unseen.push(fields[i]);
-      if (unseen.length === 0) continue;
-      // Created meanwhile through another node, or really gone?
-      const rows = await this.db.profileRows(unseen);
-      for (const userId of unseen) {
-        if (rows.has(userId)) continue;
+      const ids = [];
+      for (let i = 0; i < fields.length; i += 2) ids.push(fields[i]);
+      if (ids.length === 0) continue;
+      const present = await this.db.existingUserIds(ids);
+      for (const userId of ids) {
+        if (present.has(userId)) continue;
         await this.redis.ppDrop(this.keys.cur, this.keys.info, ...ACTIONS.map((a) => this.keys.board[a]), userId);
         dropped++;
       }

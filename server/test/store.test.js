@@ -180,6 +180,36 @@ for (const [name, run] of Object.entries(CASES)) {
   }
 }
 
+test('postgres+redis: two nodes saving one player at once leave one entry per board, with the last committed row', { skip: !onRedis && 'not given' }, async () => {
+  const place = await KINDS['postgres+redis'].place();
+  const nodes = [await KINDS['postgres+redis'].open(place), await KINDS['postgres+redis'].open(place)];
+  try {
+    await nodes[0].saveProfile('o0', info('rival', { coin: 500, classicScore: 500 }));
+    for (let round = 0; round < 10; round++) {
+      const saves = [];
+      for (let i = 0; i < 16; i++) {
+        // Each save changes every board, so each moves the player's members.
+        const v = round * 100 + i;
+        saves.push(nodes[i % 2].saveProfile('o1', info('both', { coin: v, classicScore: v, newModeMaxLevel: v % 7 })));
+      }
+      await Promise.all(saves);
+      const row = await nodes[0].db.getProfileRow('both');
+      for (const node of nodes) {
+        for (const action of [3, 0, 1]) {
+          node.topCache.clear();
+          const top = await node.top(action, 10);
+          assert.equal(top.filter((r) => r.playerInfo.userId === 'both').length, 1, `round ${round}, board ${action}: one entry`);
+          const mine = await node.rankOf(action, 'both');
+          assert.deepEqual(mine.playerInfo, await nodes[1].db.getPlayerInfo('both'), 'the shown row is the committed one');
+          assert.equal(mine.rank, (await node.db.rankOfRow(action, row)), `round ${round}, board ${action}: the rank PostgreSQL counts`);
+        }
+      }
+    }
+  } finally {
+    for (const node of nodes) await node.close();
+  }
+});
+
 test('postgres+redis: Redis emptied under a running node is rebuilt from PostgreSQL; reads meanwhile from PostgreSQL', { skip: !onRedis && 'not given' }, async () => {
   const place = await KINDS['postgres+redis'].place();
   const store = await KINDS['postgres+redis'].open(place);
@@ -192,6 +222,12 @@ test('postgres+redis: Redis emptied under a running node is rebuilt from Postgre
     await whenReady(admin, 5000);
     const keys = await admin.keys(`${place.REDIS_KEY_PREFIX}*`);
     await admin.del(...keys);
+    // A player whose profile is gone, left in Redis by a removal it missed.
+    const ghost = JSON.stringify(info('ghost', { coin: 1e9 }));
+    const seq = '9'.padStart(15, '0');
+    await admin.hset(`${place.REDIS_KEY_PREFIX}rank:cur`, 'ghost', `9,${seq},${seq},${seq},${seq},${seq}`);
+    await admin.hset(`${place.REDIS_KEY_PREFIX}rank:info`, 'ghost', ghost);
+    await admin.zadd(`${place.REDIS_KEY_PREFIX}rank:3`, -1e9, `${seq}:ghost`);
     assert.equal((await store.rankOf(3, 'r29')).rank, 1, 'rank found without its Redis key');
     // A reconnection makes the node check its keys, as after a restart.
     store.redis.disconnect(true);
@@ -200,7 +236,7 @@ test('postgres+redis: Redis emptied under a running node is rebuilt from Postgre
     assert.equal(await admin.zcard(`${place.REDIS_KEY_PREFIX}rank:3`), 30, 'ranks rebuilt');
     assert.equal(await admin.sismember(`${place.REDIS_KEY_PREFIX}members`, 'member'), 1, 'membership rebuilt');
     assert.deepEqual((await store.recentChat()).map((l) => l.text), ['kept']);
-    assert.deepEqual((await store.top(3, 3)).map((r) => r.playerInfo.userId), ['r29', 'r28', 'r27']);
+    assert.deepEqual((await store.top(3, 3)).map((r) => r.playerInfo.userId), ['r29', 'r28', 'r27'], 'the ghost left the board');
     admin.disconnect();
   } finally {
     await store.close();

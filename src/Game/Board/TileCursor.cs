@@ -25,6 +25,8 @@ public sealed class TileCursor : BaseBehaviour
     public int ri { get; private set; } = 1;
     public bool visible { get; private set; }
 
+    bool coveredBefore;
+
     /// <summary>A frame node for the cursor: a gold outline drawn over the tiles, deaf to the pointer.</summary>
     public static Node BuildFrame()
     {
@@ -55,7 +57,11 @@ public sealed class TileCursor : BaseBehaviour
         else if (InputState.GetKeyDown(Key.Down)) dy = -1;
         bool tap = InputState.GetKeyDown(Key.Enter) || InputState.GetKeyDown(Key.Space);
 
-        if ((dx != 0 || dy != 0 || tap) && !Covered())
+        // A key that closed a window this frame is that window's; the board takes keys once none was open.
+        bool covered = Covered();
+        bool free = !covered && !coveredBefore;
+        coveredBefore = covered;
+        if ((dx != 0 || dy != 0 || tap) && free)
         {
             if (dx != 0 || dy != 0)
             {

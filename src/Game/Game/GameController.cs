@@ -40,6 +40,8 @@ public sealed class GameController : GameBaseController
     /// <summary>The pictures of the sound and music buttons, which show the switch's state.</summary>
     public Image? imgSound, imgMusic;
     public Node? obAddMoreTime;
+    /// <summary>"Đang kết nối" with its dots, while a match from the command line waits for the server.</summary>
+    public Node? obWaiting;
     public Grid? grid;
     public TimeProgressBar? timeProgressBar;
 
@@ -71,7 +73,8 @@ public sealed class GameController : GameBaseController
         Wire(btnMusic, OnMusicClick);
         Wire(btnSelectLevel, OnSelectLevelClick);
         Wire(btnAddMoreTime, OnAddMoreTimeClick);
-        if (obAddMoreTime != null) obAddMoreTime.SetActive(false);
+        obAddMoreTime?.SetActive(false);
+        obWaiting?.SetActive(false);
         // Shown by the new mode; a start from the command line may wait a little before any mode starts.
         btnSelectLevel?.Node.SetActive(false);
         UpdateText();
@@ -97,20 +100,9 @@ public sealed class GameController : GameBaseController
     System.Collections.IEnumerator PlayDirect(PlayRequest request)
     {
         // Up to a few seconds with nothing dealt yet: say why.
-        var waiting = new Node("Waiting") { Size = new System.Numerics.Vector2(600, 60), LocalPosition = Views.GameScene.BoardCentre }
-            .With<Label>(l =>
-            {
-                l.Text = TEXT_CONNECTING;
-                l.FontSize = 30;
-                l.Color = Color.White;
-                l.OutlineColor = new Color(0.10f, 0.08f, 0.20f, 0.9f);
-                l.OutlineWidth = 2;
-                l.RichText = false;
-            })
-            .With<TextLoading>();
-        Node.Parent?.AddChild(waiting);
+        obWaiting?.SetActive(true);
         yield return DirectPlay.WaitForConfig(startConfig!);
-        waiting.Destroy();
+        obWaiting?.SetActive(false);
         if (request.Kind == PlayRequest.CLASSIC)
         {
             GameClassicMode();

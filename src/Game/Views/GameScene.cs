@@ -6,6 +6,7 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.Tween;
 using PairPath.Engine.UI;
 using PairPath.Game.Board;
+using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Home;
 
@@ -28,7 +29,7 @@ public static class GameScene
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
 
     // Text sizes of the match screen's own texts.
-    static readonly int[] TextSizes = [17, 18, 20, 26];
+    static readonly int[] TextSizes = [17, 18, 20, 26, 30];
 
     /// <summary>
     /// Queues what the match screen draws and the screens before it do not: the tiles of both icon
@@ -100,11 +101,15 @@ public static class GameScene
         var addTimeText = Text("TextAddMoreTime", new Vector2(0, -56), new Vector2(140, 26), 18);
         offer.Add(addTime, addTimeText);
 
+        var waiting = Text("Waiting", BoardCentre, new Vector2(600, 60), 30);
+        waiting.GetComponent<Label>()!.Text = GameController.TEXT_CONNECTING;
+        waiting.AddComponent<TextLoading>();
+
         var board = new Node("Board") { LocalPosition = BoardCentre }.With<Grid>();
         var frame = TileCursor.BuildFrame();
 
         scene.Canvas.Add(background, hud, back, pause, restart, select, hint, sound, soundText, music, musicText,
-            offer, board, frame, new Node("GameController").With(controller).With(cursor));
+            offer, waiting, board, frame, new Node("GameController").With(controller).With(cursor));
 
         controller.textLevel = level.GetComponent<Label>();
         controller.textScore = score.GetComponent<Label>();
@@ -123,6 +128,7 @@ public static class GameScene
         controller.imgSound = sound.GetComponent<Image>();
         controller.imgMusic = music.GetComponent<Image>();
         controller.obAddMoreTime = offer;
+        controller.obWaiting = waiting;
         controller.grid = board.GetComponent<Grid>();
         controller.timeProgressBar = clock;
         cursor.grid = controller.grid;

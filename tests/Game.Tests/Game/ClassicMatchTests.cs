@@ -124,4 +124,22 @@ public class ClassicMatchTests : IDisposable
         Assert.False(DialogGamePauseView.IsAwake);
         Assert.True(m.Grid.gridCells.SelectMany(c => c).All(c => c.IsCellNon() || c.Node.ActiveSelf));
     }
+
+    [Fact]
+    public void EnterThatAnswersAWindowDoesNotAlsoTapTheTileUnderTheCursor()
+    {
+        m.Open(Constant.GAME_MODE_CLASSIC);
+        m.Host.PressKey(Engine.Input.Key.Right);
+        m.Host.Step();
+        m.Host.PressKey(Engine.Input.Key.Escape);
+        m.Host.Step();
+        m.Opened();
+        Assert.True(DialogGamePauseView.IsAwake);
+
+        m.Host.PressKey(Engine.Input.Key.Enter);
+        m.Host.Step();
+        m.Host.Step();
+        Assert.False(DialogGamePauseView.IsAwake);
+        Assert.Null(m.Grid.cellSelecting);
+    }
 }

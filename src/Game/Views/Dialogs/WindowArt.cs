@@ -95,8 +95,10 @@ internal static class WindowArt
     /// </summary>
     public static Node VideoOffer(string name, string amountName, Vector2 position, float width = 400, float height = 88)
     {
-        var button = DialogLayout.TextButton(name, "", BUTTON_PINK, position, new Vector2(width, height));
-        button.Find("Text")?.Destroy();
+        var button = new Node(name) { LocalPosition = position, Size = new Vector2(width, height) }
+            .With<Image>(i => i.Sprite = Assets.LoadSprite(BUTTON_PINK))
+            .With<Button>()
+            .With<BaseButton>();
         float left = -width / 2;
         button.Add(
             Icon("Camera", "Images/btn-video", new Vector2(left + 48, 4), new Vector2(62, 64)),
