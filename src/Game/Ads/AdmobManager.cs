@@ -1,7 +1,6 @@
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Profile;
 
@@ -18,9 +17,6 @@ public sealed class AdmobManager : Singleton<AdmobManager>
 {
     public static readonly string TAG = nameof(AdmobManager);
 
-    /// <summary>The notice shown when a video fails and its caller gave no failure callback of its own.</summary>
-    public const string TEXT_VIDEO_FAIL = "Chưa có video quảng cáo hoặc có lỗi xảy ra, xin thử lại sau!";
-
     /// <summary>The test-device id added to every request; a setting of the build.</summary>
     public static string TEST_DEVICE => GameSettings.Current.AdsTestDevice;
 
@@ -33,9 +29,6 @@ public sealed class AdmobManager : Singleton<AdmobManager>
     public Action? videoRewardSuccess;
     public Action? videoRewardFail;
     public bool getRewardVideo = true;
-
-    /// <summary>Shows the notice of a failed video that nobody else reports (tests listen here instead).</summary>
-    internal static Action<string> failureNotice = text => new DialogNotify(text).Show();
 
     public override void Init() { }
 
@@ -200,21 +193,8 @@ public sealed class AdmobManager : Singleton<AdmobManager>
         else
         {
             LoadVideoReward();
-            CallFail();
+            videoRewardFail?.Invoke();
         }
-    }
-
-    void CallFail()
-    {
-        if (videoRewardFail != null) videoRewardFail();
-        else ShowFailureNotice();
-    }
-
-    // A failed video always tells the player; callers with a failure callback tell it themselves.
-    static void ShowFailureNotice()
-    {
-        AppUtils.Log(TAG, "video failed: " + TEXT_VIDEO_FAIL);
-        failureNotice(TEXT_VIDEO_FAIL);
     }
 
     // ---- handlers (posted to the main thread by the lambdas above)
@@ -252,8 +232,9 @@ public sealed class AdmobManager : Singleton<AdmobManager>
     public void HandleRewardBasedVideoClosed()
     {
         AppUtils.Log(TAG, "HandleRewardBasedVideoClosed event received");
+        // A caller without a failure callback hears nothing of an early close: it said so by passing none.
         if (getRewardVideo) videoRewardSuccess?.Invoke();
-        else CallFail();
+        else videoRewardFail?.Invoke();
     }
 
     public void HandleRewardBasedVideoLeftApplication() => AppUtils.Log(TAG, "HandleRewardBasedVideoLeftApplication event received");

@@ -173,17 +173,21 @@ public sealed class AdmobManagerTests
     }
 
     [Fact]
-    public void A_failed_video_without_a_failure_callback_still_tells_the_player()
+    public void A_video_closed_early_without_a_failure_callback_calls_and_shows_nothing()
     {
         using var s = new AdsScope();
         s.Pump();
-        // The home screen passes no failure callback; closing early must not go unreported.
-        s.Ads.ShowVideoReward(() => { }, null);
+        int successes = 0;
+        // The home screen passes no failure callback: an early close must stay silent.
+        s.Ads.ShowVideoReward(() => successes++, null);
         s.Pump();
+        s.Watch(1f);
         s.TapClose();
+        s.Host.Host.Step(frames: 5);
 
-        Assert.True(s.Host.Host.StepUntil(() => DialogNotifyView.IsAwake, maxFrames: 10));
-        Assert.Equal(AdmobManager.TEXT_VIDEO_FAIL, DialogNotifyView.Instance.textContent!.Text);
+        Assert.Contains("AdmobManager: HandleRewardBasedVideoClosed event received", s.Lines);
+        Assert.Equal(0, successes);
+        Assert.False(DialogNotifyView.IsAwake);
     }
 
     [Fact]

@@ -113,9 +113,9 @@ public class MatchOffersTests : IDisposable
         m.Press(DialogConfirmView.Instance.buttonOk);
         m.Video(watchedToTheEnd: false);
         Assert.Equal(0, Game.search);
+        // A hint video closed early pays nothing and says nothing.
         m.Opened();
-        Assert.Equal(PairPath.Game.Ads.AdmobManager.TEXT_VIDEO_FAIL, DialogNotifyView.Instance.textContent!.Text);
-        m.Press(DialogNotifyView.Instance.btnOk);
+        Assert.False(DialogNotifyView.IsAwake);
 
         // With none left the button asks for a video at once.
         m.Press(Game.btnHint);

@@ -98,9 +98,9 @@ public sealed class HomeAdsTests : IDisposable
         run.Host.Step(frames: 3);
         Assert.Equal(before, GameManager.me.coin);
         Assert.False(home.watchVideoRewardComplete);
-        // The home screen passes no failure callback; what the player hears is the ads manager's own notice.
+        // The home screen passes no failure callback, so nothing at all happens.
         Assert.False(DialogRewardView.IsAwake);
-        if (DialogNotifyView.IsAwake) Assert.NotEqual(HomeController.TEXT_REWARD_FAIL, DialogNotifyView.Instance.data!.content);
+        Assert.False(DialogNotifyView.IsAwake);
     }
 
     [Fact]
