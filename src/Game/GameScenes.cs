@@ -16,6 +16,7 @@ public static class GameScenes
         (Views.HomeScene.NAME, Views.HomeScene.Build),
         (Views.GameScene.NAME, Views.GameScene.Build),
         (Views.P2pGameScene.NAME, Views.P2pGameScene.Build),
+        (Views.FlapScene.NAME, Views.FlapScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
         (Ads.Sample.AdsSampleScene.NAME, Ads.Sample.AdsSampleScene.Build),
         (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),

@@ -90,14 +90,17 @@ internal sealed class InputSystem
             ? scaler.ScreenToCanvas(f.PointerPosition)
             : PointerPosition;
 
-        if (Wheel != 0)
-        {
-            var target = HitTest(PointerPosition);
-            if (Find<IScrollHandler>(target) is { } h)
-                Guard(h, () => ((IScrollHandler)h).OnScroll(new PointerEventData { Position = PointerPosition, ScrollDelta = Wheel }));
-        }
+        if (Wheel != 0) Scroll();
         // nothing lights up under a mouse that rests on the bars
         HoverNode = scaler.IsOnBars(f.PointerPosition) && f.PointerPosition != default ? null : HitTest(PointerPosition);
+    }
+
+    // Apart from Process: the handler's lambda would otherwise cost an allocation in every frame.
+    private void Scroll()
+    {
+        var target = HitTest(PointerPosition);
+        if (Find<IScrollHandler>(target) is { } h)
+            Guard(h, () => ((IScrollHandler)h).OnScroll(new PointerEventData { Position = PointerPosition, ScrollDelta = Wheel }));
     }
 
     private void Down(Vector2 p)

@@ -19,10 +19,16 @@ internal sealed class PhysicsWorld
         if (!_colliders.Contains(c)) _colliders.Add(c);
     }
 
+    private readonly List<(Collider2D, Collider2D)> _gone = new();
+
     public void Remove(Collider2D c)
     {
         _colliders.Remove(c);
-        _contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        // No lambda: colliders come and go all through a run (every pipe of a scrolling game).
+        _gone.Clear();
+        foreach (var pair in _contacts)
+            if (pair.Item1 == c || pair.Item2 == c) _gone.Add(pair);
+        foreach (var pair in _gone) _contacts.Remove(pair);
     }
 
     public void Step()
@@ -51,15 +57,21 @@ internal sealed class PhysicsWorld
     private static (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) =>
         a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
 
-    private static void Tell((Collider2D A, Collider2D B) pair, bool enter)
+    // The components told of one contact, copied because a handler may add or remove some.
+    // Reused: contacts between things that do not care (a pipe in the ground) happen all the time.
+    private readonly List<Component> _told = new();
+
+    private void Tell((Collider2D A, Collider2D B) pair, bool enter)
     {
         Send(pair.A.Node, pair.B, enter);
         Send(pair.B.Node, pair.A, enter);
 
-        static void Send(Node n, Collider2D other, bool enter)
+        void Send(Node n, Collider2D other, bool enter)
         {
             if (n.IsDestroyed) return;
-            foreach (var c in n.Components.ToArray())
+            _told.Clear();
+            _told.AddRange(n.Components);
+            foreach (var c in _told)
             {
                 if (!c.IsActiveAndEnabled) continue;
                 try

@@ -86,6 +86,9 @@ public sealed class EngineRuntime
         finally { InFrame = false; }
     }
 
+    // Its own method: a lambda capturing a local of RunFrame would cost an allocation every frame.
+    private void BroadcastFocus(bool focus) => Broadcast(c => c.OnApplicationFocus(focus));
+
     private void RunFrame(float deltaSeconds)
     {
         double unscaled = Math.Clamp(float.IsFinite(deltaSeconds) ? deltaSeconds : 0, 0, MaxDeltaTime);
@@ -101,7 +104,7 @@ public sealed class EngineRuntime
         Host.PollInput(_inputFrame);
         Renderer.Layout();
         InputSystem.Process(_inputFrame);
-        if (_inputFrame.FocusChanged is { } focus) Broadcast(c => c.OnApplicationFocus(focus));
+        if (_inputFrame.FocusChanged is { } focus) BroadcastFocus(focus);
 
         MainThread.Drain();
 

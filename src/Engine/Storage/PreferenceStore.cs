@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PairPath.Engine.Platform;
@@ -7,8 +8,11 @@ namespace PairPath.Engine.Storage;
 /// <summary>
 /// Int, float and string values by key, kept in one JSON file. Every write goes to disk at once
 /// and atomically (temporary file, flushed, renamed over the old one), so a crash leaves either
-/// the old or the new file. A damaged file is moved aside with a timestamp and the store starts
-/// empty. A key holds one kind of value: setting another kind replaces it.
+/// the old or the new file; temporary files of cut-short saves are removed at the next start. A
+/// damaged file (not JSON of the store's form, a byte-order mark, invalid UTF-8) is moved aside with
+/// a timestamp and the store starts empty. A file that cannot be read, is too large, or is damaged
+/// and cannot be moved aside is left alone: the run keeps its preferences in memory only
+/// (<see cref="NotKeptReason"/>). A key holds one kind of value: setting another kind replaces it.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -24,12 +28,21 @@ public sealed class PreferenceStore
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    /// <summary>Test hook: called with the stage name ("temp-written", "flushed") during a save.</summary>
+    /// <summary>A larger file is not read: the game never writes one, and reading it whole could exhaust memory.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Test hook: called with the stage name ("half-written", "flushed", "move-aside") during a save or a load.</summary>
     internal Action<string>? FaultPoint { get; set; }
 
-    public PreferenceStore(string filePath)
+    public PreferenceStore(string filePath) : this(filePath, null) { }
+
+    internal PreferenceStore(string filePath, Action<string>? faultPoint)
     {
         FilePath = Path.GetFullPath(filePath);
+        FaultPoint = faultPoint;
+        RemoveLeftoverTemporaryFiles();
         Load();
     }
 
@@ -37,6 +50,13 @@ public sealed class PreferenceStore
 
     /// <summary>Where the damaged file was moved at load, if it was.</summary>
     public string? DamagedFileMovedTo { get; private set; }
+
+    /// <summary>
+    /// Why the preferences of this run are kept in memory only, or null. Set when the file could not
+    /// be read, was too large, or was damaged and could not be moved aside: the file is then never
+    /// written or deleted, so nothing in it is lost.
+    /// </summary>
+    public string? NotKeptReason { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -105,10 +125,42 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            var text = File.ReadAllText(FilePath);
+            if (!File.Exists(FilePath))
+            {
+                // A folder in its place cannot be read either.
+                if (Directory.Exists(FilePath)) KeepInMemory("there is a folder where the preference file should be");
+                return;
+            }
+            long size = new FileInfo(FilePath).Length;
+            if (size > MaxFileBytes)
+            {
+                KeepInMemory($"the preference file is {size / (1 << 20)} MB, more than {MaxFileBytes >> 20} MB");
+                return;
+            }
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepInMemory($"cannot read the preference file ({e.Message})");
+            return;
+        }
+        try
+        {
+            // The game writes plain UTF-8; anything else was not written by it.
+            if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+                throw new FormatException("it starts with a byte-order mark");
+            string text;
+            try
+            {
+                text = StrictUtf8.GetString(bytes);
+            }
+            catch (DecoderFallbackException)
+            {
+                throw new FormatException("it is not valid UTF-8");
+            }
             var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = false }) as JsonObject
                        ?? throw new JsonException("top level is not an object");
             ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
@@ -117,14 +169,62 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
+            Clear();
             MoveAside(e.Message);
         }
-        catch (IOException e)
+    }
+
+    private void Clear()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+    }
+
+    // The run goes on with fresh preferences that are never written: the file stays as it is.
+    private void KeepInMemory(string reason)
+    {
+        Clear();
+        NotKeptReason = reason;
+        Log.Error(Tag, $"{reason}: {FilePath} is left as it is, and this run's preferences are kept in memory only, they will not be saved");
+    }
+
+    // Temporary files of saves that were cut short (a killed game) each hold a whole store: those of
+    // processes that no longer run are removed.
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        string prefix = "." + Path.GetFileName(FilePath) + ".";
+        int removed = 0;
+        try
         {
-            Log.Error(Tag, $"cannot read {FilePath}: {e.Message}; starting with no preferences");
+            if (!Directory.Exists(dir)) return;
+            foreach (var path in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                string middle = Path.GetFileName(path)[prefix.Length..^".tmp".Length];
+                if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+                TryDelete(path);
+                if (!File.Exists(path)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn(Tag, $"cannot look for leftover temporary files in {dir}: {e.Message}");
+        }
+        if (removed > 0) Log.Info(Tag, $"removed {removed} temporary file(s) left by interrupted saves");
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -159,18 +259,21 @@ public sealed class PreferenceStore
         for (int i = 1; File.Exists(target); i++) target = $"{FilePath}.damaged-{stamp}-{i}";
         try
         {
+            FaultPoint?.Invoke("move-aside");
             File.Move(FilePath, target);
             DamagedFileMovedTo = target;
             Log.Error(Tag, $"preference file was damaged ({reason}); moved to {target}; starting with no preferences");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(Tag, $"preference file was damaged ({reason}) and could not be moved aside: {e.Message}");
+            // Saving now would write over the damaged file, which may still be mended by hand.
+            KeepInMemory($"the preference file is damaged ({reason}) and cannot be moved aside ({e.Message})");
         }
     }
 
     private void Save()
     {
+        if (NotKeptReason != null) return;
         var root = new JsonObject
         {
             ["version"] = 1,

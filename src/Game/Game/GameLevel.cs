@@ -23,6 +23,10 @@ public sealed class GameLevel
         data.ReverseMap();
     }
 
+    /// <summary>Largest layout the catalogue takes: columns (the entries of "mapdata") by cells in a column.</summary>
+    public const int MAX_COLUMNS = 30;
+    public const int MAX_ROWS = 20;
+
     /// <summary>
     /// The layout object of a text asset, as written (not transposed). Throws
     /// <see cref="FormatException"/> for a text that is no layout: not a JSON layout object, or one
@@ -35,6 +39,30 @@ public sealed class GameLevel
         if (parsed.mapdata.Length == 0 || parsed.mapdata.All(column => column.Length == 0))
             throw new FormatException("\"mapdata\" holds no cells");
         return parsed;
+    }
+
+    /// <summary>
+    /// Why a layout cannot be played, by the rules the build-time checker applies to each file, or
+    /// null: columns of unequal length, a cell other than 0 or 1, an unknown gravity code, no tiles
+    /// or an odd number of them (a board that can never be cleared), or more than 30 x 20 cells.
+    /// </summary>
+    public static string? PlayProblem(GameLevelData layout)
+    {
+        var columns = layout.mapdata;
+        int rows = columns[0].Length;
+        if (columns.Any(column => column.Length != rows)) return "columns of unequal length (rows of unequal length once loaded)";
+        if (columns.Length > MAX_COLUMNS || rows > MAX_ROWS)
+            return columns.Length + " columns x " + rows + " rows is larger than " + MAX_COLUMNS + " x " + MAX_ROWS;
+        if (layout.gravity is < BoardModel.GRAVITY_NON or > BoardModel.GRAVITY_EXPANSION)
+            return "gravity " + layout.gravity + " is not a code from " + BoardModel.GRAVITY_NON + " to " + BoardModel.GRAVITY_EXPANSION;
+        int tiles = 0;
+        foreach (var column in columns)
+            foreach (int cell in column)
+            {
+                if (cell is not (0 or 1)) return "cell value " + cell + ": only 0 and 1 are allowed";
+                tiles += cell;
+            }
+        return tiles < 2 || tiles % 2 != 0 ? tiles + " tiles: the count must be even and at least 2" : null;
     }
 
     public bool IsFirstLevel() => level == 1;

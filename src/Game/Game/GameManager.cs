@@ -101,13 +101,12 @@ public static class GameManager
             return "the second and third parts of its name must be integers";
         try
         {
-            GameLevel.ParseLayout(asset.Text);
+            return GameLevel.PlayProblem(GameLevel.ParseLayout(asset.Text));
         }
         catch (FormatException e)
         {
             return e.Message;
         }
-        return null;
     }
 
     public static GameLevel? GetGameLevel(int mode, int level) =>

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace PairPath.Game.Game;
 
 /// <summary>
-/// A match asked for on the command line (<c>--play classic</c>, <c>--play new:3</c>, <c>--play versus:1000</c>): its kind and,
+/// A match asked for on the command line (<c>--play classic</c>, <c>--play new:3</c>, <c>--play versus:1000</c>,
+/// <c>--play flap</c>): its kind and,
 /// for kinds that take one, a number. Kinds are one line each in <see cref="Kinds"/>.
 /// </summary>
 public sealed record PlayRequest(string Kind, int Number)
@@ -11,6 +12,7 @@ public sealed record PlayRequest(string Kind, int Number)
     public const string CLASSIC = "classic";
     public const string NEW = "new";
     public const string VERSUS = "versus";
+    public const string FLAP = "flap";
 
     /// <summary>
     /// Every kind: whether it takes a number after a colon (what the number means is the kind's own),
@@ -21,6 +23,7 @@ public sealed record PlayRequest(string Kind, int Number)
         (CLASSIC, false, Framework.Constant.GAME_MODE_CLASSIC, Framework.EScene.GAME),
         (NEW, true, Framework.Constant.GAME_MODE_NEW, Framework.EScene.GAME),
         (VERSUS, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
+        (FLAP, false, Framework.Constant.GAME_MODE_FLAP, Framework.EScene.FLAP),
     ];
 
     /// <summary>The game mode this request plays.</summary>

@@ -113,6 +113,7 @@ public sealed class HomeController : BaseScene, IHomeScreen
         }
 
         CheckUpdateVersion();
+        PrefsNotice.ShowOnce();
     }
 
     static void OnClick(Button? button, Action action) => button?.OnClick.AddListener(action);

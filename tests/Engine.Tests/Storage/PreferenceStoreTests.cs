@@ -90,6 +90,7 @@ public class PreferenceStoreTests
             var text = File.ReadAllText(file, Encoding.UTF8);
             var store = new PreferenceStore(file);
             Assert.Null(store.DamagedFileMovedTo);
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, ".prefs.json.*.tmp"));
             var v = store.GetString("pref_me");
             Assert.True(v.Length == 20000 && v.Distinct().Count() == 1, $"torn value in {text.Length} bytes");
         }
@@ -137,6 +138,88 @@ public class PreferenceStoreTests
         var store = new PreferenceStore(file);
         Assert.NotNull(store.DamagedFileMovedTo);
         Assert.Empty(store.Keys);
+    }
+
+    public static TheoryData<string> UnusableFiles => new() { "folder", "huge", "damaged, cannot be moved" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void A_file_that_cannot_be_used_is_left_alone_and_the_run_keeps_its_preferences_in_memory(string kind)
+    {
+        using var t = new TestHost();
+        var file = NewFile();
+        Action<string>? fault = null;
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "huge":
+                using (var fs = File.Create(file)) fs.SetLength(PreferenceStore.MaxFileBytes + 1);
+                break;
+            default:
+                File.WriteAllText(file, "{\"ints\":{\"pref_coin\":12");
+                fault = stage => { if (stage == "move-aside") throw new UnauthorizedAccessException("read-only folder"); };
+                break;
+        }
+        var before = kind == "folder" ? null : File.ReadAllBytes(file);
+
+        var store = new PreferenceStore(file, fault);
+        Assert.NotNull(store.NotKeptReason);
+        Assert.Empty(store.Keys);
+        Assert.Single(t.LogLines, l => l.StartsWith("PreferenceStore:", StringComparison.Ordinal) && l.Contains("will not be saved"));
+        store.SetInt("pref_coin", 5);
+        Assert.Equal(5, store.GetInt("pref_coin"));
+
+        // Nothing was written, moved or deleted.
+        if (before == null) Assert.True(Directory.Exists(file));
+        else Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Single(Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(file)!));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' }, "byte-order mark")]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)'}', (byte)'}' }, "not valid UTF-8")]
+    public void A_byte_order_mark_or_invalid_utf8_is_a_damaged_file(byte[] content, string why)
+    {
+        using var t = new TestHost();
+        var file = NewFile();
+        File.WriteAllBytes(file, content);
+        var store = new PreferenceStore(file);
+        Assert.NotNull(store.DamagedFileMovedTo);
+        Assert.Empty(store.Keys);
+        Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!));
+        Assert.Single(t.LogLines, l => l.Contains("damaged") && l.Contains(why));
+    }
+
+    [Fact]
+    public void Temporary_files_of_interrupted_saves_are_removed_at_the_next_start_but_not_a_running_writers()
+    {
+        using var t = new TestHost();
+        var file = NewFile();
+        var dir = Path.GetDirectoryName(file)!;
+        new PreferenceStore(file).SetInt("pref_coin", 1);
+        string Temp(int pid) => Path.Combine(dir, $".prefs.json.{pid}.tmp");
+        // Process ids past the largest the system gives out belong to nobody.
+        int[] gone = [int.MaxValue - 1, int.MaxValue - 2, int.MaxValue - 3];
+        foreach (int pid in gone) File.WriteAllText(Temp(pid), "{\"ints\":{}}");
+        File.WriteAllText(Temp(Environment.ProcessId), "{}");
+        using var running = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sleep", "30"))!;
+        File.WriteAllText(Temp(running.Id), "{}");
+        File.WriteAllText(Path.Combine(dir, ".prefs.json.notapid.tmp"), "{}");
+        try
+        {
+            Assert.Equal(1, new PreferenceStore(file).GetInt("pref_coin"));
+            Assert.All(gone, pid => Assert.False(File.Exists(Temp(pid))));
+            Assert.False(File.Exists(Temp(Environment.ProcessId)));
+            Assert.True(File.Exists(Temp(running.Id)), "a save in progress in another game is left alone");
+            Assert.True(File.Exists(Path.Combine(dir, ".prefs.json.notapid.tmp")));
+            Assert.Single(t.LogLines, l => l == "PreferenceStore: removed 4 temporary file(s) left by interrupted saves");
+        }
+        finally
+        {
+            running.Kill();
+        }
     }
 
     [Fact]

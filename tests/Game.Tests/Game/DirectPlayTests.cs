@@ -4,6 +4,7 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Game.Board;
 using PairPath.Game.Dialogs;
+using PairPath.Game.Flap;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
@@ -29,6 +30,7 @@ public sealed class DirectPlayTests : IDisposable
         AdsService.Reset();
         AdsService.Worker = new SteppedAdWorker();
         SceneManager.Register(GameScene.NAME, GameScene.Build);
+        SceneManager.Register(FlapScene.NAME, FlapScene.Build);
     }
 
     public void Dispose()
@@ -39,6 +41,7 @@ public sealed class DirectPlayTests : IDisposable
         BaseScene.initAll = false;
         DirectPlay.pending = null;
         SceneManager.Unregister(GameScene.NAME);
+        SceneManager.Unregister(FlapScene.NAME);
         GameSettings.Current = null;
     }
 
@@ -61,6 +64,17 @@ public sealed class DirectPlayTests : IDisposable
         Assert.Null(DirectPlay.Problem(PlayRequest.Parse("classic")));
         GameManager.UnLock(Constant.GAME_MODE_NEW, 2);
         Assert.Null(DirectPlay.Problem(PlayRequest.Parse("new:2")));
+    }
+
+    [Fact]
+    public void FlapOpensStraightAfterTheStartUpReadyForTheFirstTap()
+    {
+        owned.Add(new SettingsScope(new GameSettings { ServerHost = "127.0.0.1", ServerPort = StartupScope.ClosedPort() }));
+        Launch("flap");
+        state.Engine.Host.Step();
+        Assert.True(BaseScene.initAll);
+        Assert.Equal((Constant.GAME_MODE_FLAP, FlapState.READY), (GameManager.selectedGameMode, FlapGame.game!.state));
+        Assert.Null(DirectPlay.pending);
     }
 
     [Fact]

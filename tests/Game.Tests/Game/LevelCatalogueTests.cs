@@ -79,6 +79,48 @@ public sealed class LevelCatalogueTests : IDisposable
         Assert.Single(state.Log(), l => l.StartsWith("GameManager: level layout " + name + " skipped: ", StringComparison.Ordinal));
     }
 
+    static string Layout(int gravity, params int[][] columns) =>
+        System.Text.Json.JsonSerializer.Serialize(new { gravity, mapdata = columns });
+
+    public static TheoryData<string, string> UnplayableLayouts => new()
+    {
+        // Seven tiles deal a board that can never be cleared.
+        { Layout(0, [1, 1, 1, 1], [1, 1, 1, 0]), "7 tiles: the count must be even and at least 2" },
+        { Layout(0, [0, 0], [0, 0]), "0 tiles" },
+        { Layout(0, [1, 1], [1, 1, 1]), "columns of unequal length" },
+        { Layout(0, [1, 2], [1, 1]), "cell value 2: only 0 and 1" },
+        { Layout(0, [1, -1], [1, 1]), "cell value -1" },
+        { Layout(7, [1, 1], [1, 1]), "gravity 7 is not a code from 0 to 6" },
+        { Layout(-1, [1, 1], [1, 1]), "gravity -1" },
+        { Layout(0, Enumerable.Repeat(new[] { 1, 1 }, 31).ToArray()), "31 columns x 2 rows is larger than 30 x 20" },
+        { Layout(0, [.. Enumerable.Repeat(1, 22)], [.. Enumerable.Repeat(1, 22)]), "2 columns x 22 rows" },
+        { Layout(0, Enumerable.Range(0, 300).Select(_ => Enumerable.Repeat(1, 300).ToArray()).ToArray()), "300 columns x 300 rows" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableLayouts))]
+    public void A_layout_the_build_checker_would_refuse_is_skipped_at_run_time_with_one_line_naming_it(string text, string reason)
+    {
+        var assets = CatalogueFixtures.Assets(("good_1_1", 2, 2));
+        assets.Add(new TextAsset("bad_2_1", "Datas/bad_2_1", text));
+        GameManager.LoadNewModeCatalogue(assets);
+
+        Assert.All(NewMode(), l => Assert.Equal("good_1_1", l.textAsset!.Name));
+        var line = Assert.Single(state.Log(), l => l.StartsWith("GameManager: level layout bad_2_1 skipped: ", StringComparison.Ordinal));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_largest_layout_allowed_and_every_gravity_code_are_catalogued()
+    {
+        var assets = Enumerable.Range(0, 7)
+            .Select(g => new TextAsset($"g_{g + 1}_1", $"Datas/g_{g + 1}_1", Layout(g, Enumerable.Range(0, 30).Select(_ => Enumerable.Repeat(1, 20).ToArray()).ToArray())))
+            .ToList();
+        GameManager.LoadNewModeCatalogue(assets);
+        Assert.Equal(7 * 20, NewMode().Count);
+        Assert.DoesNotContain(state.Log(), l => l.Contains("skipped", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Unlock_state_lives_in_the_store_and_level_one_needs_no_key()
     {

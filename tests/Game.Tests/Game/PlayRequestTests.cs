@@ -11,6 +11,7 @@ public class PlayRequestTests
     [InlineData("new:1", "new", 1, Constant.GAME_MODE_NEW, EScene.GAME)]
     [InlineData("new:42", "new", 42, Constant.GAME_MODE_NEW, EScene.GAME)]
     [InlineData("versus:10000", "versus", 10000, Constant.GAME_MODE_P2P, EScene.P2P_GAME)]
+    [InlineData("Flap", "flap", 0, Constant.GAME_MODE_FLAP, EScene.FLAP)]
     public void ReadsTheKindsItKnows(string text, string kind, int number, int mode, EScene scene)
     {
         var r = PlayRequest.Parse(text);
@@ -29,6 +30,7 @@ public class PlayRequestTests
     [InlineData("flappy")]
     [InlineData("versus")]
     [InlineData("versus:0")]
+    [InlineData("flap:1")]
     public void RefusesEverythingElseWithTheFormsInTheMessage(string text)
     {
         var e = Assert.Throws<ArgumentException>(() => PlayRequest.Parse(text));

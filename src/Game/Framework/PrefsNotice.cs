@@ -1,0 +1,24 @@
+using PairPath.Engine.Storage;
+using PairPath.Game.Dialogs;
+
+namespace PairPath.Game.Framework;
+
+/// <summary>
+/// Tells the player once a run, on the home screen, that the preference file could not be used and
+/// that this run's progress will not be kept (the store already logged why).
+/// </summary>
+public static class PrefsNotice
+{
+    public const string TEXT_NOT_KEPT = "Saved data could not be read. Progress in this session will not be kept.";
+
+    private static bool shown;
+
+    static PrefsNotice() => SingletonResets.Register(() => shown = false);
+
+    public static void ShowOnce()
+    {
+        if (shown || Prefs.Store.NotKeptReason == null) return;
+        shown = true;
+        new DialogNotify(TEXT_NOT_KEPT, null).Show();
+    }
+}
