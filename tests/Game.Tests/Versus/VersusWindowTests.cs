@@ -89,6 +89,7 @@ public sealed class VersusWindowTests : IDisposable
         Assert.True(view.textVs.Node.ActiveSelf && view.textMatchInfo.Node.ActiveSelf);
         Assert.False(view.btnHome!.Node.ActiveSelf || view.textFinding.Node.ActiveSelf);
         Assert.Equal(("Đức Huy", "1.234.567"), (view.userProfiles[1]!.textName!.Text, view.userProfiles[1]!.viewCoin!.textContent!.Text));
+        Assert.Equal(PairPath.Game.Home.UserProfile.AvatarSprite("opp"), view.userProfiles[1]!.imgAvatar!.Sprite!.Path);
         w.Host.Step();
         Assert.False(view.textVs.Node.ActiveSelf);
         Assert.True(view.textTimer!.Node.ActiveSelf);
