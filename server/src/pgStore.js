@@ -270,6 +270,12 @@ class PgStore {
     return new Map(r.rows.map((row) => [row.user_id, row]));
   }
 
+  // Which of these userIds have a profile.
+  async existingUserIds(userIds) {
+    const r = await this.pool.query('SELECT user_id FROM profiles WHERE user_id = ANY($1)', [userIds]);
+    return new Set(r.rows.map((row) => row.user_id));
+  }
+
   async getPlayerInfo(userId) {
     const row = await this.getProfileRow(userId);
     return row ? rowToPlayerInfo(row) : null;

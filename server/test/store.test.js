@@ -222,6 +222,12 @@ test('postgres+redis: Redis emptied under a running node is rebuilt from Postgre
     await whenReady(admin, 5000);
     const keys = await admin.keys(`${place.REDIS_KEY_PREFIX}*`);
     await admin.del(...keys);
+    // A player whose profile is gone, left in Redis by a removal it missed.
+    const ghost = JSON.stringify(info('ghost', { coin: 1e9 }));
+    const seq = '9'.padStart(15, '0');
+    await admin.hset(`${place.REDIS_KEY_PREFIX}rank:cur`, 'ghost', `9,${seq},${seq},${seq},${seq},${seq}`);
+    await admin.hset(`${place.REDIS_KEY_PREFIX}rank:info`, 'ghost', ghost);
+    await admin.zadd(`${place.REDIS_KEY_PREFIX}rank:3`, -1e9, `${seq}:ghost`);
     assert.equal((await store.rankOf(3, 'r29')).rank, 1, 'rank found without its Redis key');
     // A reconnection makes the node check its keys, as after a restart.
     store.redis.disconnect(true);
@@ -230,7 +236,7 @@ test('postgres+redis: Redis emptied under a running node is rebuilt from Postgre
     assert.equal(await admin.zcard(`${place.REDIS_KEY_PREFIX}rank:3`), 30, 'ranks rebuilt');
     assert.equal(await admin.sismember(`${place.REDIS_KEY_PREFIX}members`, 'member'), 1, 'membership rebuilt');
     assert.deepEqual((await store.recentChat()).map((l) => l.text), ['kept']);
-    assert.deepEqual((await store.top(3, 3)).map((r) => r.playerInfo.userId), ['r29', 'r28', 'r27']);
+    assert.deepEqual((await store.top(3, 3)).map((r) => r.playerInfo.userId), ['r29', 'r28', 'r27'], 'the ghost left the board');
     admin.disconnect();
   } finally {
     await store.close();

@@ -120,7 +120,7 @@ public sealed class TileCursor : BaseBehaviour
         if (frame!.ActiveSelf != show) frame.SetActive(show);
         if (!show) return;
         frame.LocalPosition = cell!.Node.WorldPosition - (frame.Parent?.WorldPosition ?? Vector2.Zero);
-        var size = grid!.pitch * 1.06f;
+        var size = grid!.pitch * 1.06f * grid.Node.LocalScale.X;
         if (frame.Size == size) return;
         frame.Size = size;
         if (frame.Children.Count == 4) Shape(frame);

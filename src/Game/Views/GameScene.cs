@@ -22,8 +22,12 @@ public static class GameScene
     public const string NAME = "GAME";
     public const string BACKGROUND = "Images/bg-game";
 
-    /// <summary>The board's centre: a little low, so that a banner along the bottom leaves it whole.</summary>
-    public static readonly Vector2 BoardCentre = new(0, -18);
+    /// <summary>
+    /// The board's centre and scale: a full 14 x 7 board fits between the top bar and a banner along
+    /// the bottom (from level 4 on), clear of both.
+    /// </summary>
+    public static readonly Vector2 BoardCentre = new(0, 4);
+    public const float BOARD_SCALE = 0.97f;
 
     const float Column = 565, ButtonSize = 84;
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
@@ -105,7 +109,7 @@ public static class GameScene
         waiting.GetComponent<Label>()!.Text = GameController.TEXT_CONNECTING;
         waiting.AddComponent<TextLoading>();
 
-        var board = new Node("Board") { LocalPosition = BoardCentre }.With<Grid>();
+        var board = new Node("Board") { LocalPosition = BoardCentre, LocalScale = new Vector2(BOARD_SCALE) }.With<Grid>();
         var frame = TileCursor.BuildFrame();
 
         scene.Canvas.Add(background, hud, back, pause, restart, select, hint, sound, soundText, music, musicText,
