@@ -157,6 +157,14 @@ public sealed class VersusWindowTests : IDisposable
             Assert.Equal(0, game.score);
             w.Open();
             Assert.Equal(change, DialogP2pMatchEndView.Instance.data!.coinWin);
+
+            // Enough gems left for the same stake: the search starts again at once, the board hidden.
+            w.Press(DialogP2pMatchEndView.Instance.btnRestart);
+            w.Open();
+            Assert.True(DialogP2pFindOpponentView.IsAwake);
+            Assert.Equal(1000L, DialogP2pFindOpponentView.Instance.data!.bet);
+            Assert.Equal(GameState.FIND_OPPONENT, game.state);
+            Assert.False(game.viewGame!.ActiveSelf);
         }
         finally
         {
