@@ -25,7 +25,8 @@ public static class VersusWidgets
         // The picture sits on the outer side, so two panels face each other.
         float side = mirrored ? 1 : -1;
         var avatarPos = new Vector2(side * (width / 2 - 44), 0);
-        var avatar = Picture("Avatar", "Images/avatar-default", avatarPos, new Vector2(64, 64));
+        var disc = Picture("AvatarDisc", "Images/btn-round-teal", avatarPos, new Vector2(64, 64));
+        var avatar = Picture("Avatar", "Images/avatar-default", avatarPos, new Vector2(46, 46));
         var ring = Picture("AvatarFrame", "Images/avatar-frame", avatarPos, new Vector2(74, 74));
         // The texts take the rest of the panel: the name on top, gems and wins below, sharing the width.
         float textW = width - 100, textX = -side * 42, left = textX - textW / 2;
@@ -35,7 +36,7 @@ public static class VersusWidgets
         var coinText = Text("textCoin", new Vector2(left + 32 + coinW / 2, -20), new Vector2(coinW, 28), 20, HorizontalAlign.Left);
         var winIcon = Picture("Trophy", "Images/icon-trophy", new Vector2(left + textW * 0.58f + 16, -20), new Vector2(28, 28));
         var winText = Text("textWin", new Vector2(left + textW * 0.58f + 34 + winW / 2, -20), new Vector2(winW, 28), 20, HorizontalAlign.Left);
-        panel.Add(avatar, ring, nameText, coinIcon, coinText, winIcon, winText);
+        panel.Add(disc, avatar, ring, nameText, coinIcon, coinText, winIcon, winText);
 
         var coin = new ViewCoin { textContent = coinText.GetComponent<Label>(), coin = coinIcon.GetComponent<Image>() };
         coinText.AddComponent(coin);
@@ -44,6 +45,7 @@ public static class VersusWidgets
             textName = nameText.GetComponent<Label>(),
             viewCoin = coin,
             textWin = winText.GetComponent<Label>(),
+            imgAvatar = avatar.GetComponent<Image>(),
             isMe = isMe,
         });
         return panel;
