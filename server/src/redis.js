@@ -6,12 +6,17 @@
 const Redis = require('ioredis');
 const { createAdapter } = require('@socket.io/redis-adapter');
 
+// A Redis that stops answering on an open connection must not hold a player's messages: its
+// commands fail after COMMAND_TIMEOUT_MS (the subscriber waits on nothing, so it has none).
+const COMMAND_TIMEOUT_MS = 2000;
+
 function connect(url, name, log) {
   const client = new Redis(url, {
     connectionName: `pairpath-${name}`,
     enableOfflineQueue: false,
     maxRetriesPerRequest: 1,
     connectTimeout: 5000,
+    ...(name === 'subscribe' ? {} : { commandTimeout: COMMAND_TIMEOUT_MS }),
     // Reconnect quickly at first, then every two seconds, for as long as it takes.
     retryStrategy: (times) => Math.min(100 * times, 2000),
   });

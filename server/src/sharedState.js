@@ -16,6 +16,15 @@ const { BOARDS, rowToPlayerInfo } = require('./store');
 
 const ACTIONS = Object.keys(BOARDS);
 const REBUILD_LOCK_MS = 30000;
+const MISSED_USERS = 10000;
+
+// What Redis missed while away: players to write again, the chat list, the members, or all.
+const noneMissed = () => ({ users: new Set(), chat: false, members: false, all: false });
+
+async function exec(multi) {
+  const results = await multi.exec();
+  for (const [err] of results) if (err) throw err;
+}
 const TOP_FRESH_MS = 500;
 const pad = (seq) => String(seq).padStart(15, '0');
 
@@ -90,7 +99,7 @@ class SharedState {
       rebuild: `${prefix}rebuild`,
     };
     this.usable = false;
-    this.missed = false;
+    this.missed = noneMissed();
     this.closed = false;
     redis.defineCommand('ppApply', { numberOfKeys: 7, lua: APPLY });
     redis.defineCommand('ppRank', { numberOfKeys: 3, lua: RANK });
@@ -123,9 +132,12 @@ class SharedState {
     this.syncing = true;
     try {
       while (!this.closed && this.redis.status === 'ready') {
-        if (await this.redis.exists(this.keys.ready) && !this.missed) {
+        if (await this.redis.exists(this.keys.ready) && !this.missed.all) {
+          // Complete but for what this node could not write: those few keys from PostgreSQL.
+          await this.repair();
           if (!this.usable) this.log.info('Redis ready: ranks, chat and membership answered from Redis');
           this.usable = true;
+          this.waitLogged = false;
           if (this.markReady) this.markReady();
           return;
         }
@@ -143,7 +155,9 @@ class SharedState {
         }
       }
     } catch (err) {
-      this.log.warn(`Redis not usable yet: ${err.message}`);
+      // Once per outage, not once per attempt.
+      if (!this.waitLogged) this.log.warn(`Redis not usable yet (${err.message}): trying again every second`);
+      this.waitLogged = true;
       // ioredis fires "ready" again after a reconnection; try again also without one.
       setTimeout(() => this.onReady(), 1000).unref();
     } finally {
@@ -157,7 +171,7 @@ class SharedState {
   // nodes meanwhile are not undone), then the chat list and the members.
   async rebuild() {
     const t0 = Date.now();
-    this.missed = false;
+    this.missed = noneMissed();
     await this.redis.del(this.keys.ready);
     let n = 0;
     for await (const rows of this.db.allProfiles()) {
@@ -172,15 +186,60 @@ class SharedState {
       if (n % 100000 < rows.length) this.log.info(`Redis rebuild: ${n} profiles`);
     }
     await this.dropGhosts();
-    const lines = await this.db.recentChat(this.chatHistory);
-    const members = await this.db.chatMembers();
-    const multi = this.redis.multi().del(this.keys.chat, this.keys.members);
-    if (lines.length) multi.rpush(this.keys.chat, ...lines.map((l) => JSON.stringify(l)));
-    for (let i = 0; i < members.length; i += 1000) multi.sadd(this.keys.members, ...members.slice(i, i + 1000));
+    const multi = this.redis.multi();
+    const lines = await this.refillChat(multi);
+    const members = await this.refillMembers(multi);
     multi.set(this.keys.ready, String(Date.now()));
-    const results = await multi.exec();
-    for (const [err] of results) if (err) throw err;
-    this.log.info(`Redis rebuilt from PostgreSQL in ${Date.now() - t0} ms: ${n} profiles, ${lines.length} chat lines, ${members.length} members`);
+    await exec(multi);
+    this.log.info(`Redis rebuilt from PostgreSQL in ${Date.now() - t0} ms: ${n} profiles, ${lines} chat lines, ${members} members`);
+  }
+
+  async refillChat(multi) {
+    const lines = await this.db.recentChat(this.chatHistory);
+    multi.del(this.keys.chat);
+    if (lines.length) multi.rpush(this.keys.chat, ...lines.map((l) => JSON.stringify(l)));
+    return lines.length;
+  }
+
+  async refillMembers(multi) {
+    const members = await this.db.chatMembers();
+    multi.del(this.keys.members);
+    for (let i = 0; i < members.length; i += 1000) multi.sadd(this.keys.members, ...members.slice(i, i + 1000));
+    return members.length;
+  }
+
+  // Writes this node could not mirror, done again from PostgreSQL. What fails stays missed.
+  async repair() {
+    const missed = this.missed;
+    if (!missed.users.size && !missed.chat && !missed.members) return;
+    this.missed = noneMissed();
+    try {
+      for (const userId of missed.users) {
+        const row = await this.db.getProfileRow(userId);
+        if (row) await this.applyTo(this.redis, row);
+        else await this.redis.ppDrop(this.keys.cur, this.keys.info, ...ACTIONS.map((a) => this.keys.board[a]), userId);
+      }
+      const multi = this.redis.multi();
+      if (missed.chat) await this.refillChat(multi);
+      if (missed.members) await this.refillMembers(multi);
+      await exec(multi);
+      this.log.info(`Redis repaired from PostgreSQL: ${missed.users.size} players${missed.chat ? ', chat lines' : ''}${missed.members ? ', members' : ''}`);
+    } catch (err) {
+      for (const userId of missed.users) this.miss({ userId });
+      if (missed.chat) this.miss({ chat: true });
+      if (missed.members) this.miss({ members: true });
+      throw err;
+    }
+  }
+
+  // Notes a write Redis did not get; past MISSED_USERS players a full rebuild is cheaper.
+  miss({ userId, chat, members }) {
+    if (userId) {
+      if (this.missed.users.size >= MISSED_USERS) this.missed.all = true;
+      else this.missed.users.add(userId);
+    }
+    if (chat) this.missed.chat = true;
+    if (members) this.missed.members = true;
   }
 
   // Players left in Redis whose profile is gone (a replacement Redis missed) leave the boards.
@@ -210,18 +269,28 @@ class SharedState {
       ...seqs, ...scores, JSON.stringify(rowToPlayerInfo(row)));
   }
 
-  // A Redis write after the PostgreSQL commit. When Redis is away the write is remembered as
-  // missed, and the keys are rebuilt once it is back; the player's write itself stands.
-  async mirror(what, write) {
+  // A Redis write after the PostgreSQL commit. A write Redis does not take is noted and done
+  // again from PostgreSQL once Redis answers; reads go to PostgreSQL until then. The player's
+  // write itself stands either way.
+  async mirror(what, missed, write) {
     if (this.redis.status !== 'ready') {
-      this.missed = true;
+      this.miss(missed);
       return;
     }
     try {
       await write();
     } catch (err) {
-      this.missed = true;
-      this.log.warn(`Redis ${what} failed (${err.message}): rebuilt from PostgreSQL when Redis is back`);
+      this.miss(missed);
+      if (this.usable) this.log.warn(`Redis ${what} failed (${err.message}): answering from PostgreSQL until Redis is repaired`);
+      this.usable = false;
+      // Redis may still be connected (so no "ready" will come): try again shortly.
+      if (!this.repairTimer) {
+        this.repairTimer = setTimeout(() => {
+          this.repairTimer = null;
+          this.onReady();
+        }, 1000);
+        this.repairTimer.unref();
+      }
     }
   }
 
@@ -239,8 +308,11 @@ class SharedState {
 
   async saveProfile(owner, info, options) {
     const change = await this.db.saveProfileChange(owner, info, options);
-    if (change.dropped) await this.mirror('rank removal', () => this.redis.ppDrop(this.keys.cur, this.keys.info, ...ACTIONS.map((x) => this.keys.board[x]), change.dropped.user_id));
-    if (change.saved) await this.mirror('rank update', () => this.applyTo(this.redis, change.saved));
+    if (change.dropped) {
+      const userId = change.dropped.user_id;
+      await this.mirror('rank removal', { userId }, () => this.redis.ppDrop(this.keys.cur, this.keys.info, ...ACTIONS.map((x) => this.keys.board[x]), userId));
+    }
+    if (change.saved) await this.mirror('rank update', { userId: change.saved.user_id }, () => this.applyTo(this.redis, change.saved));
     if (change.saved) {
       this.topCache.clear();
       this.saves++;
@@ -301,7 +373,7 @@ class SharedState {
 
   async addChat(chatInfo) {
     await this.db.addChat(chatInfo);
-    await this.mirror('chat line', () => this.redis.multi()
+    await this.mirror('chat line', { chat: true }, () => this.redis.multi()
       .rpush(this.keys.chat, JSON.stringify(chatInfo))
       .ltrim(this.keys.chat, -this.chatHistory, -1)
       .exec());
@@ -314,12 +386,12 @@ class SharedState {
 
   async joinChat(owner) {
     await this.db.joinChat(owner);
-    await this.mirror('chat join', () => this.redis.sadd(this.keys.members, owner));
+    await this.mirror('chat join', { members: true }, () => this.redis.sadd(this.keys.members, owner));
   }
 
   async leaveChat(owner) {
     await this.db.leaveChat(owner);
-    await this.mirror('chat leave', () => this.redis.srem(this.keys.members, owner));
+    await this.mirror('chat leave', { members: true }, () => this.redis.srem(this.keys.members, owner));
   }
 
   isChatMember(owner) {
@@ -340,6 +412,7 @@ class SharedState {
 
   async close() {
     this.closed = true;
+    if (this.repairTimer) clearTimeout(this.repairTimer);
     this.redis.disconnect();
     await this.db.close();
   }

@@ -196,9 +196,9 @@ class GameClient {
   }
 
   // Sends a request and returns the body of its answer.
-  async request(name, fields, answer) {
+  async request(name, fields, answer, timeout = 3000) {
     this.send(name, fields);
-    return this.next(answer);
+    return this.next(answer, timeout);
   }
 
   // Fails when a message of that name arrives within ms.

@@ -232,6 +232,27 @@ test('Redis restarted under load: the nodes log it, keep serving, and recover by
   const loadRow = await board(bob, 3, loadId);
   assert.ok(loadRow.myItem.playerInfo.coin >= state.acked.get(loadId));
   assert.deepEqual(viaB.itemInfos.map((r) => r.playerInfo.userId).slice(0, 3).sort(), [aliceInfo.userId, bobInfo.userId, loadId].sort());
+
+  // A Redis that stops answering on open connections: saves and answers go on, late but not stuck.
+  redis.kill('SIGSTOP');
+  try {
+    alice.send('CS_UPDATE_PLAYER_INFO', { playerInfo: { ...aliceInfo, coin: 60 } });
+    const t0 = Date.now();
+    const stalled = await alice.request('CS_GET_LEADER_BOARD', { pageSize: 0, userId: aliceInfo.userId, action: 3 }, 'SC_GET_LEADER_BOARD', 8000);
+    assert.equal(stalled.myItem.playerInfo.coin, 60);
+    assert.ok(Date.now() - t0 < 8000);
+  } finally {
+    redis.kill('SIGCONT');
+  }
+  // Once Redis answers again, the write it missed is put right from PostgreSQL.
+  await a.waitForLog(/Redis repaired from PostgreSQL: 1 players/, 8000);
+  const check = new Redis(process.env.TEST_REDIS_URL, { maxRetriesPerRequest: 1 });
+  try {
+    const shown = JSON.parse(await check.hget(`${env.REDIS_KEY_PREFIX}rank:info`, aliceInfo.userId));
+    assert.equal(shown.coin, 60);
+  } finally {
+    check.disconnect();
+  }
   assert.equal(a.proc.exitCode, null, 'node A did not restart');
   assert.equal(b.proc.exitCode, null, 'node B did not restart');
 });

@@ -25,7 +25,7 @@ public sealed class HouseAds : IAdCreatives
         new("Images/mode-classic", "Chế Độ Cổ Điển", "Bảy màn chơi liền mạch, ghi điểm thật cao!"),
         new("Images/mode-new", "Chế Độ Mới", "Hàng trăm màn chơi mới đang chờ bạn mở khóa!"),
         new("Images/mode-versus", "Đối Kháng", "Đặt Đá Quý và so tài cùng người chơi khác!"),
-        new("Images/mode-flap", "Chim Bay", "Giữ chú chim trên không, nhặt thật nhiều Đá Quý!"),
+        new("Images/mode-flap", "Bay Lượn", "Giữ chú chim trên không, nhặt thật nhiều Đá Quý!"),
         new("Images/icon-type-1", "Bộ Hình Thú", "Đổi sang bộ hình thú cưng ngộ nghĩnh!"),
         new("Images/icon-trophy", "Bảng Xếp Hạng", "Leo lên top và ghi tên bạn thật to!"),
     ];

@@ -118,13 +118,6 @@ public sealed class GameController : GameBaseController
         }
     }
 
-    static void Wire(Button? button, Action action)
-    {
-        if (button == null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
-
     protected override void Update()
     {
         if (watchVideoAddMoreTimeComplete)
@@ -367,8 +360,7 @@ public sealed class GameController : GameBaseController
         bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
         if (textSound != null) textSound.Text = sound ? TEXT_SOUND_ON : TEXT_SOUND_OFF;
         if (textMusic != null) textMusic.Text = music ? TEXT_MUSIC_ON : TEXT_MUSIC_OFF;
-        if (imgSound != null) imgSound.Sprite = Engine.Resources.Assets.LoadSprite(sound ? "Images/btn-sound-on" : "Images/btn-sound-off");
-        if (imgMusic != null) imgMusic.Sprite = Engine.Resources.Assets.LoadSprite(music ? "Images/btn-music-on" : "Images/btn-music-off");
+        ShowSwitchPictures(imgSound, imgMusic, sound, music);
     }
 
     public void UpdateText()

@@ -13,6 +13,14 @@ public sealed class UserProfile : BaseBehaviour
     public Label? textWin;
     public bool isMe = true;
 
+    /// <summary>
+    /// The player's picture, when the panel has one: an animal of the tile icons chosen by the userId,
+    /// since a player record carries no picture of its own. The same player always gets the same one.
+    /// </summary>
+    public Image? imgAvatar;
+
+    public const int AVATAR_KINDS = 30;
+
     protected override void DeclareBindings(BindingTable table)
     {
         base.DeclareBindings(table);
@@ -25,6 +33,7 @@ public sealed class UserProfile : BaseBehaviour
         if (!isMe) return;
         var me = GameManager.me;
         SetName(me.name);
+        ShowAvatar(me.userId);
         viewCoin?.SetText(AppUtils.FormatNumber(me.coin));
         if (textWin != null) textWin.Text = AppUtils.FormatNumber(me.p2pWin);
     }
@@ -39,8 +48,23 @@ public sealed class UserProfile : BaseBehaviour
     public void DisplayInfo(PlayerInfo playerInfo)
     {
         SetName(playerInfo.name);
+        ShowAvatar(playerInfo.userId);
         viewCoin?.SetText(AppUtils.FormatNumber(playerInfo.coin));
         if (textWin != null) textWin.Text = AppUtils.FormatNumber(playerInfo.p2pWin);
+    }
+
+    /// <summary>The picture of a userId: "Images/1/K" with K from 1 to 30, the same on every run and device.</summary>
+    public static string AvatarSprite(string? userId)
+    {
+        if (string.IsNullOrEmpty(userId)) return "Images/avatar-default";
+        uint hash = 17;
+        foreach (char c in userId) hash = unchecked(hash * 31 + c);
+        return "Images/1/" + (hash % AVATAR_KINDS + 1);
+    }
+
+    void ShowAvatar(string? userId)
+    {
+        if (imgAvatar != null) imgAvatar.Sprite = Engine.Resources.Assets.LoadSprite(AvatarSprite(userId));
     }
 
     // Names come from other players: shown as typed, never as mark-up.

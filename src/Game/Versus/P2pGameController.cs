@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
-using PairPath.Engine.Resources;
 using PairPath.Engine.Services;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
@@ -99,13 +98,6 @@ public sealed class P2pGameController : GameBaseController
         }
         bet = stake;
         ShowFindOpponent();
-    }
-
-    static void Wire(Button? button, Action action)
-    {
-        if (button == null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
     }
 
     protected override void Update()
@@ -365,8 +357,7 @@ public sealed class P2pGameController : GameBaseController
         bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
         if (textSound != null) textSound.Text = sound ? TEXT_SOUND_ON : TEXT_SOUND_OFF;
         if (textMusic != null) textMusic.Text = music ? TEXT_MUSIC_ON : TEXT_MUSIC_OFF;
-        if (imgSound != null) imgSound.Sprite = Assets.LoadSprite(sound ? "Images/btn-sound-on" : "Images/btn-sound-off");
-        if (imgMusic != null) imgMusic.Sprite = Assets.LoadSprite(music ? "Images/btn-music-on" : "Images/btn-music-off");
+        ShowSwitchPictures(imgSound, imgMusic, sound, music);
     }
 
     public void UpdateText()

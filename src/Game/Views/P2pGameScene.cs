@@ -35,8 +35,9 @@ public static class P2pGameScene
             .With<Image>(i => { i.Sprite = Assets.LoadSprite(BACKGROUND); i.RaycastTarget = false; });
         var view = new Node("viewGame") { Size = new Vector2(1280, 720) };
 
-        var me = VersusWidgets.ProfilePanel("UserProfileMe", new Vector2(-480, 308), isMe: true);
-        var opponent = VersusWidgets.ProfilePanel("UserProfileOpponent", new Vector2(480, 308), isMe: false, mirrored: true);
+        // Beside the banner (728 units wide, centred along the top), not under it.
+        var me = VersusWidgets.ProfilePanel("UserProfileMe", new Vector2(-500, 308), isMe: true, width: 268);
+        var opponent = VersusWidgets.ProfilePanel("UserProfileOpponent", new Vector2(500, 308), isMe: false, width: 268, mirrored: true);
 
         var playerFrame = Frame("PlayerFrame", PlayerBoardCentre, new Vector2(680, 520));
         var board = new Node("Board") { LocalPosition = PlayerBoardCentre, LocalScale = new Vector2(PLAYER_BOARD_SCALE, PLAYER_BOARD_SCALE) }.With<Grid>();

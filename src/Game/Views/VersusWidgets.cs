@@ -24,16 +24,19 @@ public static class VersusWidgets
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-hud"); i.RaycastTarget = false; });
         // The picture sits on the outer side, so two panels face each other.
         float side = mirrored ? 1 : -1;
-        var avatarPos = new Vector2(side * (width / 2 - 46), 0);
-        var avatar = Picture("Avatar", "Images/avatar-default", avatarPos, new Vector2(68, 68));
-        var ring = Picture("AvatarFrame", "Images/avatar-frame", avatarPos, new Vector2(78, 78));
-        float textX = -side * 38, textW = width - 110;
+        var avatarPos = new Vector2(side * (width / 2 - 44), 0);
+        var disc = Picture("AvatarDisc", "Images/btn-round-teal", avatarPos, new Vector2(64, 64));
+        var avatar = Picture("Avatar", "Images/avatar-default", avatarPos, new Vector2(46, 46));
+        var ring = Picture("AvatarFrame", "Images/avatar-frame", avatarPos, new Vector2(74, 74));
+        // The texts take the rest of the panel: the name on top, gems and wins below, sharing the width.
+        float textW = width - 100, textX = -side * 42, left = textX - textW / 2;
         var nameText = Text("textName", new Vector2(textX, 20), new Vector2(textW, 32), 24, bold: true);
-        var coinIcon = Picture("Gem", "Images/gem", new Vector2(textX - textW / 2 + 14, -20), new Vector2(28, 28));
-        var coinText = Text("textCoin", new Vector2(textX - textW / 2 + 32 + 50, -20), new Vector2(100, 28), 20, HorizontalAlign.Left);
-        var winIcon = Picture("Trophy", "Images/icon-trophy", new Vector2(textX + 30, -20), new Vector2(28, 28));
-        var winText = Text("textWin", new Vector2(textX + 48 + 38, -20), new Vector2(76, 28), 20, HorizontalAlign.Left);
-        panel.Add(avatar, ring, nameText, coinIcon, coinText, winIcon, winText);
+        float coinW = textW * 0.58f - 32, winW = textW * 0.42f - 34;
+        var coinIcon = Picture("Gem", "Images/gem", new Vector2(left + 14, -20), new Vector2(28, 28));
+        var coinText = Text("textCoin", new Vector2(left + 32 + coinW / 2, -20), new Vector2(coinW, 28), 20, HorizontalAlign.Left);
+        var winIcon = Picture("Trophy", "Images/icon-trophy", new Vector2(left + textW * 0.58f + 16, -20), new Vector2(28, 28));
+        var winText = Text("textWin", new Vector2(left + textW * 0.58f + 34 + winW / 2, -20), new Vector2(winW, 28), 20, HorizontalAlign.Left);
+        panel.Add(disc, avatar, ring, nameText, coinIcon, coinText, winIcon, winText);
 
         var coin = new ViewCoin { textContent = coinText.GetComponent<Label>(), coin = coinIcon.GetComponent<Image>() };
         coinText.AddComponent(coin);
@@ -42,6 +45,7 @@ public static class VersusWidgets
             textName = nameText.GetComponent<Label>(),
             viewCoin = coin,
             textWin = winText.GetComponent<Label>(),
+            imgAvatar = avatar.GetComponent<Image>(),
             isMe = isMe,
         });
         return panel;

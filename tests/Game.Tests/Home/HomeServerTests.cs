@@ -11,17 +11,22 @@ public sealed class HomeServerTests : IDisposable
 
     readonly GameServerProcess server = new();
     readonly HomeScope run;
-    readonly RawGameClient other;
+    RawGameClient? other;
 
     public HomeServerTests()
     {
         run = new HomeScope(server.Port);
         ConnectionManager.emit = null;
         ConnectionManager.wireTap = json => { lock (run.State.Sent) run.State.Sent.Add(json); };
-        // Another player with a profile of its own, stored before the home screen opens. Its answer to
-        // the history request shows the profile was handled; on a busy machine the first sends are
-        // tried again rather than failing the test.
-        other = new RawGameClient(server.Port);
+    }
+
+    // Another player with a profile of its own, stored before the home screen opens. Its answer to
+    // the history request shows the profile was handled; on a busy machine the first sends are tried
+    // again rather than failing the test. (In the test body, not the constructor: a constructor that
+    // throws gets no Dispose, and the server would outlive the test.)
+    RawGameClient SeedOtherPlayer()
+    {
+        var other = this.other = new RawGameClient(server.Port);
         bool answered = false;
         for (int attempt = 0; attempt < 3 && !answered; attempt++)
         {
@@ -36,11 +41,12 @@ public sealed class HomeServerTests : IDisposable
             answered = other.Received.TryTake(out _, TimeSpan.FromSeconds(10));
         }
         Assert.True(answered, "the other player got no answer:\n" + string.Join("\n", server.Output()));
+        return other;
     }
 
     public void Dispose()
     {
-        other.Dispose();
+        other?.Dispose();
         run.Dispose();
         server.Dispose();
     }
@@ -60,6 +66,7 @@ public sealed class HomeServerTests : IDisposable
     [Fact]
     public void The_four_leaderboards_fill_their_tabs()
     {
+        SeedOtherPlayer();
         run.Open();
         var rank = run.Rank;
         Await(() => rank.list!.ActiveSelf && Rows().Count == 2, "the coin board did not fill");
@@ -86,6 +93,7 @@ public sealed class HomeServerTests : IDisposable
     [Fact]
     public void A_chat_line_goes_out_and_comes_back_and_another_players_mark_up_shows_as_literal_text()
     {
+        var other = SeedOtherPlayer();
         run.Open();
         GameManager.me.UpdateName("Minh Anh");
         run.Tap(run.Home.btnShowChat!);

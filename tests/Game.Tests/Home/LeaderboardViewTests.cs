@@ -73,6 +73,19 @@ public sealed class LeaderboardViewTests : IDisposable
         Assert.All(rows, r => Assert.NotEqual(LeaderboardItem.MY_NAME_COLOR, r.textName!.Color));
     }
 
+    [Fact]
+    public void The_own_row_filled_again_for_another_board_loses_the_colours_of_the_last()
+    {
+        var mine = run.Rank.myLeaderboardItem!;
+        Receive(CSGetLeaderBoard.ACTION_COIN, [Row(1, "Me", GameManager.me.userId)], Row(1, "Me", GameManager.me.userId));
+        Assert.Equal((LeaderboardItem.FIRST_COLOR, LeaderboardItem.MY_NAME_COLOR), (mine.textRank!.Color, mine.textName!.Color));
+
+        Receive(CSGetLeaderBoard.ACTION_WIN, [Row(1, "Lan")], Row(12, "Someone else"));
+        Assert.Equal("12.", mine.textRank.Text);
+        Assert.NotEqual(LeaderboardItem.FIRST_COLOR, mine.textRank.Color);
+        Assert.NotEqual(LeaderboardItem.MY_NAME_COLOR, mine.textName.Color);
+    }
+
     [Theory]
     [InlineData(CSGetLeaderBoard.ACTION_CLASSIC_SCORE, "4.321")]
     [InlineData(CSGetLeaderBoard.ACTION_NEW_MODE_MAX_LEVEL, "37")]

@@ -52,6 +52,17 @@ public class ShippedOpponentsTests
         Assert.InRange(gaps.Max(), 500, 2600);
     }
 
+    [Fact]
+    public void TheShippedOpponentsLookDifferentAndEachAlwaysTheSame()
+    {
+        var ids = Load().opponents.Select(o => o.playerInfo.userId).ToList();
+        var pictures = ids.Select(PairPath.Game.Home.UserProfile.AvatarSprite).ToList();
+        Assert.Equal(pictures, ids.Select(PairPath.Game.Home.UserProfile.AvatarSprite));
+        Assert.True(pictures.Distinct().Count() >= ids.Count / 2, string.Join(", ", pictures));
+        Assert.All(pictures, p => Assert.Matches("^Images/1/([1-9]|[12][0-9]|30)$", p));
+        Assert.Equal("Images/avatar-default", PairPath.Game.Home.UserProfile.AvatarSprite(null));
+    }
+
     // Time between consecutive taps of a play, reshuffles in between counted in.
     static IEnumerable<long> TapGaps(PlayData p)
     {

@@ -89,6 +89,7 @@ public sealed class VersusWindowTests : IDisposable
         Assert.True(view.textVs.Node.ActiveSelf && view.textMatchInfo.Node.ActiveSelf);
         Assert.False(view.btnHome!.Node.ActiveSelf || view.textFinding.Node.ActiveSelf);
         Assert.Equal(("Đức Huy", "1.234.567"), (view.userProfiles[1]!.textName!.Text, view.userProfiles[1]!.viewCoin!.textContent!.Text));
+        Assert.Equal(PairPath.Game.Home.UserProfile.AvatarSprite("opp"), view.userProfiles[1]!.imgAvatar!.Sprite!.Path);
         w.Host.Step();
         Assert.False(view.textVs.Node.ActiveSelf);
         Assert.True(view.textTimer!.Node.ActiveSelf);
@@ -156,6 +157,14 @@ public sealed class VersusWindowTests : IDisposable
             Assert.Equal(0, game.score);
             w.Open();
             Assert.Equal(change, DialogP2pMatchEndView.Instance.data!.coinWin);
+
+            // Enough gems left for the same stake: the search starts again at once, the board hidden.
+            w.Press(DialogP2pMatchEndView.Instance.btnRestart);
+            w.Open();
+            Assert.True(DialogP2pFindOpponentView.IsAwake);
+            Assert.Equal(1000L, DialogP2pFindOpponentView.Instance.data!.bet);
+            Assert.Equal(GameState.FIND_OPPONENT, game.state);
+            Assert.False(game.viewGame!.ActiveSelf);
         }
         finally
         {
