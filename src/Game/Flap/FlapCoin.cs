@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PairPath.Engine.Physics;
-using PairPath.Engine.Timing;
 using PairPath.Engine.Tween;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
@@ -32,10 +31,7 @@ public sealed class FlapCoin : BaseBehaviour
         switch (game.state)
         {
             case FlapState.PLAY:
-                var p = Node.LocalPosition;
-                p.X += speedX * GameTime.DeltaTime;
-                Node.LocalPosition = p;
-                if (p.X < FlapPipe.LEFT_LIMIT) Node.Destroy();
+                FlapPipe.Scroll(Node, speedX);
                 break;
             case FlapState.READY:
                 Node.Destroy();

@@ -1,3 +1,4 @@
+using PairPath.Engine.Core;
 using PairPath.Engine.Physics;
 using PairPath.Engine.Timing;
 using PairPath.Game.Framework;
@@ -21,15 +22,8 @@ public sealed class FlapPipe : BaseBehaviour
         switch (game.state)
         {
             case FlapState.PLAY:
-                var p = Node.LocalPosition;
-                p.X += speedX * GameTime.DeltaTime;
-                Node.LocalPosition = p;
-                if (p.X < LEFT_LIMIT)
-                {
-                    Node.Destroy();
-                    return;
-                }
-                if (isTop && !passThis && game.player != null && p.X < game.player.Node.LocalPosition.X)
+                if (Scroll(Node, speedX)) return;
+                if (isTop && !passThis && game.player != null && Node.LocalPosition.X < game.player.Node.LocalPosition.X)
                 {
                     passThis = true;
                     game.PassPipe(this);
@@ -39,6 +33,17 @@ public sealed class FlapPipe : BaseBehaviour
                 Node.Destroy();
                 break;
         }
+    }
+
+    /// <summary>Moves a pipe or coin left by a frame's worth; true when it went off the screen and was destroyed.</summary>
+    internal static bool Scroll(Node node, float speedX)
+    {
+        var p = node.LocalPosition;
+        p.X += speedX * GameTime.DeltaTime;
+        node.LocalPosition = p;
+        if (p.X >= LEFT_LIMIT) return false;
+        node.Destroy();
+        return true;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

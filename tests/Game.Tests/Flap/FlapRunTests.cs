@@ -173,6 +173,21 @@ public sealed class FlapRunTests : IDisposable
         Assert.True(coin.IsDestroyed);
     }
 
+    [Fact]
+    public void ACoinMetAfterTheRunEndedPaysNothing()
+    {
+        f.Open();
+        f.Flap();
+        var coin = f.Coins.Single();
+        EndRun();
+        long before = GameManager.me.coin;
+        coin.Node.LocalPosition = f.Player.Node.LocalPosition;
+        f.Host.Step(1f / 60, 3);
+        // The reward window already shows the run's coins: nothing is added behind it.
+        Assert.False(coin.eated);
+        Assert.Equal((0L, before), (f.Game.totalCoin, GameManager.me.coin));
+    }
+
     [Theory]
     [InlineData(1f, new long[] { 50, 100, 150 })]
     [InlineData(1.5f, new long[] { 75, 150, 225 })]
