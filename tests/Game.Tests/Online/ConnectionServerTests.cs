@@ -289,6 +289,23 @@ public sealed class ConnectionServerTests : IDisposable
     }
 
     [Fact]
+    public void Everything_that_waited_through_an_outage_is_answered_once_the_server_is_back()
+    {
+        // A player keeps using the screens while the server is away; more requests pile up than the
+        // server takes in one burst from a connection.
+        const int requests = 70;
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        server.Stop();
+        StartRun();
+        for (int i = 0; i < requests; i++) ConnectionManager.SendMessage(new CSGetListChat());
+        server.Start();
+        Await(() => configs.Count == 1 && lists.Count == requests, TimeSpan.FromSeconds(40),
+            "answers missing once the server is up: " + lists.Count + " of " + requests + " histories");
+        Assert.DoesNotContain(server.Output(), l => l.Contains("too fast", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Quitting_leaves_the_chat_before_closing()
     {
         var configs = Capture(MessageConst.SC_APP_CONFIG);
