@@ -81,12 +81,18 @@ public abstract class BaseDialog<TData, TView> : SingletonView<TView>, IDialogVi
         d?.dialogCallback?.Invoke(code);
     }
 
-    /// <summary>Wires a button to one handler; a window shown again keeps one handler per button.</summary>
-    protected static void Bind(Button? button, Action onClick)
+    /// <summary>
+    /// Wires a button to one handler; a window shown again keeps one handler per button. The handler
+    /// waits for the opening to end, also while a re-used window opens again for a new record.
+    /// </summary>
+    protected void Bind(Button? button, Action onClick)
     {
         if (button == null) return;
         button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(onClick);
+        button.OnClick.AddListener(() =>
+        {
+            if (isReady) onClick();
+        });
     }
 
     /// <summary>The button Esc presses: the window's cancel. None by default.</summary>

@@ -9,7 +9,7 @@ namespace PairPath.Game.Framework;
 /// </summary>
 public static class PrefsNotice
 {
-    public const string TEXT_NOT_KEPT = "Saved data could not be read. Progress in this session will not be kept.";
+    public const string TEXT_NOT_KEPT = "Không đọc được dữ liệu đã lưu. Những gì bạn chơi lần này sẽ không được giữ lại.";
 
     private static bool shown;
 

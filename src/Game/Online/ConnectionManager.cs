@@ -274,8 +274,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
                 }
                 break;
             case Link.Connecting:
-                // The client's own time-out, with a margin, in case it never reports.
-                if (now - attemptStarted > CONNECTION_TIMEOUT.TotalSeconds + 5) AttemptFailed(attempt, "no answer within " + CONNECTION_TIMEOUT.TotalSeconds + " s");
+                // The client's connect gives up silently after its time-out (against a server that
+                // takes the connection and never answers): with a margin, that attempt failed.
+                if (now - attemptStarted > CONNECTION_TIMEOUT.TotalSeconds + 1) AttemptFailed(attempt, "no answer within " + CONNECTION_TIMEOUT.TotalSeconds + " s");
                 break;
             case Link.Waiting:
                 if (now >= retryAt) StartAttempt();

@@ -113,6 +113,11 @@ public sealed class DialogFrameworkTests : IDisposable
         run.Host.Step();
         Assert.Single(SceneManager.FindComponents<DialogNotifyView>());
         Assert.True(DialogNotifyView.Instance.dialog!.LocalScale.X < 0.5f);
+        // The buttons wired for the first record wait for the new opening too.
+        run.Host.TapNode(DialogNotifyView.Instance.btnOk!.Node);
+        run.Host.Step();
+        Assert.Empty(results);
+        Assert.True(DialogNotifyView.IsAwake);
         Open();
         Assert.True(run.Host.DrewText("second"));
         run.Host.TapNode(DialogNotifyView.Instance.btnOk!.Node);

@@ -162,4 +162,17 @@ public class MatchOffersTests : IDisposable
         Assert.True(m.Host.StepUntil(() => m.Scene == "HOME"));
         Assert.Null(m.Ads.bannerView);
     }
+
+    [Fact]
+    public void ABoardFourReachedByTheNextButtonShowsTheBannerToo()
+    {
+        m.Open(Constant.GAME_MODE_CLASSIC);
+        Game.GameNextLevel(GameManager.GetGameLevel(Constant.GAME_MODE_CLASSIC, 3));
+        m.ClearPairs();
+        m.TakeReward();
+        Assert.Null(m.Ads.bannerView);
+        m.Press(DialogClassicLevelCompleteView.Instance.buttonNextLevel);
+        Assert.Equal(4, Game.gameLevel!.level);
+        Assert.NotNull(m.Ads.bannerView);
+    }
 }

@@ -127,12 +127,12 @@ public sealed class ChatViewTests : IDisposable
     }
 
     // Lengths count characters as the server does (code points): an accent typed as a mark of its
-    // own fits the field's 50 places but makes the line 51 characters long.
+    // own makes the line 51 characters long. A longer line is refused whole, never cut and sent.
     [Theory]
     [InlineData("", "")]
     [InlineData("a", "a")]
     [InlineData("50 x ạ", "50 x ạ")]
-    [InlineData("51 x ạ", "50 x ạ")]
+    [InlineData("51 x ạ", "")]
     [InlineData("49 x ạ, a + dot below", "")]
     public void A_line_of_1_to_50_characters_is_sent_and_the_input_cleared_others_get_the_length_notice(string typed, string sent)
     {
@@ -156,6 +156,7 @@ public sealed class ChatViewTests : IDisposable
         else
         {
             Assert.Empty(news);
+            Assert.Equal(Text(typed), run.Chat.inputChat!.Text);
             Assert.True(DialogNotifyView.IsAwake);
             Assert.Equal(ViewChat.TEXT_CHAT_LENGTH, DialogNotifyView.Instance.data!.content);
         }

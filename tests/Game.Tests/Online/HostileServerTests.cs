@@ -87,13 +87,13 @@ public sealed class HostileServerTests : IDisposable
     [Fact]
     public void A_server_that_closes_every_connection_at_once_sees_attempts_spaced_by_the_back_off()
     {
-        // The draws that give the shortest delays: 0.5, 1, 2, 2.5, 2.5 ... s.
+        // Delays of 0.975, 1.95, 3.9 and 5 s.
         ConnectionManager.random = () => 0.05;
         var server = Start("kick");
         state.RunFor(TimeSpan.FromSeconds(8));
-        // 0, 0.5, 1.5, 3.5 and 6 s; the client's own reconnection made hundreds.
-        Assert.InRange(server.Connections(), 4, 6);
-        Assert.InRange(Lines("OnReconnecting"), 3, 5);
+        // At 0, 1, 3 and 6.8 s; the client's own reconnection made hundreds.
+        Assert.InRange(server.Connections(), 3, 6);
+        Assert.InRange(Lines("OnReconnecting"), 2, 5);
     }
 
     [Fact]

@@ -90,8 +90,8 @@ internal static class HomeSidePanel
                 f.TextColor = new Color(0.15f, 0.17f, 0.30f);
                 f.CaretColor = f.TextColor;
                 f.Padding = new Insets(18, 18, 8, 8);
-                // The field shows its count against the limit while the player types.
-                f.MaxLength = Online.ViewChat.MAX_CHAT_LENGTH;
+                // No cap on the field: a longer line (pasted, say) gets the length notice on send
+                // rather than being cut down and sent.
             });
         var send = TextButton("btnSend", "Images/btn-green", "Gửi", s, 312, 520, 108, 68, 24);
         var loading = Loading(s, 506 / 2);
