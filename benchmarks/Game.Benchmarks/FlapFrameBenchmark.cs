@@ -2,11 +2,8 @@ using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
 using PairPath.Engine.Physics;
-using PairPath.Engine.Platform;
-using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
-using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
 using PairPath.Game.Flap;
 using PairPath.Game.Framework;
@@ -29,21 +26,12 @@ public class FlapFrameBenchmark
 {
     HeadlessHost host = null!;
     FlapGame game = null!;
-    string dataDir = "";
+    BenchEnvironment env = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "PairPath.sln")))
-            {
-                Assets.Root = Path.Combine(dir.FullName, "assets");
-                break;
-            }
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
-        Prefs.Use(new PreferenceStore(Path.Combine(dataDir, "prefs.json")));
+        env = new BenchEnvironment();
         host = new HeadlessHost { KeepFrames = false };
         AdsService.Worker = new SteppedAdWorker();
         BaseScene.initAll = true;
@@ -95,7 +83,6 @@ public class FlapFrameBenchmark
     public void Cleanup()
     {
         host.Runtime.Shutdown();
-        Prefs.Use(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        env.Close();
     }
 }

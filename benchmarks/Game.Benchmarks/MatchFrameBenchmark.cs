@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Platform;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
-using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
@@ -24,15 +22,13 @@ public class MatchFrameBenchmark
     const int OpeningFrames = 18;
     HeadlessHost host = null!;
     GameController game = null!;
-    string dataDir = "";
+    BenchEnvironment env = null!;
     int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
+        env = new BenchEnvironment();
         host = new HeadlessHost { KeepFrames = false };
         AdsService.Worker = new SteppedAdWorker();
         BaseScene.initAll = true;
@@ -66,7 +62,6 @@ public class MatchFrameBenchmark
     public void Cleanup()
     {
         host.Runtime.Shutdown();
-        Prefs.Use(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        env.Close();
     }
 }

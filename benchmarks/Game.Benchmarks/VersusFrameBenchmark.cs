@@ -1,10 +1,8 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Platform;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
-using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
@@ -24,14 +22,12 @@ namespace PairPath.Game.Benchmarks;
 public class VersusFrameBenchmark
 {
     HeadlessHost host = null!;
-    string dataDir = "";
+    BenchEnvironment env = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
+        env = new BenchEnvironment();
         host = new HeadlessHost { KeepFrames = false };
         AdsService.Worker = new SteppedAdWorker();
         BaseScene.initAll = true;
@@ -56,9 +52,7 @@ public class VersusFrameBenchmark
     // moves the selection, and the round never ends however many frames are measured.
     static PlayData EndlessRecord()
     {
-        string root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "PairPath.sln"))) root = Path.GetDirectoryName(root)!;
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "server", "seed", "opponents.json")));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(BenchEnvironment.RepoRoot, "server", "seed", "opponents.json")));
         var board = JsonSerializer.Deserialize<int[][]>(doc.RootElement.GetProperty("opponents")[0].GetProperty("playDatas")[0].GetProperty("cellTypes").GetRawText())!;
         int other = Enumerable.Range(2, 7).First(ci => board[1][ci] != board[1][1]);
         var play = new PlayData { mode = 1, level = 1, cellTypes = board };
@@ -74,7 +68,6 @@ public class VersusFrameBenchmark
     public void Cleanup()
     {
         host.Runtime.Shutdown();
-        Prefs.Use(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        env.Close();
     }
 }

@@ -54,7 +54,7 @@ parec -d nul.monitor --format=s16le --rate=22050 --channels=1 >"$work/match.raw"
 parec_pid=$!
 sleep 0.3
 cat > "$work/match.txt" <<SCRIPT
-wait 8
+wait 10
 quit
 SCRIPT
 timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \

@@ -376,7 +376,15 @@ public sealed class GameController : GameBaseController
         }
     }
 
-    static void GoHome() => MySceneManager.Instance.ChangeScene(EScene.HOME);
+    void GoHome()
+    {
+        MySceneManager.Instance.ChangeScene(EScene.HOME);
+        // The screen goes on for the frames of the load: a clock running out or a last pair landing
+        // then would open its windows over the home screen.
+        if (!MySceneManager.Instance.isChangeScene) return;
+        state = GameState.OVER;
+        timeProgressBar?.SetRunning(false);
+    }
 
     static void ShowBanner() => AdmobManager.Instance.ShowBanner(AdPosition.Bottom);
 

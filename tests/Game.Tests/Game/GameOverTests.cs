@@ -88,4 +88,23 @@ public class GameOverTests : IDisposable
             Assert.Equal(game.gameLevel.Time(), game.timeProgressBar.GetRemainTime(), 1);
         }
     }
+
+    [Fact]
+    public void TimeRunningOutWhileTheScreenIsLeftOpensNothingOverTheHomeScreen()
+    {
+        m.Open(Constant.GAME_MODE_CLASSIC);
+        m.ClearPairs(pairsLeft: 45);
+        m.Press(m.Game.btnBack);
+        m.Opened();
+        // The clock runs out during the frames the home screen takes to load.
+        m.Game.timeProgressBar!.SetRemainTime(0.02f);
+        m.Tap(DialogConfirmView.Instance.buttonOk!.Node);
+        Assert.True(MySceneManager.Instance.isChangeScene);
+        Assert.True(m.Host.StepUntil(() => m.Scene == "HOME" && !MySceneManager.Instance.isChangeScene));
+        m.Host.StepSeconds(1);
+
+        Assert.False(DialogClassicGameOverView.IsAwake);
+        Assert.Equal(0, m.Heard(Sound.GAME_OVER));
+        Assert.Equal(0, GameManager.me.classicScore);
+    }
 }
