@@ -374,14 +374,16 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         AppUtils.Log(TAG, "queued: " + name + " waits for the connection");
     }
 
+    private static int WaitingCount()
+    {
+        lock (waiting) return waiting.Count;
+    }
+
     // On the main thread whenever the socket is connected, the first time or again, and then every
     // second while messages wait: at most one batch at a time.
     private static void SendWaiting()
     {
-        if (clock() < nextFlushAt) return;
-        bool any;
-        lock (waiting) any = waiting.Count > 0;
-        if (!any) return;
+        if (clock() < nextFlushAt || WaitingCount() == 0) return;
         nextFlushAt = clock() + 1;
         for (int sent = 0; sent < FLUSH_BATCH && link == Link.Up && socket is { } target; sent++)
         {
@@ -488,6 +490,12 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     public static void Close()
     {
         AppUtils.Log(TAG, "OnDestroy");
+        // No more waiting at quit: what is left goes now, so that the leave message is not left behind it.
+        while (link == Link.Up && socket != null && WaitingCount() > 0)
+        {
+            nextFlushAt = 0;
+            SendWaiting();
+        }
         SendMessage(new CSLeaveChat());
         var manager = socketManager;
         if (manager == null) return;

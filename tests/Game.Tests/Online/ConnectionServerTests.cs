@@ -306,6 +306,24 @@ public sealed class ConnectionServerTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_while_messages_still_wait_sends_them_and_then_leaves_the_chat()
+    {
+        const int requests = 50;
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        server.Stop();
+        StartRun();
+        for (int i = 0; i < requests; i++) ConnectionManager.SendMessage(new CSGetListChat());
+        server.Start();
+        Await(() => lists.Count > 0, Wait, "no answer once the server is up");
+
+        ConnectionManager.Instance.Node.Destroy();
+        state.Engine.Step();
+        var sent = state.SentNames();
+        Assert.Equal(requests, sent.Count(n => n == MessageConst.CS_GET_LIST_CHAT));
+        Assert.Equal(MessageConst.CS_LEAVE_CHAT, sent[^1]);
+    }
+
+    [Fact]
     public void Quitting_leaves_the_chat_before_closing()
     {
         var configs = Capture(MessageConst.SC_APP_CONFIG);
