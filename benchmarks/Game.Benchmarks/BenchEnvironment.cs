@@ -1,6 +1,12 @@
+using PairPath.Engine.Hosting;
 using PairPath.Engine.Platform;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
+using PairPath.Game.Ads;
+using PairPath.Game.Framework;
+using PairPath.Game.Game;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Benchmarks;
 
@@ -22,6 +28,21 @@ sealed class BenchEnvironment
         DataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
         UserDirectories.UseDataDirectory(DataDir);
         Prefs.Use(new PreferenceStore(Path.Combine(DataDir, "prefs.json")));
+    }
+
+    /// <summary>
+    /// A headless host with the managers a screen opened straight after the splash would find: the
+    /// shared start counted as done, sound, the game registry and the ads on a stepped worker.
+    /// </summary>
+    public static HeadlessHost StartGame()
+    {
+        var host = new HeadlessHost { KeepFrames = false };
+        AdsService.Worker = new SteppedAdWorker();
+        BaseScene.initAll = true;
+        SoundManager.Instance.InitSound();
+        GameManager.InitGame();
+        AdmobManager.Instance.InitAdmob();
+        return host;
     }
 
     /// <summary>Puts the player's folders back and deletes the private one (the benchmark's clean-up).</summary>

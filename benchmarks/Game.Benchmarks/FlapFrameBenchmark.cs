@@ -3,12 +3,7 @@ using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
 using PairPath.Engine.Physics;
 using PairPath.Engine.Scenes;
-using PairPath.Engine.Services;
-using PairPath.Game.Ads;
 using PairPath.Game.Flap;
-using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Sounds;
 using PairPath.Game.Views;
 
 namespace PairPath.Game.Benchmarks;
@@ -32,12 +27,7 @@ public class FlapFrameBenchmark
     public void Setup()
     {
         env = new BenchEnvironment();
-        host = new HeadlessHost { KeepFrames = false };
-        AdsService.Worker = new SteppedAdWorker();
-        BaseScene.initAll = true;
-        SoundManager.Instance.InitSound();
-        GameManager.InitGame();
-        AdmobManager.Instance.InitAdmob();
+        host = BenchEnvironment.StartGame();
         SceneManager.Register(FlapScene.NAME, FlapScene.Build);
         SceneManager.LoadScene(FlapScene.NAME);
         host.Step(frames: 5);

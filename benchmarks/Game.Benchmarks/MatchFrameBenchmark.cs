@@ -1,12 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Scenes;
-using PairPath.Engine.Services;
-using PairPath.Game.Ads;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
-using PairPath.Game.Sounds;
 using PairPath.Game.Views;
 
 namespace PairPath.Game.Benchmarks;
@@ -29,12 +26,7 @@ public class MatchFrameBenchmark
     public void Setup()
     {
         env = new BenchEnvironment();
-        host = new HeadlessHost { KeepFrames = false };
-        AdsService.Worker = new SteppedAdWorker();
-        BaseScene.initAll = true;
-        SoundManager.Instance.InitSound();
-        GameManager.InitGame();
-        AdmobManager.Instance.InitAdmob();
+        host = BenchEnvironment.StartGame();
         GameManager.selectedGameMode = Constant.GAME_MODE_CLASSIC;
         SceneManager.Register(GameScene.NAME, GameScene.Build);
         SceneManager.LoadScene(GameScene.NAME);

@@ -2,12 +2,7 @@ using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Scenes;
-using PairPath.Engine.Services;
-using PairPath.Game.Ads;
-using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
-using PairPath.Game.Sounds;
 using PairPath.Game.Versus;
 using PairPath.Game.Views;
 
@@ -28,12 +23,7 @@ public class VersusFrameBenchmark
     public void Setup()
     {
         env = new BenchEnvironment();
-        host = new HeadlessHost { KeepFrames = false };
-        AdsService.Worker = new SteppedAdWorker();
-        BaseScene.initAll = true;
-        SoundManager.Instance.InitSound();
-        GameManager.InitGame();
-        AdmobManager.Instance.InitAdmob();
+        host = BenchEnvironment.StartGame();
         SceneManager.Register(P2pGameScene.NAME, P2pGameScene.Build);
         SceneManager.LoadScene(P2pGameScene.NAME);
         host.Step(frames: 10);
