@@ -210,7 +210,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     {
         int n = failuresInRow + 1;
         if (n > 3 && n % 10 != 0) return;
-        AppUtils.Log(TAG, lastFailure == null ? "OnReconnecting" : "OnReconnecting (attempt " + n + ", the last one: " + lastFailure + ")");
+        // The event's own line as it stands, then what went wrong before it.
+        AppUtils.Log(TAG, "OnReconnecting");
+        if (lastFailure != null) AppUtils.Log(TAG, "reconnection attempt " + n + ", the last one failed: " + lastFailure);
     }
 
     private static void OnOpened(int n)
@@ -229,7 +231,8 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     private static void OnLost(string reason)
     {
         if (link != Link.Up) return;
-        AppUtils.Log(TAG, "OnDisconnect (" + reason + ")");
+        AppUtils.Log(TAG, "OnDisconnect");
+        AppUtils.Log(TAG, "disconnected: " + reason);
         Drop();
     }
 

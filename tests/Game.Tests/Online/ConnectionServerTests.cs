@@ -57,8 +57,8 @@ public sealed class ConnectionServerTests : IDisposable
 
     private List<string> SentSince(int count) => state.SentNames().Skip(count).ToList();
 
-    // Lines of that event, with or without their detail in brackets.
-    private int Count(string line) => state.Log().Count(l => l == line || l.StartsWith(line + " (", StringComparison.Ordinal));
+    // The lines of an event are logged exactly as named, their detail on a line of its own.
+    private int Count(string line) => state.Log().Count(l => l == line);
 
     [Fact]
     public void First_connection_uploads_the_profile_once_asks_for_the_configuration_and_joins_the_chat()

@@ -103,7 +103,7 @@ public sealed class HostileServerTests : IDisposable
         Start("refuse");
         var sent = state.Capture(MessageConst.SC_GET_LIST_CHAT);
         ConnectionManager.SendMessage(new CSGetListChat());
-        Await(() => Lines("OnReconnecting (attempt 2, the last one: refused by the server: not today)") == 1, "no retry after a refusal");
+        Await(() => Lines("reconnection attempt 2, the last one failed: refused by the server: not today") == 1, "no retry after a refusal");
         Assert.False(ConnectionManager.IsConnected);
         Assert.Equal(1, Lines("queued: CS_GET_LIST_CHAT"));
         Assert.Empty(sent);
