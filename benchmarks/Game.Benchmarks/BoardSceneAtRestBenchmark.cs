@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Platform;
-using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Game.Board.Sample;
 
@@ -16,20 +14,12 @@ namespace PairPath.Game.Benchmarks;
 public class BoardSceneAtRestBenchmark
 {
     HeadlessHost host = null!;
-    string dataDir = "";
+    BenchEnvironment env = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "PairPath.sln")))
-            {
-                Assets.Root = Path.Combine(dir.FullName, "assets");
-                break;
-            }
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
+        env = new BenchEnvironment();
         host = new HeadlessHost { KeepFrames = false };
         SceneManager.Register(BoardSampleScene.NAME, BoardSampleScene.Build);
         SceneManager.LoadScene(BoardSampleScene.NAME);
@@ -43,7 +33,6 @@ public class BoardSceneAtRestBenchmark
     public void Cleanup()
     {
         host.Runtime.Shutdown();
-        UserDirectories.UseDataDirectory(null);
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        env.Close();
     }
 }

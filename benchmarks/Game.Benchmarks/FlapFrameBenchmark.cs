@@ -2,16 +2,8 @@ using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Input;
 using PairPath.Engine.Physics;
-using PairPath.Engine.Platform;
-using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
-using PairPath.Engine.Services;
-using PairPath.Engine.Storage;
-using PairPath.Game.Ads;
 using PairPath.Game.Flap;
-using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Sounds;
 using PairPath.Game.Views;
 
 namespace PairPath.Game.Benchmarks;
@@ -29,27 +21,13 @@ public class FlapFrameBenchmark
 {
     HeadlessHost host = null!;
     FlapGame game = null!;
-    string dataDir = "";
+    BenchEnvironment env = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "PairPath.sln")))
-            {
-                Assets.Root = Path.Combine(dir.FullName, "assets");
-                break;
-            }
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
-        Prefs.Use(new PreferenceStore(Path.Combine(dataDir, "prefs.json")));
-        host = new HeadlessHost { KeepFrames = false };
-        AdsService.Worker = new SteppedAdWorker();
-        BaseScene.initAll = true;
-        SoundManager.Instance.InitSound();
-        GameManager.InitGame();
-        AdmobManager.Instance.InitAdmob();
+        env = new BenchEnvironment();
+        host = BenchEnvironment.StartGame();
         SceneManager.Register(FlapScene.NAME, FlapScene.Build);
         SceneManager.LoadScene(FlapScene.NAME);
         host.Step(frames: 5);
@@ -95,7 +73,6 @@ public class FlapFrameBenchmark
     public void Cleanup()
     {
         host.Runtime.Shutdown();
-        Prefs.Use(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        env.Close();
     }
 }

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Platform;
 using PairPath.Engine.Scenes;
-using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Home;
@@ -21,7 +19,7 @@ public class HomeFrameBenchmark
 {
     private const int Rows = 50;
     private HeadlessHost _host = null!;
-    private string _dataDir = "";
+    BenchEnvironment env = null!;
 
     [Params("rank", "chat")]
     public string Tab { get; set; } = "rank";
@@ -29,10 +27,7 @@ public class HomeFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        _dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(_dataDir);
-        Prefs.Use(new PreferenceStore(Path.Combine(_dataDir, "prefs.json")));
+        env = new BenchEnvironment();
         // Nobody listens there: the screen shows what it was given and keeps trying in the background.
         GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = 9 };
         // No window over the screen: the name prompt counts as shown.
@@ -81,7 +76,6 @@ public class HomeFrameBenchmark
     public void Cleanup()
     {
         _host.Runtime.Shutdown();
-        UserDirectories.UseDataDirectory(null);
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        env.Close();
     }
 }

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using PairPath.Engine.Platform;
 using PairPath.Engine.Resources;
-using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
 using PairPath.Game.Online;
@@ -15,24 +13,12 @@ namespace PairPath.Game.Benchmarks;
 [MemoryDiagnoser, MedianColumn]
 public class InitGameBenchmarks
 {
-    string dataDir = "";
+    BenchEnvironment env = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "PairPath.sln")))
-            {
-                Assets.Root = Path.Combine(dir.FullName, "assets");
-                break;
-            }
-        }
-        // Never the player's own profile.
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
-        Prefs.Use(new PreferenceStore(Path.Combine(dataDir, "prefs.json")));
+        env = new BenchEnvironment();
         ConnectionManager.LoadAllMessage();
 
         GameManager.InitGame();
@@ -45,8 +31,7 @@ public class InitGameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Prefs.Use(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        env.Close();
     }
 
     [Benchmark]

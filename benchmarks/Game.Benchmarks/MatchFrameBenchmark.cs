@@ -1,14 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Platform;
 using PairPath.Engine.Scenes;
-using PairPath.Engine.Services;
-using PairPath.Engine.Storage;
-using PairPath.Game.Ads;
 using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
 using PairPath.Game.Game;
-using PairPath.Game.Sounds;
 using PairPath.Game.Views;
 
 namespace PairPath.Game.Benchmarks;
@@ -24,21 +19,14 @@ public class MatchFrameBenchmark
     const int OpeningFrames = 18;
     HeadlessHost host = null!;
     GameController game = null!;
-    string dataDir = "";
+    BenchEnvironment env = null!;
     int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
-        host = new HeadlessHost { KeepFrames = false };
-        AdsService.Worker = new SteppedAdWorker();
-        BaseScene.initAll = true;
-        SoundManager.Instance.InitSound();
-        GameManager.InitGame();
-        AdmobManager.Instance.InitAdmob();
+        env = new BenchEnvironment();
+        host = BenchEnvironment.StartGame();
         GameManager.selectedGameMode = Constant.GAME_MODE_CLASSIC;
         SceneManager.Register(GameScene.NAME, GameScene.Build);
         SceneManager.LoadScene(GameScene.NAME);
@@ -66,7 +54,6 @@ public class MatchFrameBenchmark
     public void Cleanup()
     {
         host.Runtime.Shutdown();
-        Prefs.Use(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        env.Close();
     }
 }

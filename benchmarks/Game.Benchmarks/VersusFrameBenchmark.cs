@@ -1,15 +1,8 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
-using PairPath.Engine.Platform;
 using PairPath.Engine.Scenes;
-using PairPath.Engine.Services;
-using PairPath.Engine.Storage;
-using PairPath.Game.Ads;
-using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
-using PairPath.Game.Sounds;
 using PairPath.Game.Versus;
 using PairPath.Game.Views;
 
@@ -24,20 +17,13 @@ namespace PairPath.Game.Benchmarks;
 public class VersusFrameBenchmark
 {
     HeadlessHost host = null!;
-    string dataDir = "";
+    BenchEnvironment env = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        dataDir = Directory.CreateTempSubdirectory("pairpath-bench-").FullName;
-        UserDirectories.UseDataDirectory(dataDir);
-        host = new HeadlessHost { KeepFrames = false };
-        AdsService.Worker = new SteppedAdWorker();
-        BaseScene.initAll = true;
-        SoundManager.Instance.InitSound();
-        GameManager.InitGame();
-        AdmobManager.Instance.InitAdmob();
+        env = new BenchEnvironment();
+        host = BenchEnvironment.StartGame();
         SceneManager.Register(P2pGameScene.NAME, P2pGameScene.Build);
         SceneManager.LoadScene(P2pGameScene.NAME);
         host.Step(frames: 10);
@@ -56,9 +42,7 @@ public class VersusFrameBenchmark
     // moves the selection, and the round never ends however many frames are measured.
     static PlayData EndlessRecord()
     {
-        string root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "PairPath.sln"))) root = Path.GetDirectoryName(root)!;
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "server", "seed", "opponents.json")));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(BenchEnvironment.RepoRoot, "server", "seed", "opponents.json")));
         var board = JsonSerializer.Deserialize<int[][]>(doc.RootElement.GetProperty("opponents")[0].GetProperty("playDatas")[0].GetProperty("cellTypes").GetRawText())!;
         int other = Enumerable.Range(2, 7).First(ci => board[1][ci] != board[1][1]);
         var play = new PlayData { mode = 1, level = 1, cellTypes = board };
@@ -74,7 +58,6 @@ public class VersusFrameBenchmark
     public void Cleanup()
     {
         host.Runtime.Shutdown();
-        Prefs.Use(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        env.Close();
     }
 }
