@@ -36,6 +36,12 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     /// <summary>How many messages may wait for the connection; beyond it the oldest is dropped.</summary>
     public const int MAX_WAITING = 100;
 
+    /// <summary>
+    /// Waiting messages sent in one go, one batch a second: the server takes a burst of 60 from a
+    /// connection and 20 a second after it, and drops what comes faster.
+    /// </summary>
+    public const int FLUSH_BATCH = 20;
+
     /// <summary>Longest text of a message in the log; longer ones are cut and their length noted.</summary>
     public const int LOG_TEXT_MAX = 4096;
 
@@ -75,6 +81,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     private static string? lastFailure;
     private static readonly ReconnectBackoff backoff = new();
     private static int failuresInRow;
+    private static double nextFlushAt;
     // Written by the client's threads, read on the main thread.
     private static long lastPingTicks;
     private static volatile int pingIntervalMs = DEFAULT_PING_INTERVAL_MS;
@@ -272,6 +279,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
                         + " s (it pings every " + pingIntervalMs / 1000.0 + " s, time-out " + pingTimeoutMs / 1000.0 + " s): connection lost, reconnecting");
                     Drop();
                 }
+                else if (now >= nextFlushAt) SendWaiting();
                 break;
             case Link.Connecting:
                 // The client's connect gives up silently after its time-out (against a server that
@@ -366,10 +374,18 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         AppUtils.Log(TAG, "queued: " + name + " waits for the connection");
     }
 
-    // On the main thread whenever the socket is connected, the first time or again.
+    private static int WaitingCount()
+    {
+        lock (waiting) return waiting.Count;
+    }
+
+    // On the main thread whenever the socket is connected, the first time or again, and then every
+    // second while messages wait: at most one batch at a time.
     private static void SendWaiting()
     {
-        while (link == Link.Up && socket is { } target)
+        if (clock() < nextFlushAt || WaitingCount() == 0) return;
+        nextFlushAt = clock() + 1;
+        for (int sent = 0; sent < FLUSH_BATCH && link == Link.Up && socket is { } target; sent++)
         {
             (string name, string json, string logText) next;
             lock (waiting)
@@ -420,6 +436,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         link = Link.None;
         attempt = 0;
         failuresInRow = 0;
+        nextFlushAt = 0;
         lastFailure = null;
         backoff.ConnectionEnded(double.MaxValue);
         pingIntervalMs = DEFAULT_PING_INTERVAL_MS;
@@ -473,6 +490,12 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     public static void Close()
     {
         AppUtils.Log(TAG, "OnDestroy");
+        // No more waiting at quit: what is left goes now, so that the leave message is not left behind it.
+        while (link == Link.Up && socket != null && WaitingCount() > 0)
+        {
+            nextFlushAt = 0;
+            SendWaiting();
+        }
         SendMessage(new CSLeaveChat());
         var manager = socketManager;
         if (manager == null) return;

@@ -289,6 +289,41 @@ public sealed class ConnectionServerTests : IDisposable
     }
 
     [Fact]
+    public void Everything_that_waited_through_an_outage_is_answered_once_the_server_is_back()
+    {
+        // A player keeps using the screens while the server is away; more requests pile up than the
+        // server takes in one burst from a connection.
+        const int requests = 70;
+        var configs = Capture(MessageConst.SC_APP_CONFIG);
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        server.Stop();
+        StartRun();
+        for (int i = 0; i < requests; i++) ConnectionManager.SendMessage(new CSGetListChat());
+        server.Start();
+        Await(() => configs.Count == 1 && lists.Count == requests, TimeSpan.FromSeconds(40),
+            "answers missing once the server is up: " + lists.Count + " of " + requests + " histories");
+        Assert.DoesNotContain(server.Output(), l => l.Contains("too fast", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Quitting_while_messages_still_wait_sends_them_and_then_leaves_the_chat()
+    {
+        const int requests = 50;
+        var lists = Capture(MessageConst.SC_GET_LIST_CHAT);
+        server.Stop();
+        StartRun();
+        for (int i = 0; i < requests; i++) ConnectionManager.SendMessage(new CSGetListChat());
+        server.Start();
+        Await(() => lists.Count > 0, Wait, "no answer once the server is up");
+
+        ConnectionManager.Instance.Node.Destroy();
+        state.Engine.Step();
+        var sent = state.SentNames();
+        Assert.Equal(requests, sent.Count(n => n == MessageConst.CS_GET_LIST_CHAT));
+        Assert.Equal(MessageConst.CS_LEAVE_CHAT, sent[^1]);
+    }
+
+    [Fact]
     public void Quitting_leaves_the_chat_before_closing()
     {
         var configs = Capture(MessageConst.SC_APP_CONFIG);
