@@ -32,6 +32,9 @@ public static class FlapScene
     public const float PLAYER_RADIUS = 0.19f;
     public static readonly Vector2 PipeSize = new(0.7f, 3.5f);
     public const float GAP = 1.35f;
+    // How far a pipe's collider reaches from its end at the gap, far past the screen's edge: quick
+    // taps can lift the character off the top of the screen, and it must not fly over the pipes there.
+    public const float PIPE_REACH = 20f;
     public const float PIPE_START_X = 4.8f;
     public const float COIN_SIZE = 0.36f;
     public const float GROUND_TOP = -1.35f, GROUND_HEIGHT = 0.675f;
@@ -122,7 +125,7 @@ public static class FlapScene
         new Node("Pipe") { Size = PipeSize }
             .With<SpriteRenderer>()
             // The body is a little narrower than the picture's cap: a graze of the cap's edge is forgiven.
-            .With<BoxCollider2D>(b => b.Size = new Vector2(PipeSize.X * 0.88f, PipeSize.Y))
+            .With<BoxCollider2D>(b => b.Size = new Vector2(PipeSize.X * 0.88f, PIPE_REACH))
             .With<FlapPipe>(p => p.speedX = SPEED_X)
             .With<FlapPipeLook>();
 

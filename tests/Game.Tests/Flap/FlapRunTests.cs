@@ -124,6 +124,19 @@ public sealed class FlapRunTests : IDisposable
     }
 
     [Fact]
+    public void ACharacterFlownHighAboveTheScreenStillMeetsThePipesAndCannotScoreOverThem()
+    {
+        f.Open();
+        f.Flap();
+        // As high as quick taps can take it before the first pair arrives, held there.
+        f.Player.gravityY = 0;
+        f.Player.speedY = 0;
+        f.Player.Node.LocalPosition = new System.Numerics.Vector2(f.Player.Node.LocalPosition.X, 12);
+        Assert.True(f.Host.StepUntil(() => f.Game.state == FlapState.GAMEOVER || f.Game.score > 0, maxFrames: 10 * 60));
+        Assert.Equal((FlapState.GAMEOVER, 0), (f.Game.state, f.Game.score));
+    }
+
+    [Fact]
     public void EveryTapSetsTheUpwardSpeedAndNeverAddsToIt()
     {
         f.Open();

@@ -1,11 +1,16 @@
+using System.Numerics;
 using PairPath.Engine.Core;
+using PairPath.Engine.Physics;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Flap;
 
 namespace PairPath.Game.Views.Flap;
 
-/// <summary>Gives a pipe the picture of its end of the pair: the cap faces the gap.</summary>
+/// <summary>
+/// Gives a pipe the picture of its end of the pair, the cap facing the gap, and lays its collider
+/// from the gap outwards.
+/// </summary>
 public sealed class FlapPipeLook : Component
 {
     public const string SPRITE_TOP = "Images/flap-pipe-top";
@@ -15,6 +20,10 @@ public sealed class FlapPipeLook : Component
     {
         var sprite = Node.GetComponent<SpriteRenderer>();
         var pipe = Node.GetComponent<FlapPipe>();
-        if (sprite != null && pipe != null) sprite.Sprite = Assets.LoadSprite(pipe.isTop ? SPRITE_TOP : SPRITE_BOTTOM);
+        if (pipe == null) return;
+        if (sprite != null) sprite.Sprite = Assets.LoadSprite(pipe.isTop ? SPRITE_TOP : SPRITE_BOTTOM);
+        var box = Node.GetComponent<BoxCollider2D>();
+        if (box != null && box.Size.Y > Node.Size.Y)
+            box.Offset = new Vector2(0, (box.Size.Y - Node.Size.Y) / 2 * (pipe.isTop ? 1 : -1));
     }
 }
