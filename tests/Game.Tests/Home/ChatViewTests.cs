@@ -32,12 +32,12 @@ public sealed class ChatViewTests : IDisposable
     static void Notify(object line) =>
         ConnectionManager.OnMessage(JsonSerializer.Serialize(new { name = MessageConst.SC_CHAT_NOTIFY, body = new { chatInfo = line } }));
 
-    static string Text(string spec) => spec switch
+    static string Text(string described) => described switch
     {
         "50 x ạ" => new string('ạ', 50),
         "51 x ạ" => new string('ạ', 51),
         "49 x ạ, a + dot below" => new string('ạ', 49) + "a\u0323",
-        _ => spec,
+        _ => described,
     };
 
     List<string> Rows() =>
