@@ -29,7 +29,8 @@ public static class VersusWidgets
         var avatar = Picture("Avatar", "Images/avatar-default", avatarPos, new Vector2(46, 46));
         var ring = Picture("AvatarFrame", "Images/avatar-frame", avatarPos, new Vector2(74, 74));
         // The texts take the rest of the panel: the name on top, gems and wins below, sharing the width.
-        float textW = width - 100, textX = -side * 42, left = textX - textW / 2;
+        // a margin on the inner edge too, so a long name never touches the panel's border
+        float textW = width - 112, textX = -side * 36, left = textX - textW / 2;
         var nameText = Text("textName", new Vector2(textX, 20), new Vector2(textW, 32), 24, bold: true);
         float coinW = textW * 0.58f - 32, winW = textW * 0.42f - 34;
         var coinIcon = Picture("Gem", "Images/gem", new Vector2(left + 14, -20), new Vector2(28, 28));
