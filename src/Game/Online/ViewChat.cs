@@ -3,10 +3,10 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Views;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Home;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Online;
 

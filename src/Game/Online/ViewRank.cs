@@ -2,8 +2,8 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
+using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Home;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Online;
 

@@ -3,15 +3,13 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Game.Board;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Flap;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Match;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 using PairPath.Game.Tests.Framework;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Game;
 

@@ -1,0 +1,20 @@
+namespace PairPath.Game.Framework.Dialogs;
+
+/// <summary>A question with OK (1) and Cancel (0).</summary>
+public sealed class DialogConfirm : AbstractDialogData
+{
+    public const int ACTION_CANCEL = 0;
+    public const int ACTION_OK = 1;
+
+    public string content;
+
+    public DialogConfirm(string content, Action<int?>? callback)
+    {
+        this.content = content;
+        dialogCallback = callback;
+    }
+
+    public DialogConfirm(string content) => this.content = content;
+
+    public override void ShowDialog() => DialogConfirmView.Instance.ShowDialog(this);
+}
