@@ -26,18 +26,19 @@ public sealed class GameController : GameBaseController
     public const string TEXT_SOUND_OFF = "Bật Âm Thanh";
     public const string TEXT_MUSIC_ON = "Tắt Nhạc Nền";
     public const string TEXT_MUSIC_OFF = "Bật Nhạc Nền";
+
+    protected override SwitchTexts Switches { get; } = new(TEXT_SOUND_ON, TEXT_SOUND_OFF, TEXT_MUSIC_ON, TEXT_MUSIC_OFF);
+
     public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát không?";
     public const string TEXT_CONFIRM_RESTART = "Bạn có chắc chắn muốn chơi lại không?";
     public const string TEXT_HINT_OFFER = "Xem quảng cáo để nhận được {0} lượt gợi ý";
     public const string TEXT_CONNECTING = "Đang kết nối";
     public const string TEXT_ADD_TIME_OFFER = "Sắp hết giờ! Xem quảng cáo để được cộng thêm {0} giây vào đồng hồ.";
 
-    public Label? textLevel, textScore, textHint, textSound, textMusic;
+    public Label? textLevel, textScore, textHint;
     /// <summary>Caption of the extra-time offer: the seconds a video adds.</summary>
     public Label? textAddMoreTime;
-    public Button? btnHint, btnBack, btnPause, btnRestart, btnSound, btnMusic, btnSelectLevel, btnAddMoreTime;
-    /// <summary>The pictures of the sound and music buttons, which show the switch's state.</summary>
-    public Image? imgSound, imgMusic;
+    public Button? btnHint, btnBack, btnPause, btnRestart, btnSelectLevel, btnAddMoreTime;
     public Node? obAddMoreTime;
     /// <summary>"Đang kết nối" with its dots, while a match from the command line waits for the server.</summary>
     public Node? obWaiting;
@@ -68,8 +69,6 @@ public sealed class GameController : GameBaseController
         Wire(btnBack, OnBackClick);
         Wire(btnPause, OnPauseClick);
         Wire(btnRestart, OnRestartClick);
-        Wire(btnSound, OnSoundClick);
-        Wire(btnMusic, OnMusicClick);
         Wire(btnSelectLevel, OnSelectLevelClick);
         Wire(btnAddMoreTime, OnAddMoreTimeClick);
         obAddMoreTime?.SetActive(false);
@@ -77,7 +76,7 @@ public sealed class GameController : GameBaseController
         // Shown by the new mode; a start from the command line may wait a little before any mode starts.
         btnSelectLevel?.Node.SetActive(false);
         UpdateText();
-        UpdateSwitches();
+        WireSwitches();
         SoundManager.Instance.PlayMusic();
 
         if (DirectPlay.Take(PlayRequest.CLASSIC) is { } classic) StartCoroutine(PlayDirect(classic));
@@ -368,27 +367,9 @@ public sealed class GameController : GameBaseController
         Ask(TEXT_CONFIRM_RESTART, GameRestart, () => grid?.ShowIcon(true));
     }
 
-    public void OnSoundClick()
-    {
-        SoundManager.SetOnSound(!SoundManager.IsOnSound());
-        UpdateSwitches();
-    }
-
-    public void OnMusicClick()
-    {
-        SoundManager.SetOnMusic(!SoundManager.IsOnMusic());
-        UpdateSwitches();
-    }
 
     public void OnSelectLevelClick() => OpenLevelChooser();
 
-    void UpdateSwitches()
-    {
-        bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
-        if (textSound != null) textSound.Text = sound ? TEXT_SOUND_ON : TEXT_SOUND_OFF;
-        if (textMusic != null) textMusic.Text = music ? TEXT_MUSIC_ON : TEXT_MUSIC_OFF;
-        ShowSwitchPictures(imgSound, imgMusic, sound, music);
-    }
 
     public void UpdateText()
     {
