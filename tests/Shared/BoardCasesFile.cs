@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using PairPath.Game.Board;
 using PairPath.Game.Online;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Fixtures;
 

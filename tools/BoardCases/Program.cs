@@ -6,8 +6,7 @@ using PairPath.Engine.Scenes;
 using PairPath.Game.Board;
 using PairPath.Game.Fixtures;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Versus;
+using PairPath.Game.Profile;
 using PairPath.Tools.BoardCases;
 
 // Writes the board cases that the game and the game server must agree on (tests/cases/board-cases.json):

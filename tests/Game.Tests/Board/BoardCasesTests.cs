@@ -2,7 +2,6 @@ using PairPath.Engine.Timing;
 using PairPath.Game.Board;
 using PairPath.Game.Fixtures;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Board;
 
