@@ -311,6 +311,8 @@ public sealed class P2pGameController : GameBaseController
         long change = win ? (long)(bet * GameManager.me.GetPlusCoin()) : -bet;
         GameManager.me.UpdateCoin(change, true);
         GameManager.me.UpdateP2pWin(1, win);
+        // The panel was filled when the match began; the settlement changed its figures since.
+        userProfiles[0]?.DisplayInfo(GameManager.me.GetPlayerInfo());
         AppUtils.Log(TAG, (win ? "won" : "lost") + " the match: " + change.ToString(CultureInfo.InvariantCulture) + " gems");
         new DialogP2pMatchEnd(win, change, code =>
         {

@@ -63,6 +63,8 @@ public class VersusMatchTests : IDisposable
         var end = DialogP2pMatchEndView.Instance;
         Assert.Equal(("Chiến Thắng", "Chúc mừng! Bạn đã chiến thắng và nhận được 10000 Đá Quý"), (end.textTitle!.Text, end.textContent!.Text));
         Assert.Equal(("30.000", "1", "+1.000"), (end.textCoin!.Text, end.textWin!.Text, end.textCoinVideoReward!.Text));
+        // The player's panel beside the board agrees with the window.
+        Assert.Equal(("1", "30.000"), (game.userProfiles[0]!.textWin!.Text, game.userProfiles[0]!.viewCoin!.textContent!.Text));
 
         // The opponent's board plays on under the window, and changes nothing any more.
         int opponentScore = game.opponentScore;
