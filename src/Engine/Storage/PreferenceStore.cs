@@ -128,19 +128,11 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                // A folder in its place cannot be read either.
-                if (Directory.Exists(FilePath)) KeepInMemory("there is a folder where the preference file should be");
-                return;
-            }
-            long size = new FileInfo(FilePath).Length;
-            if (size > MaxFileBytes)
-            {
-                KeepInMemory($"the preference file is {size / (1 << 20)} MB, more than {MaxFileBytes >> 20} MB");
-                return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
+            // Only a regular file is read, and only up to the cap: a FIFO or a device in its
+            // place would hang the start or fill the memory.
+            var read = RegularFile.Read(FilePath, MaxFileBytes);
+            if (read == null) return;
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
