@@ -58,6 +58,15 @@ public sealed class PreferenceStore
     /// </summary>
     public string? NotKeptReason { get; private set; }
 
+    /// <summary>
+    /// Why the last save failed (a full disk, a read-only folder), or null when it worked. The values
+    /// stay in memory, and the next change saves them all again.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised with the reason whenever a save fails, on the thread that changed the value.</summary>
+    public event Action<string>? SaveFailed;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate) return _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -282,7 +291,8 @@ public sealed class PreferenceStore
             // The store keeps the player's credentials: the file is made readable by its owner only.
             // A leftover temporary file would keep its old mode, so it goes first.
             TryDelete(temp);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            // Unbuffered: bytes a full disk refused are not tried again by a finaliser at exit.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var fs = new FileStream(temp, options))
             {
@@ -294,11 +304,16 @@ public sealed class PreferenceStore
             FaultPoint?.Invoke("flushed");
             // rename(2) replaces the old file in one step
             File.Move(temp, FilePath, overwrite: true);
+            if (SaveProblem != null) Log.Info(Tag, $"preferences saved again to {FilePath}");
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(Tag, $"cannot save preferences to {FilePath}: {e.Message}");
             TryDelete(temp);
+            // Logged the first time, not at every change while the disk stays full.
+            if (SaveProblem == null) Log.Error(Tag, $"cannot save preferences to {FilePath}: {e.Message}");
+            SaveProblem = e.Message;
+            SaveFailed?.Invoke(e.Message);
         }
     }
 
