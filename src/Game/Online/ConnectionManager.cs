@@ -291,7 +291,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         try
         {
             if (raw == null) throw new InvalidDataException("\"msg\" event without an argument");
-            var envelope = JsonSerializer.Deserialize<MessageData>(raw, MessageJson.Options)
+            var envelope = JsonSerializer.Deserialize<MessageData>(MessageJson.WellFormed(raw), MessageJson.Options)
                 ?? throw new InvalidDataException("envelope is null");
             if (envelope.name == null || !messageInMap.TryGetValue(envelope.name, out var type))
             {
