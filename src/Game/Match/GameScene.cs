@@ -51,6 +51,9 @@ public static class GameScene
         if (ringX > 0) scale = Math.Min(scale, side / ringX);
         grid.Node.LocalScale = new Vector2(scale);
         grid.Node.LocalPosition = new Vector2(0, (top + bottom) / 2);
+        Framework.AppUtils.Log(GameController.TAG, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "board at scale {0:0.###}: its ring's rows at y {1:0.#} and {2:0.#}, its columns at x ±{3:0.#}",
+            scale, (top + bottom) / 2 + ringY * scale, (top + bottom) / 2 - ringY * scale, ringX * scale));
     }
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
 
