@@ -171,6 +171,7 @@ public static class Program
         host.Run(runtime, dt =>
         {
             if (meter?.Frame(dt) is { } line) Log.Info("fps", line);
+            if (meter?.SlowFrame(dt) is { } slow) Log.Info("fps", slow);
         });
         runtime.Shutdown();
         Log.Info(Tag, "closed");

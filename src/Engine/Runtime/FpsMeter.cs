@@ -3,7 +3,11 @@ namespace PairPath.Engine.Runtime;
 /// <summary>Average frames per second over a period of wall time, for the frame-rate log.</summary>
 public sealed class FpsMeter(double periodSeconds)
 {
+    /// <summary>A frame longer than this (two frames at 60 fps) is a visible stutter.</summary>
+    public const double SlowFrameSeconds = 0.033;
+
     private int _frames;
+    private long _total;
     private double _elapsed;
     private double _worstFrame;
 
@@ -11,6 +15,7 @@ public sealed class FpsMeter(double periodSeconds)
     public string? Frame(double frameSeconds)
     {
         _frames++;
+        _total++;
         _elapsed += frameSeconds;
         _worstFrame = Math.Max(_worstFrame, frameSeconds);
         if (periodSeconds <= 0 || _elapsed < periodSeconds) return null;
@@ -21,4 +26,13 @@ public sealed class FpsMeter(double periodSeconds)
         _worstFrame = 0;
         return line;
     }
+
+    /// <summary>
+    /// The line for a stutter: a frame after the first (which loads the start screen) that took
+    /// longer than <see cref="SlowFrameSeconds"/>; null otherwise. Call after <see cref="Frame"/>.
+    /// </summary>
+    public string? SlowFrame(double frameSeconds) =>
+        _total > 1 && frameSeconds > SlowFrameSeconds
+            ? FormattableString.Invariant($"slow frame {frameSeconds * 1000:F1} ms (frame {_total})")
+            : null;
 }
