@@ -7,6 +7,7 @@ using PairPath.Engine.Platform;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Runtime;
 using PairPath.Engine.Scenes;
+using PairPath.Engine.Timing;
 using Raylib_cs;
 using EColor = PairPath.Engine.Core.Color;
 
@@ -156,6 +157,8 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     /// <summary>Whether the last <see cref="Present"/> showed a frame (its end polled the input).</summary>
     public bool ShownThisFrame { get; private set; }
 
+    private bool _drewThisFrame;
+
     // The picture is kept in a texture of the window's size and only what changed is drawn into it
     // again (DrawDamage): under software GL a frame costs the pixels it fills, and in a running
     // match only the end of the clock bar moves. The texture is then copied to the screen. A frame
@@ -216,6 +219,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         FramesPresented++;
         ShownThisFrame = false;
+        _drewThisFrame = false;
         WarmUp();
         int width = _window.Width, height = _window.Height;
         bool windowChanged = WindowChanged();
@@ -227,6 +231,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         if (!_damage.IsEmpty)
         {
             FramesDrawn++;
+            _drewThisFrame = true;
             DrawCanvas(drawList);
             _onScreen.CopyFrom(drawList);
         }
@@ -356,9 +361,25 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     // ---- the loop ----
 
+    // ---- the loop ----
+
+    private readonly RestPolicy _rest = new();
+    private X11Waker? _waker;
+    private bool _wakerTried;
+
+    /// <summary>Whether the loop waited for events (at rest) before the frame that runs now.</summary>
+    public bool RestedBeforeFrame { get; private set; }
+
+    /// <summary>Logs each wake from rest that leads to a new picture, with its delay (the frame-rate log).</summary>
+    public bool LogWakes { get; set; }
+
+    private double _wokeAt = double.NaN, _restedFor;
+
     /// <summary>
     /// Runs frames until the window is closed or the game quits; <paramref name="afterFrame"/>
-    /// sees every frame's real duration (the frame-rate log).
+    /// sees every frame's real duration (the frame-rate log). At rest (the picture unchanged for a
+    /// few frames, nothing due: <see cref="RestPolicy"/>) the loop waits for input, a posted
+    /// message or the next due time instead of polling, and is back at the full rate at once.
     /// </summary>
     public void Run(EngineRuntime runtime, Action<double>? afterFrame = null)
     {
@@ -368,6 +389,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         double period = 1.0 / RaylibWindow.TargetFps;
         double last = RealTime;
         double deadline = last + period;
+        StartWaker();
         while (!CloseRequested && !runtime.QuitRequested)
         {
             double now = RealTime;
@@ -375,6 +397,21 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             last = now;
             runtime.Frame(dt);
             afterFrame?.Invoke(dt);
+            RestedBeforeFrame = false;
+            NoteWake();
+
+            // music streams are fed frame by frame: a sleeping loop would let them run dry
+            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _audio.IsMusicPlaying
+                || CloseRequested || runtime.QuitRequested;
+            double rest = _waker == null ? 0 : _rest.RestSeconds(runtime.IdleSeconds(), period, busy);
+            if (rest > 0 && !ShownThisFrame)
+            {
+                // the slow refresh of the shown picture falls due too
+                double until = Math.Min(RealTime + rest, _shownAt + RefreshSeconds);
+                Rest(until);
+                deadline = RealTime + period;
+                continue;
+            }
 
             now = RealTime;
             if (now > deadline + 0.1) deadline = now; // after a long stall, start afresh instead of racing
@@ -387,12 +424,57 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             // latest moment before the next frame reads it
             if (!ShownThisFrame) Raylib.PollInputEvents();
         }
+        MainThread.Posted -= WakeForPost;
+    }
+
+    private void StartWaker()
+    {
+        if (_wakerTried) return;
+        _wakerTried = true;
+        _waker = X11Waker.TryStart(() => RealTime, out var problem);
+        if (_waker == null) Log.Info(Tag, $"the window polls at rest: {problem}");
+        else MainThread.Posted += WakeForPost;
+    }
+
+    private void WakeForPost() => _waker?.WakeNow();
+
+    // Waits for input events (the poll of the next frame) until `until`; a posted message or the
+    // due time wakes it through the waker.
+    private void Rest(double until)
+    {
+        var waker = _waker!;
+        double from = RealTime;
+        waker.BeginWait(until);
+        // work posted after the runtime looked is not missed: the waker was armed first
+        if (MainThread.Pending == 0)
+        {
+            Raylib.EnableEventWaiting();
+            Raylib.PollInputEvents();
+            Raylib.DisableEventWaiting();
+        }
+        else Raylib.PollInputEvents();
+        waker.EndWait();
+        RestedBeforeFrame = true;
+        _wokeAt = RealTime;
+        _restedFor = _wokeAt - from;
+    }
+
+    // the frame after a rest: its delay when it brought a new picture
+    private void NoteWake()
+    {
+        _rest.Presented(_drewThisFrame);
+        if (double.IsNaN(_wokeAt) || RestedBeforeFrame) return;
+        if (_drewThisFrame && LogWakes)
+            Log.Info("fps", FormattableString.Invariant(
+                $"woke after {_restedFor:F3} s at rest; the new picture was shown {(RealTime - _wokeAt) * 1000:F1} ms after waking"));
+        _wokeAt = double.NaN;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _waker?.Dispose();
         _audio.Dispose();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
         _renderer.Dispose();
