@@ -6,7 +6,8 @@ using PairPath.Engine.Runtime;
 using PairPath.Engine.Samples;
 using PairPath.Engine.Scenes;
 using PairPath.Game;
-using PairPath.Game.Game;
+using PairPath.Game.Board;
+using PairPath.Game.Framework;
 
 namespace PairPath.App;
 

@@ -1,11 +1,10 @@
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
-using PairPath.Game.Game;
+using PairPath.Game.Board;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Framework;
 

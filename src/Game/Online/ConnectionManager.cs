@@ -2,10 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Profile;
-using PairPath.Game.Versus;
 using SocketIOClient;
 using SocketIOClient.Transport;
 

@@ -1,7 +1,7 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Online;
 

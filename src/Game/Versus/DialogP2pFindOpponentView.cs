@@ -4,12 +4,12 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
-using PairPath.Game.Dialogs;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Home;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
-using PairPath.Game.Views.Dialogs;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Versus;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using PairPath.Game.Dialogs;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Home;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using PairPath.Engine.Scenes;
-using PairPath.Game.Dialogs;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using PairPath.Engine.UI;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Home;
 

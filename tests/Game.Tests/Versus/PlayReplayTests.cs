@@ -5,7 +5,6 @@ using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Tests.Board;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Versus;
 

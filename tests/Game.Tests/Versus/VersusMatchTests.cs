@@ -1,5 +1,6 @@
-using PairPath.Game.Dialogs;
-using PairPath.Game.Game;
+using PairPath.Game.Board;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Profile;
 using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Versus;

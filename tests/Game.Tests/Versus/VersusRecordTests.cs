@@ -1,8 +1,7 @@
 using PairPath.Engine.Timing;
 using PairPath.Game.Board;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
-using PairPath.Game.Versus;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Versus;
 
@@ -82,7 +81,7 @@ public class VersusRecordTests
 
         v.Press(game.btnBack);
         v.Opened();
-        v.Press(PairPath.Game.Dialogs.DialogConfirmView.Instance.buttonOk);
+        v.Press(PairPath.Game.Framework.Dialogs.DialogConfirmView.Instance.buttonOk);
         v.Await(() => v.Scene == "HOME", "no way home");
         Assert.Equal((500L, 0), (GameManager.me.coin, GameManager.me.p2pLoss));
         Assert.Equal(1, v.LogCount("cannot be replayed"));

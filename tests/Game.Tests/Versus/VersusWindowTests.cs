@@ -1,13 +1,12 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Storage;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Tests.Dialogs;
 using PairPath.Game.Versus;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Versus;
 
@@ -89,7 +88,7 @@ public sealed class VersusWindowTests : IDisposable
         Assert.True(view.textVs.Node.ActiveSelf && view.textMatchInfo.Node.ActiveSelf);
         Assert.False(view.btnHome!.Node.ActiveSelf || view.textFinding.Node.ActiveSelf);
         Assert.Equal(("Đức Huy", "1.234.567"), (view.userProfiles[1]!.textName!.Text, view.userProfiles[1]!.viewCoin!.textContent!.Text));
-        Assert.Equal(PairPath.Game.Home.UserProfile.AvatarSprite("opp"), view.userProfiles[1]!.imgAvatar!.Sprite!.Path);
+        Assert.Equal(PairPath.Game.Framework.Widgets.UserProfile.AvatarSprite("opp"), view.userProfiles[1]!.imgAvatar!.Sprite!.Path);
         w.Host.Step();
         Assert.False(view.textVs.Node.ActiveSelf);
         Assert.True(view.textTimer!.Node.ActiveSelf);
