@@ -29,10 +29,11 @@ public sealed class FpsMeter(double periodSeconds)
 
     /// <summary>
     /// The line for a stutter: a frame after the first (which loads the start screen) that took
-    /// longer than <see cref="SlowFrameSeconds"/>; null otherwise. Call after <see cref="Frame"/>.
+    /// longer than <see cref="SlowFrameSeconds"/>; null otherwise. Call after <see cref="Frame"/>
+    /// with the time since the frame before began, which is that frame's own time (plus the wait).
     /// </summary>
     public string? SlowFrame(double frameSeconds) =>
-        _total > 1 && frameSeconds > SlowFrameSeconds
-            ? FormattableString.Invariant($"slow frame {frameSeconds * 1000:F1} ms (frame {_total})")
+        _total > 2 && frameSeconds > SlowFrameSeconds
+            ? FormattableString.Invariant($"slow frame {frameSeconds * 1000:F1} ms (frame {_total - 1})")
             : null;
 }
