@@ -169,12 +169,10 @@ public static class Program
         }
 
         var meter = options.FpsLogSeconds > 0 ? new FpsMeter(options.FpsLogSeconds) : null;
-        host.LogWakes = meter != null;
+        host.LogFrames = meter != null;
         host.Run(runtime, dt =>
         {
             if (meter?.Frame(dt) is { } line) Log.Info("fps", line);
-            // the frame after a rest waited for input on purpose: not a stutter
-            if (!host.RestedBeforeFrame && meter?.SlowFrame(dt) is { } slow) Log.Info("fps", slow);
         });
         runtime.Shutdown();
         Log.Info(Tag, "closed");

@@ -31,6 +31,9 @@ internal sealed class RaylibFontCache : IDisposable
 
     public RaylibFontCache(Action<string> log) => _log = log;
 
+    /// <summary>Atlases built since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
+    public List<string> Loaded { get; } = new();
+
     /// <summary>Marks the start of a frame (atlases used since are kept).</summary>
     public void BeginFrame() => _frame++;
 
@@ -62,6 +65,7 @@ internal sealed class RaylibFontCache : IDisposable
 
         var codepoints = TextCodepoints.All;
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Loaded.Add($"{Path.GetFileNameWithoutExtension(path)} {size}");
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             _missing.Add(path);

@@ -370,8 +370,11 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     /// <summary>Whether the loop waited for events (at rest) before the frame that runs now.</summary>
     public bool RestedBeforeFrame { get; private set; }
 
-    /// <summary>Logs each wake from rest that leads to a new picture, with its delay (the frame-rate log).</summary>
-    public bool LogWakes { get; set; }
+    /// <summary>
+    /// Logs each frame slower than <see cref="FpsMeter.SlowFrameSeconds"/> after the first, with what
+    /// it loaded, and each wake from rest that leads to a new picture, with its delay (the frame-rate log).
+    /// </summary>
+    public bool LogFrames { get; set; }
 
     private double _wokeAt = double.NaN, _restedFor;
 
@@ -395,7 +398,10 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             double now = RealTime;
             float dt = (float)(now - last);
             last = now;
+            _renderer.Textures.Loaded.Clear();
+            _renderer.Fonts.Loaded.Clear();
             runtime.Frame(dt);
+            if (LogFrames) NoteSlowFrame(RealTime - now);
             afterFrame?.Invoke(dt);
             RestedBeforeFrame = false;
             NoteWake();
@@ -459,12 +465,21 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         _restedFor = _wokeAt - from;
     }
 
+    private void NoteSlowFrame(double seconds)
+    {
+        if (FramesPresented <= 1 || seconds <= FpsMeter.SlowFrameSeconds) return;
+        var pictures = _renderer.Textures.Loaded;
+        var fonts = _renderer.Fonts.Loaded;
+        Log.Info("fps", FormattableString.Invariant(
+            $"slow frame {seconds * 1000:F1} ms (frame {FramesPresented}; loaded {pictures.Count} pictures: {string.Join(", ", pictures)}; {fonts.Count} text sizes: {string.Join(", ", fonts)})"));
+    }
+
     // the frame after a rest: its delay when it brought a new picture
     private void NoteWake()
     {
         _rest.Presented(_drewThisFrame);
         if (double.IsNaN(_wokeAt) || RestedBeforeFrame) return;
-        if (_drewThisFrame && LogWakes)
+        if (_drewThisFrame && LogFrames)
             Log.Info("fps", FormattableString.Invariant(
                 $"woke after {_restedFor:F3} s at rest; the new picture was shown {(RealTime - _wokeAt) * 1000:F1} ms after waking"));
         _wokeAt = double.NaN;

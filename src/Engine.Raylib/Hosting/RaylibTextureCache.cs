@@ -16,6 +16,9 @@ internal sealed class RaylibTextureCache : IDisposable
 
     public Texture2D Placeholder => _placeholder ??= MakePlaceholder();
 
+    /// <summary>Image files loaded since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
+    public List<string> Loaded { get; } = new();
+
     public Texture2D Get(string path)
     {
         if (_textures.TryGetValue(path, out var t)) return t;
@@ -28,6 +31,7 @@ internal sealed class RaylibTextureCache : IDisposable
         else
         {
             texture = Raylib.LoadTexture(path);
+            Loaded.Add(Path.GetFileNameWithoutExtension(path));
             if (!Raylib.IsTextureValid(texture))
             {
                 _log($"image unreadable: {path}");

@@ -7,7 +7,6 @@ public sealed class FpsMeter(double periodSeconds)
     public const double SlowFrameSeconds = 0.033;
 
     private int _frames;
-    private long _total;
     private double _elapsed;
     private double _worstFrame;
 
@@ -15,7 +14,6 @@ public sealed class FpsMeter(double periodSeconds)
     public string? Frame(double frameSeconds)
     {
         _frames++;
-        _total++;
         _elapsed += frameSeconds;
         _worstFrame = Math.Max(_worstFrame, frameSeconds);
         if (periodSeconds <= 0 || _elapsed < periodSeconds) return null;
@@ -27,13 +25,4 @@ public sealed class FpsMeter(double periodSeconds)
         return line;
     }
 
-    /// <summary>
-    /// The line for a stutter: a frame after the first (which loads the start screen) that took
-    /// longer than <see cref="SlowFrameSeconds"/>; null otherwise. Call after <see cref="Frame"/>
-    /// with the time since the frame before began, which is that frame's own time (plus the wait).
-    /// </summary>
-    public string? SlowFrame(double frameSeconds) =>
-        _total > 2 && frameSeconds > SlowFrameSeconds
-            ? FormattableString.Invariant($"slow frame {frameSeconds * 1000:F1} ms (frame {_total - 1})")
-            : null;
 }
