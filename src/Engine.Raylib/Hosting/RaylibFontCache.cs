@@ -73,9 +73,22 @@ internal sealed class RaylibFontCache : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         Evict();
         _fonts[(path, size)] = new Entry(font) { LastUse = _frame };
         return font;
+    }
+
+    // Raylib keeps each glyph's own picture beside the atlas (for drawing text into images, which
+    // the window never does): as much memory again as the atlas, for nothing. Its unload frees
+    // them, so they are freed now and left empty.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Exact advances of the font file, or null (then raylib's own, rounded, are used).</summary>
