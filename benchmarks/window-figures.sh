@@ -6,7 +6,9 @@
 #   benchmarks/window-figures.sh [RUNS]
 # Screens: bare (the bare window), board (--scene board, nothing touched), home (the home screen of
 # a named profile, so no first-start prompt is open), match (--play classic, its clock running),
-# flap (--play flap, tapped three times a second), gallery (--scene gallery, its animations running).
+# flap (--play flap, tapped three times a second), gallery (--scene gallery, its animations running);
+# then the time from a real click at rest to its drawn frame (xdotool; the picture after the last
+# click is left in /tmp/window-figures-clicked.png).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
@@ -61,10 +63,25 @@ named; measure home $GAME --data-dir "$work/data" --scene HOME --script "$work/r
 named; measure match $GAME --data-dir "$work/data" --play classic --script "$work/rest.txt"
 named; measure flap $GAME --data-dir "$work/data" --play flap --script "$work/taps.txt"
 fresh; measure gallery $GAME --data-dir "$work/data" --scene gallery --script "$work/rest.txt"
+# Input to its drawn frame at rest: real clicks (through the X server, as a player's) on tiles of
+# the still board, each after a second at rest; the game logs when each new picture was shown.
+printf 'wait 9\nscreenshot %s\nquit\n' "$work/clicked.png" > "$work/latency.txt"
+fresh; $GAME --data-dir "$work/data" --scene board --script "$work/latency.txt" > "$work/latency.log" 2>&1 &
+pid=$!
+sleep 3
+for x in 300 500 700 900 300; do
+  sleep 1; xdotool mousemove $x 200; sleep 0.5
+  date +%s.%N >> "$work/clicks"; xdotool mousedown 1; sleep 0.03; xdotool mouseup 1
+done
+wait $pid || true
+grep -o 'shown [0-9.]* ms after waking, at [0-9.]*' "$work/latency.log" | awk '{print $6}' > "$work/shown"
+# each click's first new picture after it
+echo "latency_ms $(awk 'NR==FNR {s[NR]=$1; n=NR; next} {for (i=1;i<=n;i++) if (s[i] >= $1) {printf "%.0f\n", (s[i]-$1)*1000; break}}' "$work/shown" "$work/clicks" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)] " " a[NR] " " NR}')"
+[ -f "$work/clicked.png" ] && cp "$work/clicked.png" "${SHOT:-/tmp/window-figures-clicked.png}"
 INNER
 BARE="${bare[*]}" GAME="${game[*]}" xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/inner.sh" "$work" "$runs" > "$work/figures"
 awk '
-  {v[$1]=$2}
+  {v[$1]=$2; if ($1 == "latency_ms") v[$1]=$2 " " $3 " " $4}
   END {
     printf "launch to first presented frame (median of %d): bare %.3f s, game %.3f s, ratio %.2f\n", runs, v["bare_start"], v["game_start"], v["game_start"]/v["bare_start"]
     printf "%-8s %6s %8s %9s %10s %6s %12s\n", "screen", "cores", "x bare", "anon MB", "x bare", "slow", "slowest ms"
@@ -73,4 +90,6 @@ awk '
       k = s[i]
       printf "%-8s %6.3f %8.2f %9.0f %10.2f %6d %12s\n", k, v[k "_cpu"], v[k "_cpu"] / v["bare_cpu"], v[k "_anon"], v[k "_anon"] / v["bare_anon"], v[k "_slow"], (v[k "_slowest"] == "" ? "-" : v[k "_slowest"])
     }
+    split(v["latency_ms"] " " , l, " ")
+    printf "input to its drawn frame at rest (real clicks on the still board): median %s ms, slowest %s ms of %s clicks\n", l[1], l[2], l[3]
   }' runs="$runs" "$work/figures"

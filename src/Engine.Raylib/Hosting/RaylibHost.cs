@@ -481,7 +481,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         if (double.IsNaN(_wokeAt) || RestedBeforeFrame) return;
         if (_drewThisFrame && LogFrames)
             Log.Info("fps", FormattableString.Invariant(
-                $"woke after {_restedFor:F3} s at rest; the new picture was shown {(RealTime - _wokeAt) * 1000:F1} ms after waking"));
+                $"woke after {_restedFor:F3} s at rest; the new picture was shown {(RealTime - _wokeAt) * 1000:F1} ms after waking, at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0:F3} s Unix time"));
         _wokeAt = double.NaN;
     }
 
