@@ -35,6 +35,9 @@ internal sealed class RaylibFontCache : IDisposable
 
     public RaylibFontCache(Action<string> log) => _log = log;
 
+    /// <summary>Atlases built since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
+    public List<string> Loaded { get; } = new();
+
     /// <summary>Marks the start of a frame (atlases used since are kept); atlases replaced last frame are unloaded now.</summary>
     public void BeginFrame()
     {
@@ -162,7 +165,7 @@ internal sealed class RaylibFontCache : IDisposable
         try
         {
             var bytes = FontFile.Read(path);
-            if (TrueTypeMetrics.Parse(bytes) is { } metrics) return new RaylibFontFace(path, bytes, metrics, initial);
+            if (TrueTypeMetrics.Parse(bytes) is { } metrics) return new RaylibFontFace(path, bytes, metrics, initial, Loaded.Add);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
         _log($"font file unreadable: {path}; its characters are not drawn");
