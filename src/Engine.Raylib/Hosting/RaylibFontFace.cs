@@ -8,7 +8,7 @@ namespace PairPath.Engine.Hosting;
 /// character met later is added, and the atlases are built again with it from the next frame, so a
 /// large face (Chinese) never loads more than the names on screen need.
 /// </summary>
-internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> initial) : IDisposable
+internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> initial, Action<string> built) : IDisposable
 {
     // Big atlases are several MB of GPU memory each; a window resize can ask for many sizes.
     // Atlases drawn in the current frame are never dropped, so a busy screen cannot thrash.
@@ -49,6 +49,7 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
         if (_codepoints.Count == 0) return null;
         var codepoints = _codepoints.ToArray();
         var font = Build(size, codepoints);
+        built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return hit?.Font;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (hit != null) retire(hit.Font);
@@ -78,6 +79,13 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, tallest * room, Padding, 1);
                 if (AllPacked(glyphs, recs, codepoints.Length, atlas))
                 {
+                    // Raylib keeps each glyph's own picture beside the atlas (for drawing text into
+                    // images, which the window never does): freed now and left empty.
+                    for (int i = 0; i < codepoints.Length; i++)
+                    {
+                        Raylib.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = default;
+                    }
                     var font = new Font
                     {
                         BaseSize = size,
