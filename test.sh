@@ -1,27 +1,60 @@
 #!/usr/bin/env bash
-# Runs every test of the project, installing what it needs first.
+# Runs every test of the project, installing what it needs first. After the set-up and the builds,
+# everything runs side by side (scripts/lib/test-jobs.sh): the gates, the .NET tests, the server
+# tests and every scripts/tests/*.sh, each with its output kept apart and printed in that order.
+# PAIRPATH_TEST_JOBS caps how many run at once (default: the number of cores).
 set -euo pipefail
 cd "$(dirname "$0")"
+started=$SECONDS
 
 bash scripts/prepare.sh
+# The scripts below skip the set-up (scripts/package.sh runs it) and the app build done here.
+export PAIRPATH_PREPARED=1
+
+# Both builds before any test: two builds of one project at the same time would overwrite each
+# other's files. Debug for the .NET tests, Release for the window scripts; they share no folder.
+echo "== build"
+dotnet build PairPath.sln --no-restore --verbosity quiet -nologo &
+debug_build=$!
+release_ok=0
+dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo || release_ok=$?
+wait "$debug_build"
+[ "$release_ok" = 0 ] || exit "$release_ok"
+export PAIRPATH_APP_BUILT=1
+
+source scripts/lib/test-jobs.sh
 
 # Quality gates: the code style and analysers (also enforced by the build), formatting, ESLint.
-echo "== gates"
-dotnet format PairPath.sln --verify-no-changes --no-restore
-(cd tools/lint && npm run -s lint)
+test_job "gates: format" dotnet format PairPath.sln --verify-no-changes --no-restore
+test_job "gates: lint" bash -c 'cd tools/lint && npm run -s lint'
 
-echo "== dotnet tests"
-dotnet test PairPath.sln --no-restore
+# The .NET tests run one test at a time within a process; the classes that wait on real servers
+# and clocks for many seconds get a process of their own, and one more process per test project
+# runs all the rest of it. A class missing from this list is still run, in its project's process.
+slow_classes=(VersusMatchTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
+rest_filter=""
+for class in "${slow_classes[@]}"; do
+  rest_filter+="${rest_filter:+&}FullyQualifiedName!~.$class."
+  file="$(grep -rlE --include='*.cs' "class $class\b" tests | head -1)" || true
+  [ -n "$file" ] || continue
+  project="$(dirname "$file")"
+  while [ "$project" != . ] && ! compgen -G "$project/*.csproj" >/dev/null; do project="$(dirname "$project")"; done
+  [ "$project" != . ] || continue
+  test_job "dotnet tests: $class" dotnet test "$project" --no-build --nologo --filter "FullyQualifiedName~.$class."
+done
+for project in $(grep -l "Microsoft.NET.Test.Sdk" tests/*/*.csproj); do
+  test_job "dotnet tests: $(basename "$project" .csproj)" dotnet test "$project" --no-build --nologo --filter "$rest_filter"
+done
 
 if [ -f server/package.json ]; then
-  echo "== server tests"
-  (cd server && npm test)
+  test_job "server tests" bash -c 'cd server && npm test'
 fi
 
-# Further checks (layout checker, smoke test under Xvfb, ...), in name order.
+# Further checks (layout checker, the game's windows under Xvfb, ...), each its own job.
 for t in scripts/tests/*.sh; do
   [ -f "$t" ] || continue
-  echo "== $(basename "$t" .sh)"
-  bash "$t"
+  test_job "$(basename "$t" .sh)" bash "$t"
 done
-echo "== all tests passed"
+
+run_test_jobs
+echo "== all tests passed ($((SECONDS - started)) s)"

@@ -16,8 +16,10 @@ game() {
   local rid=$1 out="dist/pairpath-$1"
   echo "package: $out"
   rm -rf "$out"
+  # Its own build folders: a publish for one platform restores and compiles every project again,
+  # which must not rewrite the files of the development build while a game or a test runs from them.
   dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true \
-    -p:DebugType=none --verbosity quiet -nologo -o "$out"
+    --artifacts-path .build/package -p:DebugType=none --verbosity quiet -nologo -o "$out"
 }
 
 for t in "${targets[@]}"; do
