@@ -31,7 +31,7 @@ click 640 544
 wait 1
 quit
 SCRIPT
-timeout 120 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --scene gallery --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "gallery run failed: $(grep -v '^ALSA' "$work/run.out" | tail -20)"
 kill "$parec_pid"
@@ -56,7 +56,7 @@ cat > "$work/match.txt" <<SCRIPT
 wait 10
 quit
 SCRIPT
-timeout 120 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/match" --server-port 1 --play classic --autoplay 1.5 --script "$work/match.txt" >"$work/match.out" 2>&1 \
   || fail "match run failed: $(grep -v '^ALSA' "$work/match.out" | tail -20)"
 kill "$parec_pid"

@@ -18,7 +18,7 @@ stop_own_server() {
 on_exit stop_own_server
 printf 'wait 1\nquit\n' >"$work/quit.txt"
 run() {
-  PAIRPATH_SERVER_PORT="$port" timeout 120 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+  PAIRPATH_SERVER_PORT="$port" timeout 120 scripts/tests/lib/on-display \
     bash scripts/run-game.sh --data-dir "$1" --scene windows --script "$work/quit.txt"
 }
 

@@ -43,7 +43,7 @@ wait 0.8
 screenshot $shots/e2e-level-complete.png
 quit
 SCRIPT
-timeout 180 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+timeout 180 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --autoplay 0.25 --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(tail -20 "$work/run.out")"
 

@@ -22,7 +22,7 @@ start_game_server usual '{"useTimeToShowInterstitial": 100000}'
 runs=()
 run() {
   local name="$1" port="$2"; shift 2
-  timeout 180 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+  timeout 180 scripts/tests/lib/on-display \
     "${app[@]}" --data-dir "$work/data-$name" --server-port "$port" --script "$work/$name.txt" "$@" \
     >"$work/$name.out" 2>&1 &
   runs+=("$name:$!")

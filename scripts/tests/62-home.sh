@@ -54,7 +54,7 @@ printf '{"version":1,"ints":{"pref_start_plus_coin":%s,"pref_time_plus_coin_seco
   echo "screenshot $shots/home-reward.png"
   echo "quit"
 } >"$work/home.txt"
-timeout 120 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene HOME --script "$work/home.txt" >"$work/home.out" 2>&1 \
   || fail "home run failed: $(tail -20 "$work/home.out")"
 

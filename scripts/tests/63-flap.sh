@@ -46,7 +46,7 @@ key Escape
 wait 1
 quit
 SCRIPT
-timeout 120 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(grep -v '^ALSA' "$work/run.out" | tail -20)"
 

@@ -33,7 +33,7 @@ wait 1
 screenshot $shots/versus-match-end.png
 quit
 SCRIPT
-timeout 180 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+timeout 180 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene P2PGAME --autoplay 0.4 --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(tail -20 "$work/run.out")"
 
@@ -59,7 +59,7 @@ cat > "$work/direct.txt" <<SCRIPT
 wait 7
 quit
 SCRIPT
-timeout 60 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+timeout 60 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --play versus:100 --script "$work/direct.txt" >"$work/direct.out" 2>&1 \
   || fail "--play versus run failed: $(tail -20 "$work/direct.out")"
 grep -q "DirectPlay: configuration received" "$work/direct.out" || fail "--play versus did not wait for the configuration"

@@ -22,8 +22,9 @@ screenshot $work/first.png
 quit
 SCRIPT
 # run from elsewhere, pointed away from any installed .NET: the package carries its own runtime
+on_display="$PWD/scripts/tests/lib/on-display"
 (cd "$work" && timeout 120 env DOTNET_ROOT=/nonexistent \
-  xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
+  "$on_display" \
   "$game/PairPath" --data-dir "$work/data" --script "$work/run.txt" >"$work/run.out" 2>&1) \
   || fail "the packaged game failed: $(tail -20 "$work/run.out")"
 [ -f "$work/first.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"

@@ -10,7 +10,7 @@ game_server_pids=()
 stop_game_servers() {
   local pid
   for pid in "${game_server_pids[@]}"; do kill "$pid" 2>/dev/null || true; done
-  for pid in "${game_server_pids[@]}"; do wait "$pid" 2>/dev/null || true; done
+  for pid in "${game_server_pids[@]}"; do { wait "$pid"; } 2>/dev/null || true; done
   game_server_pids=()
 }
 on_exit stop_game_servers
@@ -26,13 +26,14 @@ start_game_server() {
     config="$work/$name.json"
     echo "$2" >"$config"
   fi
+  : >"$log"
   (cd server && PORT=0 HOST=127.0.0.1 DATA_DIR="$work/$name" CONFIG_FILE="$config" exec node src/index.js) \
     >"$log" 2>&1 </dev/null &
   pid=$!
   game_server_pids+=("$pid")
   # a loaded machine can take a few seconds to start node
   for _ in $(seq 1 600); do
-    port="$(sed -n 's/.*listening on http:\/\/127\.0\.0\.1:\([0-9]*\) .*/\1/p' "$log" | head -1)"
+    port="$(sed -n 's/.*listening on http:\/\/127\.0\.0\.1:\([0-9]*\) .*/\1/p;T;q' "$log")"
     [ -n "$port" ] && break
     kill -0 "$pid" 2>/dev/null || fail "game server $name exited: $(tail -5 "$log")"
     sleep 0.05
