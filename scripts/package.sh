@@ -18,8 +18,11 @@ game() {
   rm -rf "$out"
   # Its own build folders: a publish for one platform restores and compiles every project again,
   # which must not rewrite the files of the development build while a game or a test runs from them.
-  dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true \
-    --artifacts-path .build/package -p:DebugType=none --verbosity quiet -nologo -o "$out"
+  # No symbols and no API documentation files (the build writes them for its own checks).
+  dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true --artifacts-path .build/package \
+    -p:DebugType=none -p:PublishDocumentationFiles=false --verbosity quiet -nologo -o "$out"
+  # the set-up's up-to-date stamps of the generated assets mean nothing to a player
+  find "$out/assets" -name .stamp -delete
 }
 
 for t in "${targets[@]}"; do

@@ -5,7 +5,7 @@ using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Benchmarks;

@@ -4,7 +4,6 @@ using PairPath.Engine.Input;
 using PairPath.Engine.Physics;
 using PairPath.Engine.Scenes;
 using PairPath.Game.Flap;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Benchmarks;
 

@@ -2,10 +2,9 @@ using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Scenes;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Home;
 using PairPath.Game.Online;
-using PairPath.Game.Views;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Benchmarks;
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Resources;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Benchmarks;
 

@@ -1,10 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Scenes;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Views;
+using PairPath.Game.Match;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Benchmarks;
 

@@ -2,9 +2,9 @@ using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using PairPath.Engine.Hosting;
 using PairPath.Engine.Scenes;
+using PairPath.Game.Board;
 using PairPath.Game.Online;
 using PairPath.Game.Versus;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Benchmarks;
 

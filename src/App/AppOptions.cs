@@ -1,4 +1,5 @@
-using PairPath.Game.Game;
+using PairPath.Game.Board;
+using PairPath.Game.Framework;
 
 namespace PairPath.App;
 

@@ -12,15 +12,21 @@ public static class GameScenes
 
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
-        (Views.SplashScene.NAME, Views.SplashScene.Build),
-        (Views.HomeScene.NAME, Views.HomeScene.Build),
-        (Views.GameScene.NAME, Views.GameScene.Build),
-        (Views.P2pGameScene.NAME, Views.P2pGameScene.Build),
-        (Views.FlapScene.NAME, Views.FlapScene.Build),
+        (Splash.SplashScene.NAME, Splash.SplashScene.Build),
+        (Home.HomeScene.NAME, Home.HomeScene.Build),
+        (Match.GameScene.NAME, Match.GameScene.Build),
+        (Versus.P2pGameScene.NAME, Versus.P2pGameScene.Build),
+        (Flap.FlapScene.NAME, Flap.FlapScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
         (Ads.Sample.AdsSampleScene.NAME, Ads.Sample.AdsSampleScene.Build),
-        (Dialogs.Sample.WindowSampleScene.NAME, Dialogs.Sample.WindowSampleScene.Build),
+        (Framework.Dialogs.Sample.WindowSampleScene.NAME, Framework.Dialogs.Sample.WindowSampleScene.Build),
     ];
+
+    /// <summary>
+    /// Work the screens after the splash would otherwise do on their first frame (first-use JIT of
+    /// their builders); the splash runs it while it waits, so no screen needs to know another.
+    /// </summary>
+    public static void WarmUpScreens() => Match.GameScene.WarmUp();
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
 

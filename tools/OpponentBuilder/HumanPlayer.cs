@@ -1,8 +1,6 @@
 using PairPath.Engine.Hosting;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Versus;
 
 namespace PairPath.Tools.OpponentBuilder;
 

@@ -3,7 +3,6 @@ using PairPath.Engine.Hosting;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Online;
-using PairPath.Game.Versus;
 
 namespace PairPath.Tools.OpponentBuilder;
 

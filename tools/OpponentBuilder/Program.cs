@@ -7,8 +7,8 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 using PairPath.Tools.OpponentBuilder;
 
 // Makes the recorded opponents a new game server starts with: new-mode level 1 boards dealt and

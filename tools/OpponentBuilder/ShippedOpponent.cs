@@ -1,5 +1,5 @@
+using PairPath.Game.Board;
 using PairPath.Game.Online;
-using PairPath.Game.Versus;
 
 namespace PairPath.Tools.OpponentBuilder;
 

@@ -5,7 +5,6 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Board;
 

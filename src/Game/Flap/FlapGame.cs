@@ -7,10 +7,10 @@ using PairPath.Engine.Services;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Home;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Flap;

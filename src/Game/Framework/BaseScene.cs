@@ -1,11 +1,10 @@
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
-using PairPath.Game.Game;
+using PairPath.Game.Board;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Framework;
 
@@ -29,6 +28,7 @@ public abstract class BaseScene : BaseBehaviour
         if (initAll) return;
         initAll = true;
         Localization.CurrentLanguage = "English";
+        SaveFailedNotice.Watch();
         ConnectionManager.InitConnection();
         SoundManager.Instance.InitSound();
         AdmobManager.Instance.InitAdmob();

@@ -3,9 +3,9 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.Storage;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 

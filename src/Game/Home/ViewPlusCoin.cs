@@ -3,7 +3,7 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Home;
 

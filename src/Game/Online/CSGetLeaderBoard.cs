@@ -1,5 +1,5 @@
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Online;
 

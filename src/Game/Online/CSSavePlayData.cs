@@ -1,5 +1,5 @@
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Online;
 

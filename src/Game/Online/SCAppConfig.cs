@@ -1,6 +1,5 @@
 using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Profile;
 
 namespace PairPath.Game.Online;

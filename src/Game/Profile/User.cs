@@ -1,7 +1,6 @@
 using System.Text.Json;
 using PairPath.Engine.Storage;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
 
 namespace PairPath.Game.Profile;

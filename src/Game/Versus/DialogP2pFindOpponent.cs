@@ -1,4 +1,5 @@
-using PairPath.Game.Dialogs;
+using PairPath.Game.Board;
+using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Online;
 
 namespace PairPath.Game.Versus;

@@ -1,4 +1,4 @@
-using PairPath.Game.Dialogs;
+using PairPath.Game.Framework.Dialogs;
 
 namespace PairPath.Game.Versus;
 

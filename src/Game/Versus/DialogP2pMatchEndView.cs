@@ -1,10 +1,9 @@
 using System.Globalization;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Views.Dialogs;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Versus;
 

@@ -6,11 +6,11 @@ using PairPath.Engine.Services;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
 using PairPath.Game.Board;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
-using PairPath.Game.Home;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Versus;
@@ -27,6 +27,9 @@ public sealed class P2pGameController : GameBaseController
     public const string TEXT_SOUND_OFF = "SOUND OFF";
     public const string TEXT_MUSIC_ON = "MUSIC ON";
     public const string TEXT_MUSIC_OFF = "MUSIC OFF";
+
+    protected override SwitchTexts Switches { get; } = new(TEXT_SOUND_ON, TEXT_SOUND_OFF, TEXT_MUSIC_ON, TEXT_MUSIC_OFF);
+
     public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát trận đấu không?";
     public const string TEXT_NO_INTERNET = "No internet connected!";
     public const string TEXT_NOT_ENOUGH = "Not enough gems. Please change bet!";
@@ -35,11 +38,9 @@ public sealed class P2pGameController : GameBaseController
     public Grid? opponentGrid;
     public UserProfile?[] userProfiles = new UserProfile?[2];
     public Node? viewGame;
-    public Label? textHint, textScore, textOpponentScore, textSound, textMusic;
-    public Button? btnHint, btnBack, btnSound, btnMusic;
+    public Label? textHint, textScore, textOpponentScore;
+    public Button? btnHint, btnBack;
 
-    /// <summary>The pictures of the sound and music buttons, which show the switch's state.</summary>
-    public Image? imgSound, imgMusic;
 
     public int score;
     public int opponentScore;
@@ -53,10 +54,17 @@ public sealed class P2pGameController : GameBaseController
     public PlayData[] opponentPlayDatas = [];
 
     /// <summary>
-    /// Set when a record of this match cannot be replayed: the opponent stops at that round, and
-    /// leaving costs nothing, since the fault is not the player's.
+    /// Set when the opponent has reached a round whose record cannot be replayed: the opponent stops
+    /// there, and leaving from then on costs nothing, since the fault is not the player's. The rounds
+    /// before it are a match like any other.
     /// </summary>
     public bool opponentRecordBroken;
+
+    /// <summary>The first round whose record cannot be replayed (1-based), 0 when every one can.</summary>
+    public int opponentBrokenRound;
+
+    // The leave question of the match under way, closed unanswered when the match ends or another starts.
+    DialogConfirm? leaveQuestion;
 
     // The configuration in force when the screen was made; a start from the command line waits for
     // the server's to replace it.
@@ -74,9 +82,7 @@ public sealed class P2pGameController : GameBaseController
         gameMode = Constant.GAME_MODE_P2P;
         Wire(btnHint, OnHintClick);
         Wire(btnBack, OnBackClick);
-        Wire(btnSound, OnSoundClick);
-        Wire(btnMusic, OnMusicClick);
-        UpdateSwitches();
+        WireSwitches();
         SoundManager.Instance.PlayMusic();
         if (DirectPlay.Take(PlayRequest.VERSUS) is { } direct) StartCoroutine(PlayDirect(direct.Number));
         else ShowSelectBet();
@@ -156,8 +162,10 @@ public sealed class P2pGameController : GameBaseController
 
     public void GameRestart(PlayerInfo opponentInfo, PlayData[] playDatas, int hintBonus)
     {
+        CloseLeaveQuestion();
         state = GameState.PLAY;
         opponentRecordBroken = false;
+        opponentBrokenRound = 0;
         userProfiles[0]?.DisplayInfo(GameManager.me.GetPlayerInfo());
         userProfiles[1]?.DisplayInfo(opponentInfo);
         var levels = GameManager.GenListP2pGameLevel(playDatas.Length);
@@ -202,9 +210,9 @@ public sealed class P2pGameController : GameBaseController
         for (int i = 0; i < playDatas.Length; i++)
         {
             if (PlayReplay.Problem(playDatas[i], rows, cols) is not { } problem) continue;
-            opponentRecordBroken = true;
+            opponentBrokenRound = i + 1;
             AppUtils.LogWarning(TAG, "the opponent's record of round " + (i + 1) + " cannot be replayed (" + problem
-                + "); the opponent stops there and the stake is off");
+                + "); the opponent stops there, and leaving from then on costs nothing");
             break;
         }
         OpponentGameNextLevel(opponentListLevels[0]);
@@ -233,6 +241,7 @@ public sealed class P2pGameController : GameBaseController
         int rows = (shape?.SizeY() ?? 5) + 2, cols = (shape?.SizeX() ?? 8) + 2;
         if (PlayReplay.Problem(record, rows, cols) != null)
         {
+            opponentRecordBroken = true;
             // Shown as far as it can be laid out, and not replayed.
             opponentGrid.InitGridWithCellTypes(record?.cellTypes ?? EmptyBoard(rows, cols), Grid.GRAVITY_NON, true);
             return;
@@ -297,10 +306,13 @@ public sealed class P2pGameController : GameBaseController
         SoundManager.Instance.PlaySound(win ? Sound.WIN : Sound.LOSE);
         StopAllCoroutines();
         state = GameState.OVER;
+        CloseLeaveQuestion();
         // The multiplier is applied in single precision and the result truncated, as everywhere coins are paid.
         long change = win ? (long)(bet * GameManager.me.GetPlusCoin()) : -bet;
         GameManager.me.UpdateCoin(change, true);
         GameManager.me.UpdateP2pWin(1, win);
+        // The panel was filled when the match began; the settlement changed its figures since.
+        userProfiles[0]?.DisplayInfo(GameManager.me.GetPlayerInfo());
         AppUtils.Log(TAG, (win ? "won" : "lost") + " the match: " + change.ToString(CultureInfo.InvariantCulture) + " gems");
         new DialogP2pMatchEnd(win, change, code =>
         {
@@ -333,32 +345,31 @@ public sealed class P2pGameController : GameBaseController
     public void OnBackClick()
     {
         grid?.ShowIcon(false);
-        new DialogConfirm(TEXT_CONFIRM_BACK, code =>
+        DialogConfirm? question = null;
+        question = new DialogConfirm(TEXT_CONFIRM_BACK, code =>
         {
+            // An answer belongs to the match it was asked in.
+            if (!ReferenceEquals(question, leaveQuestion)) return;
+            leaveQuestion = null;
             if (code == DialogConfirm.ACTION_OK) GoHome();
             else grid?.ShowIcon(true);
-        }).Show();
+        });
+        leaveQuestion = question;
+        question.Show();
     }
 
-    public void OnSoundClick()
+    /// <summary>Closes the leave question of this match, if it is open, without answering it.</summary>
+    void CloseLeaveQuestion()
     {
-        SoundManager.SetOnSound(!SoundManager.IsOnSound());
-        UpdateSwitches();
+        var question = leaveQuestion;
+        leaveQuestion = null;
+        if (question == null) return;
+        if (DialogConfirmView.IsAwake && ReferenceEquals(DialogConfirmView.Instance.data, question))
+            DialogConfirmView.Instance.Close();
+        grid?.ShowIcon(true);
     }
 
-    public void OnMusicClick()
-    {
-        SoundManager.SetOnMusic(!SoundManager.IsOnMusic());
-        UpdateSwitches();
-    }
 
-    void UpdateSwitches()
-    {
-        bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
-        if (textSound != null) textSound.Text = sound ? TEXT_SOUND_ON : TEXT_SOUND_OFF;
-        if (textMusic != null) textMusic.Text = music ? TEXT_MUSIC_ON : TEXT_MUSIC_OFF;
-        ShowSwitchPictures(imgSound, imgMusic, sound, music);
-    }
 
     public void UpdateText()
     {

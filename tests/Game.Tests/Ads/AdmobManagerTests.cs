@@ -1,8 +1,8 @@
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Game.Ads;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
+using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Ads;

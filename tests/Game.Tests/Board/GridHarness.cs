@@ -2,7 +2,6 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
 using PairPath.Game.Board;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Board;
 

@@ -1,7 +1,6 @@
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Board;
 

@@ -1,5 +1,4 @@
 using PairPath.Game.Board;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Board;
 

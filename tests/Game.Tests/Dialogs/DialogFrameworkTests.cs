@@ -1,7 +1,7 @@
 using PairPath.Engine.Input;
 using PairPath.Engine.Scenes;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
+using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Dialogs;

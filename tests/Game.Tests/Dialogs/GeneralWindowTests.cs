@@ -1,7 +1,7 @@
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
-using PairPath.Game.Dialogs;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Tests.Dialogs;

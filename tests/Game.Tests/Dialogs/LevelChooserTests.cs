@@ -1,7 +1,8 @@
 using PairPath.Engine.UI;
-using PairPath.Game.Dialogs;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Match;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Dialogs;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
-using PairPath.Game.Dialogs;
-using PairPath.Game.Game;
-using PairPath.Game.Home;
+using PairPath.Game.Board;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
+using PairPath.Game.Match;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Dialogs;
 

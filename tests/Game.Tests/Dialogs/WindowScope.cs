@@ -80,8 +80,8 @@ sealed class WindowScope : IDisposable
     public string DismissNotice()
     {
         Open();
-        Assert.True(PairPath.Game.Dialogs.DialogNotifyView.IsAwake, "no notice is open");
-        var view = PairPath.Game.Dialogs.DialogNotifyView.Instance;
+        Assert.True(PairPath.Game.Framework.Dialogs.DialogNotifyView.IsAwake, "no notice is open");
+        var view = PairPath.Game.Framework.Dialogs.DialogNotifyView.Instance;
         string text = view.textContent!.Text;
         Press(view.btnOk);
         return text;

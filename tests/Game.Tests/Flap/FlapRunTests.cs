@@ -4,13 +4,11 @@ using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Flap;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Flap;
 

@@ -8,11 +8,9 @@ using PairPath.Engine.UI;
 using PairPath.Game.Ads;
 using PairPath.Game.Flap;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Flap;
 

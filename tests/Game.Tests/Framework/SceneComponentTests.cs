@@ -3,8 +3,9 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
+using PairPath.Game.Framework.Widgets;
+using PairPath.Game.Splash;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Framework;
 

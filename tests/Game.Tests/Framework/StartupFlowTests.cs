@@ -1,11 +1,11 @@
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
+using PairPath.Game.Splash;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Framework;
 
@@ -48,7 +48,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Equal("English", Localization.CurrentLanguage);
         Assert.True(SoundManager.IsAwake);
         Assert.True(PlayDataManager.IsAlive);
-        Assert.NotEmpty(PairPath.Game.Game.GameManager.allLevelMap);
+        Assert.NotEmpty(PairPath.Game.Profile.GameManager.allLevelMap);
         int installed = run.State.Prefs.GetInt(PrefKey.TIME_INSTALL_SECOND, 0);
         Assert.Equal(AppUtils.CurrentTimeSeconds(), installed);
 

@@ -2,10 +2,8 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
 using PairPath.Game.Board;
-using PairPath.Game.Game;
 using PairPath.Game.Tests.Board;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Game;
 

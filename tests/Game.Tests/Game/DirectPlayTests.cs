@@ -3,15 +3,13 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Game.Board;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Flap;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Match;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 using PairPath.Game.Tests.Framework;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Game;
 
@@ -93,6 +91,22 @@ public sealed class DirectPlayTests : IDisposable
         Assert.Contains("DirectPlay: no game server; playing with the built-in configuration", state.Log());
         // Taken once: the next visit of the screen in this run starts as from the home screen.
         Assert.Null(DirectPlay.pending);
+    }
+
+    [Fact]
+    public void WhileTheMatchWaitsForTheServerTheHintButtonDoesNothing()
+    {
+        owned.Add(new SettingsScope(new GameSettings { ServerHost = "127.0.0.1", ServerPort = StartupScope.ClosedPort() }));
+        Launch("classic");
+        var host = state.Engine.Host;
+        host.StepSeconds(0.5f);
+        Assert.Null(Game.gameLevel);
+        host.TapNode(Game.btnHint!.Node);
+        host.PressKey(PairPath.Engine.Input.Key.H);
+        host.Step(2);
+        Assert.DoesNotContain(state.Log(), l => l.Contains("ShowVideoReward", StringComparison.Ordinal));
+        host.StepSeconds(DirectPlay.CONNECT_WAIT);
+        Assert.Equal((1, 5), (Game.gameLevel?.level, Game.search));
     }
 
     [Fact]

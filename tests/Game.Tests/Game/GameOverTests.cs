@@ -1,7 +1,9 @@
 using PairPath.Engine.UI;
-using PairPath.Game.Dialogs;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Match;
+using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Support;
 

@@ -1,6 +1,7 @@
 using PairPath.Engine.Resources;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Game;

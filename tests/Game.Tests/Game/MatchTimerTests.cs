@@ -1,6 +1,7 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Widgets;
+using PairPath.Game.Match;
 
 namespace PairPath.Game.Tests.Game;
 

@@ -1,5 +1,4 @@
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 
 namespace PairPath.Game.Tests.Game;
 

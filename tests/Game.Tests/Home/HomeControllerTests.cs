@@ -1,8 +1,7 @@
 using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
-using PairPath.Game.Dialogs;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Home;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;

@@ -8,7 +8,6 @@ using PairPath.Game.Online;
 using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Framework;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Home;
 

@@ -1,5 +1,5 @@
-using PairPath.Game.Game;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Home;
@@ -74,7 +74,7 @@ public sealed class HomeServerTests : IDisposable
         Assert.Equal("2.", rank.myLeaderboardItem!.textRank!.Text);
         Assert.Equal(PairPath.Game.Framework.AppUtils.FormatNumber(GameManager.me.coin), Column(rank.myLeaderboardItem));
 
-        (PairPath.Game.Home.BaseButton tab, int action, string lan)[] tabs =
+        (PairPath.Game.Framework.Widgets.BaseButton tab, int action, string lan)[] tabs =
         [
             (rank.btnTopWin!, CSGetLeaderBoard.ACTION_WIN, "12-3"),
             (rank.btnTopClassic!, CSGetLeaderBoard.ACTION_CLASSIC_SCORE, "4.321"),

@@ -1,6 +1,6 @@
 using PairPath.Engine.Storage;
-using PairPath.Game.Dialogs;
-using PairPath.Game.Framework;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Home;
 
 namespace PairPath.Game.Tests.Home;
 

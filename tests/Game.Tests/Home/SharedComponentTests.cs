@@ -1,13 +1,12 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
-using PairPath.Game.Game;
-using PairPath.Game.Home;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Home;
 

@@ -1,6 +1,6 @@
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Home;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Tests.Home;
 

@@ -1,9 +1,8 @@
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Online;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using PairPath.Engine.Core;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
+using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Online;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Tests.Support;

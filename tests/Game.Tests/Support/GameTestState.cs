@@ -2,7 +2,6 @@ using System.Text.Json;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Tests.Framework;

@@ -6,10 +6,9 @@ using PairPath.Engine.UI;
 using PairPath.Game.Ads;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
+using PairPath.Game.Match;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Support;
 
@@ -75,7 +74,7 @@ sealed class MatchScope : IDisposable
     public void TakeReward()
     {
         Opened();
-        Press(PairPath.Game.Dialogs.DialogRewardView.Instance.btnGetReward);
+        Press(PairPath.Game.Framework.Dialogs.DialogRewardView.Instance.btnGetReward);
         Opened();
     }
 

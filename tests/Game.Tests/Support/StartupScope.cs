@@ -2,8 +2,8 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Game.Framework;
+using PairPath.Game.Splash;
 using PairPath.Game.Tests.Framework;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Support;
 

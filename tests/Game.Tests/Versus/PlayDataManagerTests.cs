@@ -1,6 +1,6 @@
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Tests.Framework;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Versus;
 

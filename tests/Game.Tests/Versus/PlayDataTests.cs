@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using PairPath.Game.Board;
 using PairPath.Game.Online;
 using PairPath.Game.Tests.Framework;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Versus;
 

@@ -4,7 +4,6 @@ using PairPath.Game.Framework;
 using PairPath.Game.Online;
 using PairPath.Game.Tests.Board;
 using PairPath.Game.Tests.Support;
-using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Versus;
 
@@ -56,11 +55,11 @@ public class ShippedOpponentsTests
     public void TheShippedOpponentsLookDifferentAndEachAlwaysTheSame()
     {
         var ids = Load().opponents.Select(o => o.playerInfo.userId).ToList();
-        var pictures = ids.Select(PairPath.Game.Home.UserProfile.AvatarSprite).ToList();
-        Assert.Equal(pictures, ids.Select(PairPath.Game.Home.UserProfile.AvatarSprite));
+        var pictures = ids.Select(PairPath.Game.Framework.Widgets.UserProfile.AvatarSprite).ToList();
+        Assert.Equal(pictures, ids.Select(PairPath.Game.Framework.Widgets.UserProfile.AvatarSprite));
         Assert.True(pictures.Distinct().Count() >= ids.Count / 2, string.Join(", ", pictures));
         Assert.All(pictures, p => Assert.Matches("^Images/1/([1-9]|[12][0-9]|30)$", p));
-        Assert.Equal("Images/avatar-default", PairPath.Game.Home.UserProfile.AvatarSprite(null));
+        Assert.Equal("Images/avatar-default", PairPath.Game.Framework.Widgets.UserProfile.AvatarSprite(null));
     }
 
     // Time between consecutive taps of a play, reshuffles in between counted in.

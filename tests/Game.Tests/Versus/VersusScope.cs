@@ -5,14 +5,13 @@ using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
+using PairPath.Game.Board;
 using PairPath.Game.Framework;
-using PairPath.Game.Game;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Support;
 using PairPath.Game.Versus;
-using PairPath.Game.Views;
 
 namespace PairPath.Game.Tests.Versus;
 

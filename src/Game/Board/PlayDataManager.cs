@@ -1,0 +1,55 @@
+using PairPath.Game.Framework;
+
+namespace PairPath.Game.Board;
+
+/// <summary>
+/// Holds the one current play record and is its only writer. Taps and reshuffles of every board land
+/// in it; only a new-mode level 1 deal with recording switched on starts a new one.
+/// </summary>
+public sealed class PlayDataManager : Singleton<PlayDataManager>
+{
+    public const string TAG = nameof(PlayDataManager);
+
+    /// <summary>The current record; an empty one until the first deal that is recorded.</summary>
+    public static PlayData playData = new();
+
+    /// <summary>
+    /// Hands a record to the game server. Set by the connection; while unset, uploads are skipped with a
+    /// log line.
+    /// </summary>
+    public static Action<PlayData>? remoteSender;
+
+    public override void Init()
+    {
+    }
+
+    /// <summary>Makes an empty record (mode 0, level 0, no board, no steps) the current one.</summary>
+    public void InitPlayData() => playData = new PlayData();
+
+    /// <summary>Starts a new record, but only for new-mode level 1 while the configuration asks for recording.</summary>
+    public static void ResetData(int mode, int level, int[][] cellTypes)
+    {
+        if (mode != Constant.GAME_MODE_NEW || level != 1 || !AppUtils.currentConfig().savePlayData) return;
+        var record = new PlayData { mode = mode, level = level };
+        record.Init(cellTypes);
+        playData = record;
+    }
+
+    public static void AddStepSelectCell(Cell cell) => playData.AddStepSelectCell(cell);
+
+    public static void AddStepSelectCell(int ri, int ci) => playData.AddStepSelectCell(ri, ci);
+
+    public static void AddStepShuffleGrid(int[][] cellTypes) => playData.AddStepShuffleGrid(cellTypes);
+
+    /// <summary>Uploads the current record when the configuration asks for recording; the record stays current.</summary>
+    public static void SaveToRemote()
+    {
+        if (!AppUtils.currentConfig().savePlayData) return;
+        if (remoteSender == null)
+        {
+            AppUtils.Log(TAG, "SaveToRemote: no connection to send the play record with");
+            return;
+        }
+        remoteSender(playData);
+    }
+}

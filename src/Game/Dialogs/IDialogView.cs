@@ -1,6 +1,0 @@
-namespace PairPath.Game.Dialogs;
-
-public interface IDialogView<in TData>
-{
-    void ShowDialog(TData data);
-}

@@ -1,0 +1,20 @@
+namespace PairPath.Game.Framework.Dialogs;
+
+/// <summary>
+/// Shows coins the caller has just credited, and offers a video that pays the same again times the
+/// player's coin multiplier. The window itself never credits <see cref="coin"/>.
+/// </summary>
+public sealed class DialogReward : AbstractDialogData
+{
+    public const int ACTION_CLOSE = 0;
+
+    public long coin;
+
+    public DialogReward(long coin, Action<int?>? callback = null)
+    {
+        this.coin = coin;
+        dialogCallback = callback;
+    }
+
+    public override void ShowDialog() => DialogRewardView.Instance.ShowDialog(this);
+}

@@ -1,0 +1,6 @@
+namespace PairPath.Game.Framework.Dialogs;
+
+public interface IDialogView<in TData>
+{
+    void ShowDialog(TData data);
+}

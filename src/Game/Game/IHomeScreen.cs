@@ -1,7 +1,0 @@
-namespace PairPath.Game.Game;
-
-/// <summary>What the registry needs of the live home screen: a refresh when a new configuration arrives.</summary>
-public interface IHomeScreen
-{
-    void ReloadAppConfig();
-}

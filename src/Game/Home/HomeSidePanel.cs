@@ -1,0 +1,127 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.UI;
+using PairPath.Game.Framework.Widgets;
+using PairPath.Game.Online;
+using static PairPath.Game.Home.HomeWidgets;
+
+namespace PairPath.Game.Home;
+
+/// <summary>The right-hand panel of the home screen: the leaderboard and chat tabs over their two views.</summary>
+internal static class HomeSidePanel
+{
+    const float ROW_SPACING = 6;
+    static readonly Color MyRowBack = new(0.5f, 1f, 0.5f, 0.22f);
+    static readonly Color BackingColor = new(0.08f, 0.10f, 0.24f, 0.6f);
+
+    public static Node Build(HomeController home, Vector2 parent, float x, float y, float w, float h)
+    {
+        var panel = Place("SidePanel", parent, x, y, w, h);
+        var s = panel.Size;
+        // The frame's glass lets the hills through; a backing keeps the rows on one dark ground.
+        panel.Add(
+            Place("Backing", s, 6, 6, w - 12, h - 12)
+                .With<Panel>(p => { p.Color = BackingColor; p.CornerRadius = 30; p.RaycastTarget = false; }),
+            Sprite("Frame", "Images/panel-side", s, 0, 0, w, h));
+        var rankTab = TabButton("btnShowRank", "Images/btn-leaderboard", "Xếp Hạng", s, 16);
+        var chatTab = TabButton("btnShowChat", "Images/btn-chat", "Trò Chuyện", s, 232);
+        var rank = BuildRank(s);
+        var chat = BuildChat(s);
+        panel.Add(rankTab, chatTab, rank, chat);
+        home.btnShowRank = rankTab.GetComponent<BaseButton>();
+        home.btnShowChat = chatTab.GetComponent<BaseButton>();
+        home.viewRank = rank;
+        home.viewChat = chat;
+        // The chat view starts (and asks for the history) the first time its tab is opened.
+        chat.SetActive(false);
+        return panel;
+    }
+
+    static Node TabButton(string name, string icon, string caption, Vector2 parent, float x)
+    {
+        var tab = Button(name, "Images/tab-on", parent, x, 16, 204, 62);
+        tab.Add(
+            Sprite("icon", icon, tab.Size, 10, 8, 44, 45),
+            Text("Text", caption, tab.Size, 58, 8, 138, 46, 22, bold: true, outline: true));
+        return tab;
+    }
+
+    static Node BuildRank(Vector2 parent)
+    {
+        var view = Place("viewRank", parent, 16, 88, 420, 592);
+        var s = view.Size;
+        var coin = TextButton("btnTopCoin", "Images/btn-orange", "Đá Quý", s, 0, 0, 102, 46, 17);
+        var win = TextButton("btnTopWin", "Images/btn-purple", "Thắng", s, 106, 0, 102, 46, 17);
+        var classic = TextButton("btnTopClassic", "Images/btn-green", "Cổ Điển", s, 212, 0, 102, 46, 17);
+        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", "Màn Mới", s, 318, 0, 102, 46, 17);
+
+        // Nine whole rows; the rest scrolls.
+        float rows = 9 * HomeTemplates.RowSize.Y + 8 * ROW_SPACING;
+        var (scroll, list) = ScrollList(s, 0, 56, 420, rows);
+        var mine = HomeTemplates.BuildLeaderboardItem(MyRowBack);
+        mine.Name = "myLeaderboardItem";
+        mine.LocalPosition = Place("", s, 0, 56 + rows + 14, 420, HomeTemplates.RowSize.Y).LocalPosition;
+        var loading = Loading(s, 56 + rows / 2);
+        view.Add(coin, win, classic, newMode, loading, scroll, mine);
+
+        var rank = view.AddComponent<ViewRank>();
+        rank.list = list;
+        rank.loading = loading;
+        rank.scroll = scroll.GetComponent<ScrollView>();
+        rank.myLeaderboardItem = mine.GetComponent<LeaderboardItem>();
+        rank.btnTopCoin = coin.GetComponent<BaseButton>();
+        rank.btnTopWin = win.GetComponent<BaseButton>();
+        rank.btnTopClassic = classic.GetComponent<BaseButton>();
+        rank.btnTopNewMode = newMode.GetComponent<BaseButton>();
+        return view;
+    }
+
+    static Node BuildChat(Vector2 parent)
+    {
+        var view = Place("viewChat", parent, 16, 88, 420, 592);
+        var s = view.Size;
+        var (scroll, list) = ScrollList(s, 0, 0, 420, 506);
+        var input = Place("inputChat", s, 0, 518, 302, 72)
+            .With<Image>(i => i.Sprite = PairPath.Engine.Resources.Assets.LoadSprite("Images/input-field"))
+            .With<InputField>(f =>
+            {
+                f.FontSize = 22;
+                f.PlaceholderText = "Nhập tin nhắn...";
+                f.TextColor = new Color(0.15f, 0.17f, 0.30f);
+                f.CaretColor = f.TextColor;
+                f.Padding = new Insets(18, 18, 8, 8);
+                // No cap on the field: a longer line (pasted, say) gets the length notice on send
+                // rather than being cut down and sent.
+            });
+        var send = TextButton("btnSend", "Images/btn-green", "Gửi", s, 312, 520, 108, 68, 24);
+        var loading = Loading(s, 506 / 2);
+        loading.SetActive(false);
+        view.Add(loading, scroll, input, send);
+
+        var chat = view.AddComponent<ViewChat>();
+        chat.list = list;
+        chat.loading = loading;
+        chat.scrollRect = scroll.GetComponent<ScrollView>();
+        chat.inputChat = input.GetComponent<InputField>();
+        chat.btnSend = send.GetComponent<Button>();
+        return view;
+    }
+
+    // "Loading" with moving dots; left-aligned from a fixed start, so the word stays still.
+    static Node Loading(Vector2 parent, float centreY) =>
+        Text("loading", "Đang tải", parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
+            .With<Framework.Widgets.TextLoading>();
+
+    static (Node scroll, Node list) ScrollList(Vector2 parent, float x, float y, float w, float h)
+    {
+        var list = new Node("list") { Size = new Vector2(w, h) }
+            .With<VerticalLayout>(v =>
+            {
+                v.Spacing = ROW_SPACING;
+                v.FitHeight = true;
+                v.ControlChildWidth = true;
+            });
+        var scroll = Place("scroll", parent, x, y, w, h).With<ScrollView>().Add(list);
+        return (scroll, list);
+    }
+}

@@ -1,0 +1,14 @@
+using PairPath.Game.Framework.Dialogs;
+namespace PairPath.Game.Match;
+
+/// <summary>The pause window of a single-player match: resume, restart or leave for a new game.</summary>
+public sealed class DialogGamePause : AbstractDialogData
+{
+    public static int ACTION_RESUME = 0;
+    public static int ACTION_RESTART = 1;
+    public static int ACTION_NEW_GAME = 2;
+
+    public DialogGamePause(Action<int?>? callback) => dialogCallback = callback;
+
+    public override void ShowDialog() => DialogGamePauseView.Instance.ShowDialog(this);
+}

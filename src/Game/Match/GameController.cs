@@ -1,0 +1,478 @@
+using PairPath.Engine.Core;
+using PairPath.Engine.Input;
+using PairPath.Engine.Services;
+using PairPath.Engine.Storage;
+using PairPath.Engine.UI;
+using PairPath.Game.Ads;
+using PairPath.Game.Board;
+using PairPath.Game.Framework;
+using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
+using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
+
+namespace PairPath.Game.Match;
+
+/// <summary>
+/// The single-player screen of the classic mode and the new mode: deals each level's board, runs its
+/// clock, keeps the score and the hints, offers videos for hints and time, and leads the player
+/// through the end-of-level and game-over windows to the next level, a restart or home.
+/// </summary>
+public sealed class GameController : GameBaseController
+{
+    public static readonly string TAG = nameof(GameController);
+
+    public const string TEXT_SOUND_ON = "Tắt Âm Thanh";
+    public const string TEXT_SOUND_OFF = "Bật Âm Thanh";
+    public const string TEXT_MUSIC_ON = "Tắt Nhạc Nền";
+    public const string TEXT_MUSIC_OFF = "Bật Nhạc Nền";
+
+    protected override SwitchTexts Switches { get; } = new(TEXT_SOUND_ON, TEXT_SOUND_OFF, TEXT_MUSIC_ON, TEXT_MUSIC_OFF);
+
+    public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát không?";
+    public const string TEXT_CONFIRM_RESTART = "Bạn có chắc chắn muốn chơi lại không?";
+    public const string TEXT_HINT_OFFER = "Xem quảng cáo để nhận được {0} lượt gợi ý";
+    public const string TEXT_CONNECTING = "Đang kết nối";
+    public const string TEXT_ADD_TIME_OFFER = "Sắp hết giờ! Xem quảng cáo để được cộng thêm {0} giây vào đồng hồ.";
+
+    public Label? textLevel, textScore, textHint;
+    /// <summary>Caption of the extra-time offer: the seconds a video adds.</summary>
+    public Label? textAddMoreTime;
+    public Button? btnHint, btnBack, btnPause, btnRestart, btnSelectLevel, btnAddMoreTime;
+    public Node? obAddMoreTime;
+    /// <summary>"Đang kết nối" with its dots, while a match from the command line waits for the server.</summary>
+    public Node? obWaiting;
+    public Grid? grid;
+    public TimeProgressBar? timeProgressBar;
+
+    public int score;
+    public int search;
+    public GameLevel? gameLevel;
+    public GameState state;
+    public bool showedAddMoreTime;
+    public bool watchVideoAddMoreTimeComplete;
+
+    // The configuration in force when the screen was made; a start from the command line waits for
+    // the server's to replace it.
+    Profile.AppConfig? startConfig;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        startConfig = GameManager.appConfig;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Wire(btnHint, OnHintClick);
+        Wire(btnBack, OnBackClick);
+        Wire(btnPause, OnPauseClick);
+        Wire(btnRestart, OnRestartClick);
+        Wire(btnSelectLevel, OnSelectLevelClick);
+        Wire(btnAddMoreTime, OnAddMoreTimeClick);
+        obAddMoreTime?.SetActive(false);
+        obWaiting?.SetActive(false);
+        // Shown by the new mode; a start from the command line may wait a little before any mode starts.
+        btnSelectLevel?.Node.SetActive(false);
+        UpdateText();
+        WireSwitches();
+        SoundManager.Instance.PlayMusic();
+
+        if (DirectPlay.Take(PlayRequest.CLASSIC) is { } classic) StartCoroutine(PlayDirect(classic));
+        else if (DirectPlay.Take(PlayRequest.NEW) is { } level) StartCoroutine(PlayDirect(level));
+        else StartSelectedMode();
+    }
+
+    void StartSelectedMode()
+    {
+        switch (GameManager.selectedGameMode)
+        {
+            case Constant.GAME_MODE_CLASSIC: GameClassicMode(); break;
+            case Constant.GAME_MODE_NEW: GameNewMode(); break;
+            default: AppUtils.Log(TAG, "no single-player mode chosen (" + GameManager.selectedGameMode + "); nothing to play"); break;
+        }
+        if (gameLevel != null && gameLevel.level > 3) ShowBanner();
+    }
+
+    System.Collections.IEnumerator PlayDirect(PlayRequest request)
+    {
+        // Up to a few seconds with nothing dealt yet: say why.
+        obWaiting?.SetActive(true);
+        yield return DirectPlay.WaitForConfig(startConfig!);
+        obWaiting?.SetActive(false);
+        if (request.Kind == PlayRequest.CLASSIC)
+        {
+            GameClassicMode();
+            yield break;
+        }
+        var level = GameManager.GetGameLevel(Constant.GAME_MODE_NEW, request.Number);
+        ShowNewModeScreen();
+        if (level != null && level.IsUnlock()) GameNextLevel(level);
+        else
+        {
+            AppUtils.Log(TAG, "new-mode level " + request.Number + " cannot be played; opening the level chooser");
+            OpenLevelChooser();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (watchVideoAddMoreTimeComplete)
+        {
+            watchVideoAddMoreTimeComplete = false;
+            timeProgressBar?.AddMoreTime(GameManager.appConfig.timeSecondAddMore);
+            timeProgressBar?.SetRunning(true);
+            obAddMoreTime?.SetActive(false);
+        }
+        if (InputState.GetKeyDown(Key.H) && NoWindowOpen())
+        {
+            BaseButton.PlayClick();
+            OnHintClick();
+        }
+    }
+
+    static bool NoWindowOpen() => DesktopKeys.TopWindow() == null && !MySceneManager.Instance.isChangeScene;
+
+    /// <summary>Esc with no window open: the pause button.</summary>
+    public override void OnBackKey()
+    {
+        BaseButton.PlayClick();
+        OnPauseClick();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (AdmobManager.IsAlive) AdmobManager.Instance.HideBanner();
+    }
+
+    // ---- modes and levels
+
+    public void GameClassicMode()
+    {
+        gameMode = Constant.GAME_MODE_CLASSIC;
+        btnSelectLevel?.Node.SetActive(false);
+        textScore?.Node.SetActive(true);
+        var levels = GameManager.GenListClassicGameLevel();
+        GameNextLevel(levels[0]);
+    }
+
+    public void GameNewMode()
+    {
+        ShowNewModeScreen();
+        OpenLevelChooser();
+    }
+
+    void ShowNewModeScreen()
+    {
+        gameMode = Constant.GAME_MODE_NEW;
+        btnSelectLevel?.Node.SetActive(true);
+        textScore?.Node.SetActive(false);
+    }
+
+    void OpenLevelChooser() =>
+        new DialogNewModeSelectLevel(code =>
+        {
+            if (code == DialogNewModeSelectLevel.ACTION_NEW_GAME) GoHome();
+        }, level => GameNextLevel(level))
+        { levelUnder = gameLevel != null }.Show();
+
+    /// <summary>Plays <paramref name="level"/>, or the next level of the mode when none is given.</summary>
+    public void GameNextLevel(GameLevel? level = null)
+    {
+        state = GameState.PLAY;
+        showedAddMoreTime = false;
+        watchVideoAddMoreTimeComplete = false;
+        obAddMoreTime?.SetActive(false);
+
+        if (level != null) gameLevel = level;
+        else
+        {
+            // After the last level the finished board stays; its completion window had no next button.
+            if (gameLevel == null || gameLevel.IsLastLevel()) return;
+            var next = GameManager.GetNextGameLevel(gameMode, gameLevel.level);
+            if (next == null)
+            {
+                AppUtils.Log(TAG, "no level after " + gameLevel.level + " in mode " + gameMode);
+                return;
+            }
+            gameLevel = next;
+        }
+        // From level 4 on, whichever way the level was reached (chosen, next or restarted).
+        if (gameLevel.level > 3) ShowBanner();
+
+        if (gameMode == Constant.GAME_MODE_NEW) search = 2;
+        else
+        {
+            search = 5;
+            if (gameLevel.level == 1) score = 0;
+        }
+        UpdateText();
+
+        if (grid != null)
+        {
+            grid.Init(GridCallBack);
+            grid.NewGrid(gameLevel.data, gameLevel.data.gravity, false);
+            grid.CheckEmptyLastRow();
+            PlayDataManager.ResetData(gameMode, gameLevel.level, grid.GetCellTypes());
+        }
+        timeProgressBar?.Run(gameLevel.Time(), ProgressTimeOut, OnClockSecond);
+        AppUtils.Log(TAG, "level " + gameLevel.level + " of mode " + gameMode + ", " + gameLevel.Time() + " s");
+    }
+
+    public void GameRestart() => GameNextLevel(gameLevel);
+
+    // ---- the board and the clock
+
+    public void GridCallBack(GridAction action)
+    {
+        if (state != GameState.PLAY) return;
+        switch (action)
+        {
+            case GridAction.CONNECT_CELL:
+                SoundManager.Instance.PlaySound(Sound.LINE_CONNECT);
+                break;
+            case GridAction.DESTROY_CELL:
+                score += 20;
+                UpdateText();
+                break;
+            case GridAction.EMPTY_GRID:
+                LevelComplete();
+                break;
+        }
+    }
+
+    public void ProgressTimeOut()
+    {
+        if (state == GameState.PLAY) GameOver();
+    }
+
+    void OnClockSecond(int secondsLeft)
+    {
+        if (showedAddMoreTime || secondsLeft != GameManager.appConfig.timeSecondNeedShowAddTime) return;
+        obAddMoreTime?.SetActive(true);
+        if (textAddMoreTime != null) textAddMoreTime.Text = "+" + GameManager.appConfig.timeSecondAddMore + " giây";
+        showedAddMoreTime = true;
+        timeProgressBar?.SetRunning(false);
+        SoundManager.Instance.PlaySound(Sound.APPEAR);
+        // Explained once per profile; later offers only pause the clock until a video pays.
+        if (Prefs.GetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 0) != 0) return;
+        Prefs.SetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 1);
+        Ask(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore),
+            OnAddMoreTimeClick, () => timeProgressBar?.SetRunning(true), startsVideo: true);
+    }
+
+    // The question of this screen that is open, with what its Cancel does.
+    DialogConfirm? openQuestion;
+    Action? openQuestionCancel;
+
+    /// <summary>
+    /// Opens a question. One already open is replaced (there is one question window) and counts as
+    /// cancelled, so the board it hid comes back and a clock it held runs again.
+    /// </summary>
+    void Ask(string content, Action onOk, Action? onCancel, bool startsVideo = false)
+    {
+        var dropped = openQuestionCancel;
+        bool wasOpen = openQuestion != null && DialogConfirmView.IsAwake && DialogConfirmView.Instance.data == openQuestion;
+        DialogConfirm? record = null;
+        record = new DialogConfirm(content, code =>
+        {
+            if (openQuestion == record) ForgetQuestion();
+            if (code == DialogConfirm.ACTION_OK) onOk();
+            else onCancel?.Invoke();
+        })
+        { interstitialOnOk = !startsVideo };
+        openQuestion = record;
+        openQuestionCancel = onCancel;
+        if (wasOpen) dropped?.Invoke();
+        record.Show();
+    }
+
+    void ForgetQuestion()
+    {
+        openQuestion = null;
+        openQuestionCancel = null;
+    }
+
+    /// <summary>The level is over: its windows go, without their answers, before the end's own window opens.</summary>
+    void CloseMatchWindows()
+    {
+        ForgetQuestion();
+        DialogService.CloseAll();
+    }
+
+    // ---- buttons
+
+    public void OnHintClick()
+    {
+        // No board yet (a start from the command line waiting for the server): nothing to hint.
+        if (grid == null || gameLevel == null) return;
+        if (search <= 0)
+        {
+            AskVideoForHints();
+            return;
+        }
+        if (!grid.SearchConnect(false))
+        {
+            SoundManager.Instance.PlaySound(Sound.CANT_MOVE);
+            return;
+        }
+        search -= 1;
+        UpdateText();
+        SoundManager.Instance.PlaySound(Sound.SEARCH_COMPLETE);
+        if (search == 0)
+            Ask(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_HINT_OFFER, GameManager.appConfig.bonusSearchWatchVideoReward),
+                AskVideoForHints, null, startsVideo: true);
+    }
+
+    void AskVideoForHints() =>
+        AdmobManager.Instance.ShowVideoReward(() =>
+        {
+            search += GameManager.appConfig.bonusSearchWatchVideoReward;
+            UpdateText();
+            SoundManager.Instance.PlaySound(Sound.STAR);
+        }, null);
+
+    public void OnAddMoreTimeClick()
+    {
+        timeProgressBar?.SetRunning(false);
+        AdmobManager.Instance.ShowVideoReward(
+            () => watchVideoAddMoreTimeComplete = true,
+            () => timeProgressBar?.SetRunning(false));
+    }
+
+    public void OnBackClick()
+    {
+        grid?.ShowIcon(false);
+        Ask(TEXT_CONFIRM_BACK, GoHome, () => grid?.ShowIcon(true));
+    }
+
+    public void OnPauseClick()
+    {
+        if (gameLevel is { level: > 3 }) ShowInterstitial(null);
+        grid?.ShowIcon(false);
+        new DialogGamePause(code =>
+        {
+            if (code == DialogGamePause.ACTION_NEW_GAME) GoHome();
+            else if (code == DialogGamePause.ACTION_RESTART) GameRestart();
+            else if (code == DialogGamePause.ACTION_RESUME) grid?.ShowIcon(true);
+        }).Show();
+    }
+
+    public void OnRestartClick()
+    {
+        if (gameLevel is { level: > 3 }) ShowInterstitial(null);
+        grid?.ShowIcon(false);
+        Ask(TEXT_CONFIRM_RESTART, GameRestart, () => grid?.ShowIcon(true));
+    }
+
+
+    public void OnSelectLevelClick() => OpenLevelChooser();
+
+
+    public void UpdateText()
+    {
+        int last = gameLevel != null ? GameManager.GetLastLevel(gameLevel.mode)?.level ?? gameLevel.level : 0;
+        if (textLevel != null) textLevel.Text = gameLevel != null ? "L.v " + gameLevel.level + "/" + last : "";
+        if (textScore != null) textScore.Text = AppUtils.FormatNumber(score);
+        if (textHint != null)
+        {
+            textHint.Text = search.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The count's badge, once a level is dealt.
+            textHint.Node.Parent?.SetActive(gameLevel != null);
+        }
+    }
+
+    void GoHome()
+    {
+        MySceneManager.Instance.ChangeScene(EScene.HOME);
+        // The screen goes on for the frames of the load: a clock running out or a last pair landing
+        // then would open its windows over the home screen.
+        if (!MySceneManager.Instance.isChangeScene) return;
+        state = GameState.OVER;
+        timeProgressBar?.SetRunning(false);
+    }
+
+    static void ShowBanner() => AdmobManager.Instance.ShowBanner(AdPosition.Bottom);
+
+    // ---- the end of a level
+
+    public void GameOver()
+    {
+        AppUtils.Log(TAG, "level " + gameLevel?.level + " of mode " + gameMode + " lost, score " + score);
+        SoundManager.Instance.PlaySound(Sound.GAME_OVER);
+        state = GameState.OVER;
+        timeProgressBar?.SetRunning(false);
+        CloseMatchWindows();
+        if (gameMode == Constant.GAME_MODE_NEW)
+        {
+            new DialogNewModeGameOver(code =>
+            {
+                if (code == DialogNewModeGameOver.ACTION_HOME) GoHome();
+                else if (code == DialogNewModeGameOver.ACTION_RESTART) GameRestart();
+            }).Show();
+        }
+        else
+        {
+            int best = GameManager.me.UpdateClassicScore(score);
+            new DialogClassicGameOver(score, best, code =>
+            {
+                if (code == DialogClassicGameOver.ACTION_HOME) GoHome();
+                else if (code == DialogClassicGameOver.ACTION_RESTART) GameRestart();
+            }).Show();
+        }
+        if (gameLevel is { level: > 3 }) ShowInterstitial(null);
+    }
+
+    public void LevelComplete()
+    {
+        SoundManager.Instance.PlaySound(Sound.WIN);
+        state = GameState.OVER;
+        timeProgressBar?.SetRunning(false);
+        CloseMatchWindows();
+        var level = gameLevel!;
+        AppUtils.Log(TAG, "level " + level.level + " of mode " + gameMode + " complete");
+        int bonus = 0, best = 0;
+        if (gameMode == Constant.GAME_MODE_NEW)
+        {
+            GameManager.UnLock(Constant.GAME_MODE_NEW, level.level + 1);
+            GameManager.me.UpdateNewModeMaxLevel(level.level + 1);
+        }
+        else
+        {
+            bonus = (int)(timeProgressBar?.GetRemainTime() ?? 0);
+            score += bonus;
+            UpdateText();
+            best = GameManager.me.UpdateClassicScore(score);
+            AppUtils.Log(TAG, "time bonus " + bonus + ", score " + score + ", best " + best);
+        }
+
+        long amount = (long)(GameManager.me.GetPlusCoin() * GameManager.appConfig.coinBonusLevelComplete);
+        GameManager.me.UpdateCoin(amount, true);
+        bool win = level.IsLastLevel();
+        new DialogReward(amount, _ =>
+        {
+            if (gameMode == Constant.GAME_MODE_NEW)
+                new DialogNewModeLevelComplete(win, code =>
+                {
+                    if (code == DialogNewModeLevelComplete.ACTION_NEXT_LEVEL) GameNextLevel();
+                    else if (code == DialogNewModeLevelComplete.ACTION_RESTART) GameRestart();
+                    else if (code == DialogNewModeLevelComplete.ACTION_HOME) GoHome();
+                }).Show();
+            else
+                new DialogClassicLevelComplete(level.level, score, bonus, best, win, code =>
+                {
+                    if (code == DialogClassicLevelComplete.ACTION_NEXT_LEVEL) GameNextLevel();
+                    else if (code == DialogClassicLevelComplete.ACTION_RESTART) GameRestart();
+                    else if (code == DialogClassicLevelComplete.ACTION_HOME) GoHome();
+                }, videoBonus =>
+                {
+                    score += videoBonus;
+                    UpdateText();
+                }).Show();
+        }).Show();
+        if (level.level > 3) ShowInterstitial(null);
+        PlayDataManager.SaveToRemote();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
+using PairPath.Engine.Scenes;
+using PairPath.Engine.Tween;
+using PairPath.Engine.UI;
+using PairPath.Game.Board;
+using PairPath.Game.Framework.Widgets;
+
+namespace PairPath.Game.Match;
+
+/// <summary>
+/// The single-player screen: the board in the middle, the level, the clock and the score in a bar
+/// along the top, the match's buttons in a column on either side, clear of the board and of the
+/// path drawn through its outer ring.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = "GAME";
+    public const string BACKGROUND = "Images/bg-game";
+
+    /// <summary>
+    /// The board's centre and scale: a full 14 x 7 board fits between the top bar and a banner along
+    /// the bottom (from level 4 on), clear of both.
+    /// </summary>
+    public static readonly Vector2 BoardCentre = new(0, 4);
+    public const float BOARD_SCALE = 0.97f;
+
+    const float Column = 565, ButtonSize = 84;
+    static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
+
+    // Text sizes of the match screen's own texts.
+    static readonly int[] TextSizes = [17, 18, 20, 26, 30];
+
+    /// <summary>
+    /// Queues what the match screen draws and the screens before it do not: the tiles of both icon
+    /// sets and its text sizes, so that its first frame does not load them all at once.
+    /// </summary>
+    public static void WarmUp()
+    {
+        for (int set = 0; set < Framework.Constant.COUNT_ICON_TYPE; set++)
+            foreach (var sprite in Assets.LoadAllSprites("Images/" + set)) Preload.Sprite(sprite);
+        foreach (int size in TextSizes) Preload.Font(Assets.DefaultFont, size);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var controller = new GameController();
+        var cursor = new TileCursor();
+
+        var background = new Node("Background") { Size = new Vector2(1280, 720) }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite(BACKGROUND); i.RaycastTarget = false; });
+
+        // The top bar: level, clock, score.
+        var hud = new Node("Hud") { LocalPosition = new Vector2(0, 318), Size = new Vector2(760, 68) }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-hud"); i.RaycastTarget = false; });
+        var level = Text("TextLevel", new Vector2(-292, 2), new Vector2(150, 44), 26);
+        var clockIcon = Picture("ClockIcon", "Images/icon-clock", new Vector2(-188, 2), new Vector2(48, 48));
+        var trough = new Node("Clock") { LocalPosition = new Vector2(12, 2), Size = new Vector2(340, 30) }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/progress-bg"); i.RaycastTarget = false; });
+        var fill = new Node("Fill") { Size = new Vector2(332, 24) }
+            .With<Image>(i =>
+            {
+                i.Sprite = Assets.LoadSprite("Images/progress-fill");
+                i.FillMethod = FillMethod.Horizontal;
+                i.FillAmount = 1;
+                i.RaycastTarget = false;
+            });
+        trough.AddChild(fill);
+        var clock = trough.AddComponent<TimeProgressBar>();
+        clock.progress = fill.GetComponent<Image>();
+        trough.AddComponent<ClockLook>().fill = clock.progress;
+        var score = Text("TextScore", new Vector2(292, 2), new Vector2(130, 44), 26);
+        score.AddChild(Picture("ScoreIcon", "Images/icon-trophy", new Vector2(-82, 0), new Vector2(44, 44)));
+        hud.Add(level, clockIcon, trough, score);
+
+        // Left: leave, pause, restart, level chooser.
+        var back = RoundButton("BtnBack", "Images/btn-back", new Vector2(-Column, 262));
+        var pause = RoundButton("BtnPause", "Images/btn-pause", new Vector2(-Column, 146));
+        var restart = RoundButton("BtnRestart", "Images/btn-replay", new Vector2(-Column, 30));
+        var select = RoundButton("BtnSelectLevel", "Images/btn-icon-type", new Vector2(-Column, -86));
+
+        // Right: hint with its count, the sound and music switches, and the extra-time offer.
+        var hint = RoundButton("BtnHint", "Images/btn-hint", new Vector2(Column, 262));
+        var badge = new Node("HintBadge") { LocalPosition = new Vector2(30, 30), Size = new Vector2(38, 38) }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/btn-round-red"); i.RaycastTarget = false; });
+        var hintCount = Text("TextHint", new Vector2(0, 1), new Vector2(30, 26), 20);
+        badge.AddChild(hintCount);
+        hint.AddChild(badge);
+        var sound = RoundButton("BtnSound", "Images/btn-sound-on", new Vector2(Column, 140));
+        var soundText = Text("TextSound", new Vector2(Column, 82), new Vector2(140, 26), 17);
+        var music = RoundButton("BtnMusic", "Images/btn-music-on", new Vector2(Column, 8));
+        var musicText = Text("TextMusic", new Vector2(Column, -50), new Vector2(140, 26), 17);
+
+        var offer = new Node("AddMoreTime") { LocalPosition = new Vector2(Column, -150), Size = new Vector2(140, 130) };
+        var addTime = RoundButton("BtnAddMoreTime", "Images/btn-add-time", new Vector2(0, 12), 96);
+        addTime.AddComponent(new TweenAnimation
+        {
+            Kind = TweenKind.Scale, From = Vector2.One, To = new Vector2(1.12f, 1.12f), Duration = 0.5f,
+            Loops = -1, LoopType = LoopType.Yoyo, Ease = Ease.InOutQuad,
+        });
+        var addTimeText = Text("TextAddMoreTime", new Vector2(0, -56), new Vector2(140, 26), 18);
+        offer.Add(addTime, addTimeText);
+
+        var waiting = Text("Waiting", BoardCentre, new Vector2(600, 60), 30);
+        waiting.GetComponent<Label>()!.Text = GameController.TEXT_CONNECTING;
+        waiting.AddComponent<TextLoading>();
+
+        var board = new Node("Board") { LocalPosition = BoardCentre, LocalScale = new Vector2(BOARD_SCALE) }.With<Grid>();
+        var frame = TileCursor.BuildFrame();
+
+        scene.Canvas.Add(background, hud, back, pause, restart, select, hint, sound, soundText, music, musicText,
+            offer, waiting, board, frame, new Node("GameController").With(controller).With(cursor));
+
+        controller.textLevel = level.GetComponent<Label>();
+        controller.textScore = score.GetComponent<Label>();
+        controller.textHint = hintCount.GetComponent<Label>();
+        controller.textSound = soundText.GetComponent<Label>();
+        controller.textMusic = musicText.GetComponent<Label>();
+        controller.textAddMoreTime = addTimeText.GetComponent<Label>();
+        controller.btnBack = back.GetComponent<Button>();
+        controller.btnPause = pause.GetComponent<Button>();
+        controller.btnRestart = restart.GetComponent<Button>();
+        controller.btnSelectLevel = select.GetComponent<Button>();
+        controller.btnHint = hint.GetComponent<Button>();
+        controller.btnSound = sound.GetComponent<Button>();
+        controller.btnMusic = music.GetComponent<Button>();
+        controller.btnAddMoreTime = addTime.GetComponent<Button>();
+        controller.imgSound = sound.GetComponent<Image>();
+        controller.imgMusic = music.GetComponent<Image>();
+        controller.obAddMoreTime = offer;
+        controller.obWaiting = waiting;
+        controller.grid = board.GetComponent<Grid>();
+        controller.timeProgressBar = clock;
+        cursor.grid = controller.grid;
+        cursor.frame = frame;
+    }
+
+    static Node RoundButton(string name, string sprite, Vector2 position, float size = ButtonSize) =>
+        new Node(name) { LocalPosition = position, Size = new Vector2(size, size) }
+            .With<Image>(i => i.Sprite = Assets.LoadSprite(sprite))
+            .With<Button>()
+            .With<BaseButton>();
+
+    static Node Picture(string name, string sprite, Vector2 position, Vector2 size) =>
+        new Node(name) { LocalPosition = position, Size = size }
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite(sprite); i.RaycastTarget = false; });
+
+    static Node Text(string name, Vector2 position, Vector2 size, float fontSize) =>
+        new Node(name) { LocalPosition = position, Size = size }
+            .With<Label>(l =>
+            {
+                l.FontSize = fontSize;
+                l.Color = Color.White;
+                l.OutlineColor = Outline;
+                l.OutlineWidth = 2;
+                l.RichText = false;
+                l.Wrap = false;
+                l.BestFit = true;
+                l.MinFontSize = 12;
+            });
+}

@@ -1,8 +1,0 @@
-namespace PairPath.Game.Versus;
-
-/// <summary>Kinds of recorded step, stored by number.</summary>
-public enum StepType
-{
-    SELECT_CELL = 0,
-    SHUFFLE_GRID = 1,
-}
