@@ -79,7 +79,7 @@ parec -d nul.monitor --format=s16le --rate=22050 --channels=1 >"$work/home.raw" 
 parec_pid=$!
 sleep 0.3
 printf 'wait 5\nquit\n' > "$work/home.txt"
-timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/home" --server-port 1 --scene home --script "$work/home.txt" >"$work/home.out" 2>&1 \
   || fail "home run failed: $(grep -v '^ALSA' "$work/home.out" | tail -20)"
 kill "$parec_pid"
