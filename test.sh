@@ -50,11 +50,20 @@ if [ -f server/package.json ]; then
   test_job "server tests" bash -c 'cd server && npm test'
 fi
 
-# Further checks (layout checker, the game's windows under Xvfb, ...), each its own job.
+# Further checks (layout checker, the game's windows under Xvfb, ...), each its own job. A script
+# that cannot run beside others says so in a line "# ./test.sh: alone" and runs after them, by itself.
+alone=()
 for t in scripts/tests/*.sh; do
   [ -f "$t" ] || continue
+  if grep -qx '# ./test.sh: alone' "$t"; then alone+=("$t"); continue; fi
   test_job "$(basename "$t" .sh)" bash "$t"
 done
 
-run_test_jobs
+rc=0
+run_test_jobs || rc=1
+if [ ${#alone[@]} -gt 0 ]; then
+  for t in "${alone[@]}"; do test_job "$(basename "$t" .sh)" bash "$t"; done
+  PAIRPATH_TEST_JOBS=1 run_test_jobs || rc=1
+fi
+[ "$rc" = 0 ] || { echo "== tests failed ($((SECONDS - started)) s)"; exit 1; }
 echo "== all tests passed ($((SECONDS - started)) s)"

@@ -4,8 +4,11 @@
 #                          cores); prints each job's output under its name, in the order added, as
 #                          soon as it and every job before it have ended; at the end names the jobs
 #                          that failed and prints the first one to fail again in full. Returns 1 if
-#                          any failed.
+#                          any failed, and empties the list for the next group.
 # Each job has its own output file and its own process group, stopped if the run is interrupted.
+# The jobs that took longest last time ($test_job_times) start first, so that none of them is
+# left to start late; jobs it does not know start first of all.
+test_job_times=.build/test-times.tsv
 
 test_job_names=()
 test_job_cmds=()
@@ -26,6 +29,8 @@ run_test_jobs() {
   local -A job_of=()
   local next=0 printed=0 running=0 first_failed="" i pid rc
   test_jobs_running=()
+  local -a order=()
+  mapfile -t order < <(test_jobs_launch_order)
 
   # Job control: every job in a process group of its own, so that all of a job's processes
   # (a game, its display, its server) can be stopped together when the run is interrupted.
@@ -35,10 +40,11 @@ run_test_jobs() {
 
   while [ "$printed" -lt "$n" ]; do
     while [ "$next" -lt "$n" ] && [ "$running" -lt "$max" ]; do
-      bash -c "${test_job_cmds[$next]}" >"$dir/$next.log" 2>&1 </dev/null &
-      pid_of[$next]=$!
-      job_of[$!]=$next
-      start_of[$next]=$SECONDS
+      i="${order[$next]}"
+      bash -c "${test_job_cmds[$i]}" >"$dir/$i.log" 2>&1 </dev/null &
+      pid_of[$i]=$!
+      job_of[$!]=$i
+      start_of[$i]=$SECONDS
       test_jobs_running+=("$!")
       next=$((next + 1))
       running=$((running + 1))
@@ -68,8 +74,11 @@ run_test_jobs() {
   set +m
   trap - INT TERM
 
+  test_jobs_save_times secs_of
   local failed=()
   for ((i = 0; i < n; i++)); do [ "${rc_of[$i]}" -eq 0 ] || failed+=("${test_job_names[$i]}"); done
+  test_job_names=()
+  test_job_cmds=()
   if [ ${#failed[@]} -gt 0 ]; then
     echo "== FAILED: ${failed[*]}"
     echo "== the first to fail, ${test_job_names[$first_failed]}, in full:"
@@ -90,4 +99,32 @@ test_jobs_stop() {
   local p
   for p in "${test_jobs_running[@]}"; do kill -TERM -- "-$p" 2>/dev/null || true; done
   wait 2>/dev/null || true
+}
+
+# The job numbers in the order to start them: unknown jobs first, then the longest last time.
+test_jobs_launch_order() {
+  local i
+  for ((i = 0; i < ${#test_job_names[@]}; i++)); do
+    printf '%s\t%s\n' "$i" "${test_job_names[$i]}"
+  done | awk -F'\t' -v times="$test_job_times" '
+    BEGIN { while ((getline line < times) > 0) { split(line, f, "\t"); took[f[1]] = f[2] } }
+    { print $1 "\t" (($2 in took) ? took[$2] : 1e9) }' | sort -t$'\t' -k2,2nr -k1,1n -s | cut -f1
+}
+
+# Keeps this run's times (seconds) beside those of jobs that did not run this time.
+test_jobs_save_times() {
+  local -n secs="$1"
+  local i tmp
+  mkdir -p "$(dirname "$test_job_times")"
+  tmp="$(mktemp)"
+  for ((i = 0; i < ${#test_job_names[@]}; i++)); do
+    printf '%s\t%s\n' "${test_job_names[$i]}" "${secs[$i]}"
+  done >"$tmp"
+  if [ -f "$test_job_times" ]; then
+    awk -F'\t' 'NR == FNR { seen[$1] = 1; print; next } !($1 in seen)' "$tmp" "$test_job_times" >"$tmp.all"
+  else
+    cp "$tmp" "$tmp.all"
+  fi
+  mv "$tmp.all" "$test_job_times"
+  rm -f "$tmp"
 }
