@@ -23,13 +23,16 @@
 //                                   owner with plays chosen uniformly (not by number of plays);
 //                                   shipped owners (opponentPool.js) only while fewer than
 //                                   SHIPPED_OPPONENTS_UNTIL other owners have plays
+//   checkStoredPlays(check)         marks every play not yet checked with check(data) ({ refusal }
+//                                   when it fails): a refused play stays, no longer served;
+//                                   { checked, refused }
 //   counts()                        { profiles, plays, chat }
 //   health()                        rejects when the store cannot be read
 //   describe()                      where the data lives, for the log (no password)
 //   close()
 const STORE_METHODS = [
   'saveProfile', 'getProfileRow', 'getPlayerInfo', 'ownerOf', 'latestProfileOf', 'top', 'rankOf',
-  'addChat', 'recentChat', 'joinChat', 'leaveChat', 'isChatMember', 'addPlay', 'pickOpponent',
+  'addChat', 'recentChat', 'joinChat', 'leaveChat', 'isChatMember', 'addPlay', 'pickOpponent', 'checkStoredPlays',
   'counts', 'health', 'describe', 'close',
 ];
 
