@@ -18,6 +18,8 @@ const { KeyedBuckets } = require('./keyedBuckets');
 const { PlayChecker } = require('./playCheck');
 const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require('./connectionGuards');
 const defaultLog = require('./log');
+const { DailyBoard } = require('./daily/dailyBoard');
+const { dailyJson } = require('./daily/dailyJson');
 
 const TAG = 'GameServer';
 const HEALTH_TIMEOUT_MS = 1500;
@@ -30,8 +32,9 @@ function addressOf(raw) {
 // The server closes its store when it closes, also one it was given.
 // adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory.
 // checker: the play check (playCheck.js), made from the settings when not given.
-function createGameServer(config, { log = defaultLog, store = null, adapter = null, checker = null, onClose = () => {} } = {}) {
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, checker = null, onClose = () => {}, clock = Date.now } = {}) {
   checker = checker || PlayChecker.fromConfig(config, log);
+  const daily = new DailyBoard(config, log, clock);
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
@@ -54,6 +57,13 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         uptimeSeconds: Math.round((Date.now() - startedAt) / 1000),
         connections: io.engine.clientsCount,
       }));
+      return;
+    }
+    const dailyPath = /^\/daily(?:\/([^/]*))?\/?$/.exec(req.url.split('?')[0]);
+    if (req.method === 'GET' && dailyPath) {
+      const { status, body } = await dailyJson(daily, store, dailyPath[1], config.LEADERBOARD_SIZE, log);
+      res.writeHead(status, { 'content-type': 'application/json', 'cache-control': 'no-store' });
+      res.end(JSON.stringify(body));
       return;
     }
     res.writeHead(404, { 'content-type': 'text/plain' });
@@ -222,6 +232,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         store,
         config,
         checker,
+        daily,
         log: handlerLog,
         owner,
         peer: `${state.peer} player ${state.player}`,

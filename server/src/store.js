@@ -12,6 +12,7 @@ const Database = require('better-sqlite3');
 const { RankIndex } = require('./rankIndex');
 const { OpponentPool } = require('./opponentPool');
 const { planProfileWrite } = require('./profileRules');
+const { SqliteDaily, DAILY_MIGRATION } = require('./daily/sqliteDaily');
 
 const DB_FILE = 'pairpath.db';
 const BUSY_TIMEOUT_MS = 1000;
@@ -81,6 +82,7 @@ const MIGRATIONS = [
      created_at INTEGER NOT NULL,
      UNIQUE (owner, board_hash)
    );`,
+  DAILY_MIGRATION,
   // Plays are replayed on the board's rules: `checked` once done, `refused` the reason when the
   // play failed (such a play stays in the table but is no longer served).
   `ALTER TABLE plays ADD COLUMN checked INTEGER NOT NULL DEFAULT 0;
@@ -122,6 +124,7 @@ class Store {
     this.maxPlaysPerPlayer = maxPlaysPerPlayer;
     this.migrate();
     this.prepare();
+    this.daily = new SqliteDaily(this.db);
     this.seq = this.db.prepare('SELECT max(updated_seq) AS m FROM profiles').get().m ?? 0;
     this.loadRankIndexes();
     this.shippedOpponentsUntil = shippedOpponentsUntil;
@@ -369,6 +372,23 @@ class Store {
       return { opponentInfo: opponent, playDatas };
     }
     return null;
+  }
+
+  // The daily board's results (sqliteDaily.js).
+  async saveDaily(owner, entry) {
+    return this.daily.save(owner, entry);
+  }
+
+  async dailyTop(day, limit) {
+    return this.daily.top(day, limit);
+  }
+
+  async dailyRankOf(day, userId) {
+    return this.daily.rankOf(day, userId);
+  }
+
+  async dailyPlay(day, userId) {
+    return this.daily.play(day, userId);
   }
 
   async counts() {

@@ -14,6 +14,9 @@ public sealed class ViewRank : BaseBehaviour
 {
     public const string TAG = nameof(ViewRank);
 
+    /// <summary>Most rows of a board: the server sends at most this many (its LEADER_BOARD_SIZE).</summary>
+    public const int MAX_ROWS = 500;
+
     /// <summary>Template path of one row (the screen that shows the panel registers it).</summary>
     public const string ITEM_TEMPLATE = "Views/Home/LeaderboardItem";
 
@@ -36,6 +39,25 @@ public sealed class ViewRank : BaseBehaviour
     {
         base.DeclareBindings(table);
         table.Message<SCGetLeaderBoard>(MessageConst.SC_GET_LEADER_BOARD, OnGetLeaderBoard);
+        table.Event<UpdateInfoEvent>(EventConst.UPDATE_INFO, EventUpdateInfo);
+    }
+
+    /// <summary>
+    /// The profile saved itself: a rename made after the board was fetched shows on the player's own
+    /// rows at once. The figures stay the board's: they are the server's ranking, not the profile's.
+    /// </summary>
+    public void EventUpdateInfo(UpdateInfoEvent evt)
+    {
+        string? id = evt.user.userId;
+        if (string.IsNullOrEmpty(id)) return;
+        // The boards kept for the run too, so that a tab pressed later shows the new name at once.
+        foreach (var board in currentBoardDic.Values)
+            foreach (var entry in (board.itemInfos ?? []).Append(board.myItem))
+                if (entry?.playerInfo is { } player && player.userId == id) player.name = evt.user.name;
+        if (myLeaderboardItem != null && myLeaderboardItem.userId == id) myLeaderboardItem.Rename(evt.user.name);
+        if (list == null) return;
+        foreach (var row in list.LiveChildren)
+            if (row.GetComponent<LeaderboardItem>() is { } item && item.userId == id) item.Rename(evt.user.name);
     }
 
     protected override void Start()
@@ -87,7 +109,13 @@ public sealed class ViewRank : BaseBehaviour
         if (sCGetLeaderBoard.itemInfos == null || list == null) return;
 
         list.DestroyChildren();
-        foreach (var entry in sCGetLeaderBoard.itemInfos)
+        var rows = sCGetLeaderBoard.itemInfos;
+        if (rows.Count > MAX_ROWS)
+        {
+            AppUtils.Log(TAG, "board " + sCGetLeaderBoard.action + " has " + rows.Count + " rows, more than the server sends: the first " + MAX_ROWS + " are shown");
+            sCGetLeaderBoard.itemInfos = rows = rows.GetRange(0, MAX_ROWS);
+        }
+        foreach (var entry in rows)
         {
             if (entry == null) continue;
             var row = Assets.Instantiate(item, list);
