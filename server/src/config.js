@@ -162,8 +162,6 @@ const SETTINGS = {
   // Plays with a board one token may upload in a window, kept or refused.
   PLAY_UPLOADS: { type: 'int', def: 30, min: 1 },
   PLAY_UPLOADS_WINDOW_SECONDS: { type: 'int', def: 600, min: 1 },
-  // The level layouts a deal must come from: the server package's copy, else the repository's.
-  LAYOUTS_DIR: { type: 'path', def: fs.existsSync(path.join(SERVER_DIR, 'layouts')) ? path.join(SERVER_DIR, 'layouts') : path.join(SERVER_DIR, '..', 'assets', 'Datas') },
   // Recorded opponents loaded into an empty database at start ('' for none).
   SHIPPED_OPPONENTS_FILE: { type: 'path', def: path.join(SERVER_DIR, 'seed', 'opponents.json') },
   // Shipped opponents stay in the pool while fewer real players than this have recorded plays.
