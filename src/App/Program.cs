@@ -173,6 +173,7 @@ public static class Program
         }
 
         var meter = options.FpsLogSeconds > 0 ? new FpsMeter(options.FpsLogSeconds) : null;
+        host.LogFrames = meter != null;
         host.Run(runtime, dt =>
         {
             if (meter?.Frame(dt) is { } line) Log.Info("fps", line);

@@ -20,6 +20,9 @@ public static class DirectPlay
     /// <summary>How long a server that never connected is given before it counts as unreachable, in seconds.</summary>
     public const float CONNECT_WAIT = 2f;
 
+    /// <summary>Longest wait, after the configuration, for the pictures of the match to be loaded, in seconds.</summary>
+    public const float WARM_UP_WAIT = 1f;
+
     public static PlayRequest? pending;
 
     /// <summary>Why the request cannot be played on this profile, or null when it can.</summary>
