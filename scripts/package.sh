@@ -68,6 +68,9 @@ INSTALL
       # every file of the server that is kept in git, but its tests and load scripts
       git ls-files server | grep -v -e '^server/test/' -e '^server/bench/' \
         | tar -cf - -T - | tar -C "$out" --strip-components=1 -xf -
+      # the level layouts a recorded deal must come from (LAYOUTS_DIR), as the game ships them
+      mkdir -p "$out/layouts"
+      cp assets/Datas/*.json "$out/layouts/"
       (cd "$out" && npm ci --omit=dev --no-audit --no-fund --loglevel=error)
       tar -C dist -czf dist/pairpath-server.tar.gz pairpath-server
       ;;

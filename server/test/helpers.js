@@ -245,18 +245,25 @@ function newUserId() {
   return `U${process.pid}${'0'.repeat(12)}${idCounter}`.slice(-20);
 }
 
-// A small valid record: a 2 x 4 board of tiles inside its empty ring (4 rows of 6 cells).
-function validPlay(taps = 2, kinds = [1, 2, 3, 4]) {
-  const [a, b, c, d] = kinds;
-  const cellTypes = [
-    [0, 0, 0, 0, 0, 0],
-    [0, a, b, c, d, 0],
-    [0, b, a, d, c, 0],
-    [0, 0, 0, 0, 0, 0],
-  ];
+// A record the server keeps: new-mode level 1 (a full 8 x 5 board) dealt with kinds 1 to 20
+// twice, each pair side by side, joined pair after pair at 800 ms a join. `variant` (0 to 19)
+// moves the kinds round, so each variant is another board; `extraTaps` adds taps on the empty
+// ring before the first pair (a longer record of the same board).
+function validPlay(variant = 0, extraTaps = 0) {
+  const rows = Array.from({ length: 7 }, () => new Array(10).fill(0));
+  const pairs = [];
+  for (let c = 1; c <= 8; c++) pairs.push([[1, c], [2, c]], [[3, c], [4, c]]);
+  for (let c = 1; c <= 7; c += 2) pairs.push([[5, c], [5, c + 1]]);
   const listSteps = [];
-  for (let i = 0; i < taps; i++) listSteps.push({ cell: { ri: 1 + (i % 2), ci: 1 + (i % 4) }, cellTypes: null, time: 500 + i, type: 0 });
-  return { mode: 1, level: 1, cellTypes, listSteps };
+  for (let i = 0; i < extraTaps; i++) listSteps.push({ cell: { ri: 0, ci: 0 }, cellTypes: null, time: 500, type: 0 });
+  pairs.forEach(([a, b], j) => {
+    const kind = ((j + variant) % 20) + 1;
+    rows[a[0]][a[1]] = kind;
+    rows[b[0]][b[1]] = kind;
+    listSteps.push({ cell: { ri: a[0], ci: a[1] }, cellTypes: null, time: 400, type: 0 });
+    listSteps.push({ cell: { ri: b[0], ci: b[1] }, cellTypes: null, time: 400, type: 0 });
+  });
+  return { mode: 1, level: 1, cellTypes: rows, listSteps };
 }
 
 module.exports = { onPostgres, onRedis, storeEnv, startServer, GameClient, playerInfo, newUserId, newToken, validPlay, tempDir, sleep };
