@@ -10,6 +10,7 @@ namespace PairPath.Engine.Hosting;
 internal sealed class RaylibRenderer : IDisposable
 {
     private readonly Stack<Rectangle> _clips = new();
+    private int _regionDepth; // the region's own clip at the bottom of the stack: never popped by a draw list
     public RaylibTextureCache Textures { get; }
     public RaylibFontCache Fonts { get; }
     public RaylibShapes Shapes { get; }
@@ -129,19 +130,33 @@ internal sealed class RaylibRenderer : IDisposable
         if (text.Length == 0 || color.A == 0 || pixelSize < 1) return;
         var font = Fonts.Get(fontPath, pixelSize);
         var p = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        if (rotationDeg != 0 || Fonts.Metrics(fontPath) is not { } metrics)
+        if (rotationDeg != 0 || Fonts.Metrics(fontPath) == null)
         {
             Raylib.DrawTextPro(font, text, p, Vector2.Zero, rotationDeg, pixelSize, 0, color);
             return;
         }
         // glyph by glyph with the exact advances, so the text spans what layout measured for it;
-        // each glyph on a whole pixel stays sharp
+        // each glyph on a whole pixel stays sharp. A character the font lacks comes from a fallback.
         float x = p.X;
-        foreach (var r in text.EnumerateRunes())
+        foreach (var r in TextShaping.ForDisplay(text).EnumerateRunes())
         {
             int cp = r.Value;
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), p.Y), pixelSize, color);
-            x += metrics.Advance(cp, pixelSize);
+            var glyph = Fonts.Lookup(fontPath, cp);
+            float advance = Fonts.Advance(fontPath, cp, pixelSize);
+            if (glyph.Emoji?.Texture(cp) is { } picture)
+            {
+                // a square picture on the line, its height the text's
+                float side = MathF.Min(advance, pixelSize * 1.1f);
+                var dst = new Rectangle(MathF.Round(x + (advance - side) / 2), p.Y + (pixelSize - side) / 2, side, side * picture.Height / picture.Width);
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), dst, Vector2.Zero, 0, new Color(255, 255, 255, (int)color.A));
+            }
+            else if (!glyph.Invisible && cp != ' ' && cp != '\t')
+            {
+                var (size, down) = glyph.Face == null ? (pixelSize, 0f) : Fonts.Fitted(fontPath, glyph.Face, pixelSize);
+                var from = Fonts.FontFor(glyph, cp, size) ?? font;
+                Raylib.DrawTextCodepoint(from, cp, new Vector2(MathF.Round(x), MathF.Round(p.Y + down)), size, color);
+            }
+            x += advance;
         }
     }
 
@@ -157,7 +172,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void PopClip()
     {
-        if (_clips.Count == 0) return;
+        if (_clips.Count <= _regionDepth) return;
         _clips.Pop();
         if (_clips.Count > 0) Apply(_clips.Peek());
         else Raylib.EndScissorMode();
@@ -168,7 +183,19 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
+        _regionDepth = 0;
     }
+
+    /// <summary>Confines what follows to <paramref name="r"/> (a part of the picture drawn again), clips included.</summary>
+    public void BeginRegion(Rectangle r)
+    {
+        ResetClips();
+        _clips.Push(r);
+        _regionDepth = 1;
+        Apply(r);
+    }
+
+    public void EndRegion() => ResetClips();
 
     private static void Apply(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y),
