@@ -1,5 +1,6 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
+using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Engine.UI;
@@ -31,8 +32,11 @@ public sealed class GameController : GameBaseController
     public const string TEXT_HINT_OFFER = "Xem quảng cáo để nhận được {0} lượt gợi ý";
     public const string TEXT_CONNECTING = "Đang kết nối";
     public const string TEXT_ADD_TIME_OFFER = "Sắp hết giờ! Xem quảng cáo để được cộng thêm {0} giây vào đồng hồ.";
+    public const string TEXT_ADD_TIME_BUTTON = "+{0} giây";
 
     public Label? textLevel, textScore, textHint, textSound, textMusic;
+    /// <summary>Beside the level: which way the tiles slide after a pair is removed; hidden without gravity.</summary>
+    public Label? textGravity;
     /// <summary>Caption of the extra-time offer: the seconds a video adds.</summary>
     public Label? textAddMoreTime;
     public Button? btnHint, btnBack, btnPause, btnRestart, btnSound, btnMusic, btnSelectLevel, btnAddMoreTime;
@@ -94,6 +98,24 @@ public sealed class GameController : GameBaseController
             default: AppUtils.Log(TAG, "no single-player mode chosen (" + GameManager.selectedGameMode + "); nothing to play"); break;
         }
         if (gameLevel != null && gameLevel.level > 3) ShowBanner();
+        fromHome = true;
+        ShowHowToPlayOnce();
+    }
+
+    // A match opened from the home screen, where a first-time player comes from.
+    bool fromHome;
+
+    /// <summary>
+    /// The rule before a player's first board, with its clock held while it is read. Not for a
+    /// match from the command line or played by the computer: nobody there is new to the game.
+    /// </summary>
+    void ShowHowToPlayOnce()
+    {
+        if (!fromHome || gameLevel == null || state != GameState.PLAY) return;
+        if (Prefs.GetInt(PrefKey.SHOW_HOW_TO_PLAY, 0) != 0 || SceneManager.FindComponent<AutoPlayer>() != null) return;
+        Prefs.SetInt(PrefKey.SHOW_HOW_TO_PLAY, 1);
+        timeProgressBar?.SetRunning(false);
+        new DialogHowToPlay(_ => timeProgressBar?.SetRunning(state == GameState.PLAY)).Show();
     }
 
     System.Collections.IEnumerator PlayDirect(PlayRequest request)
@@ -119,11 +141,12 @@ public sealed class GameController : GameBaseController
 
     protected override void Update()
     {
+        if (obAddMoreTime is { ActiveSelf: true }) ShowAddTimeGain();
         if (watchVideoAddMoreTimeComplete)
         {
             watchVideoAddMoreTimeComplete = false;
             timeProgressBar?.AddMoreTime(GameManager.appConfig.timeSecondAddMore);
-            timeProgressBar?.SetRunning(true);
+            timeProgressBar?.SetRunning(state == GameState.PLAY);
             obAddMoreTime?.SetActive(false);
         }
         if (InputState.GetKeyDown(Key.H) && NoWindowOpen())
@@ -219,6 +242,7 @@ public sealed class GameController : GameBaseController
         }
         timeProgressBar?.Run(gameLevel.Time(), ProgressTimeOut, OnClockSecond);
         AppUtils.Log(TAG, "level " + gameLevel.level + " of mode " + gameMode + ", " + gameLevel.Time() + " s");
+        ShowHowToPlayOnce();
     }
 
     public void GameRestart() => GameNextLevel(gameLevel);
@@ -252,18 +276,34 @@ public sealed class GameController : GameBaseController
     {
         if (showedAddMoreTime || secondsLeft != GameManager.appConfig.timeSecondNeedShowAddTime) return;
         obAddMoreTime?.SetActive(true);
-        if (textAddMoreTime != null) textAddMoreTime.Text = "+" + GameManager.appConfig.timeSecondAddMore + " giây";
+        ShowAddTimeGain();
         showedAddMoreTime = true;
-        timeProgressBar?.SetRunning(false);
         SoundManager.Instance.PlaySound(Sound.APPEAR);
-        // Explained once per profile; later offers only pause the clock until a video pays.
+        // Explained once per profile, with the clock held while the question is read; later offers
+        // only show the button and the clock runs on: a timed level must still be able to run out.
         if (Prefs.GetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 0) != 0) return;
         Prefs.SetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 1);
+        timeProgressBar?.SetRunning(false);
         new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore), code =>
         {
             if (code == DialogConfirm.ACTION_OK) OnAddMoreTimeClick();
             else timeProgressBar?.SetRunning(true);
         }).Show();
+    }
+
+    /// <summary>The seconds a watched video would really add now: the level's total caps them.</summary>
+    public int AddTimeGain()
+    {
+        long add = GameManager.appConfig.timeSecondAddMore;
+        if (timeProgressBar == null) return (int)add;
+        return (int)Math.Max(0, Math.Min(add, timeProgressBar.GetTotalTime() - timeProgressBar.GetRemainTime()));
+    }
+
+    void ShowAddTimeGain()
+    {
+        if (textAddMoreTime == null) return;
+        string text = string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_BUTTON, AddTimeGain());
+        if (textAddMoreTime.Text != text) textAddMoreTime.Text = text;
     }
 
     // ---- buttons
@@ -301,10 +341,10 @@ public sealed class GameController : GameBaseController
 
     public void OnAddMoreTimeClick()
     {
-        timeProgressBar?.SetRunning(false);
-        AdmobManager.Instance.ShowVideoReward(
-            () => watchVideoAddMoreTimeComplete = true,
-            () => timeProgressBar?.SetRunning(false));
+        // Only a video on screen holds the clock (game time stands still under it): a video that
+        // fails, is closed early or never comes leaves no level untimed.
+        timeProgressBar?.SetRunning(state == GameState.PLAY);
+        AdmobManager.Instance.ShowVideoReward(() => watchVideoAddMoreTimeComplete = true, null);
     }
 
     public void OnBackClick()
@@ -326,7 +366,8 @@ public sealed class GameController : GameBaseController
             if (code == DialogGamePause.ACTION_NEW_GAME) GoHome();
             else if (code == DialogGamePause.ACTION_RESTART) GameRestart();
             else if (code == DialogGamePause.ACTION_RESUME) grid?.ShowIcon(true);
-        }).Show();
+        })
+        { remainTime = () => timeProgressBar?.GetRemainTime() ?? 0 }.Show();
     }
 
     public void OnRestartClick()
@@ -366,6 +407,12 @@ public sealed class GameController : GameBaseController
     {
         int last = gameLevel != null ? GameManager.GetLastLevel(gameLevel.mode)?.level ?? gameLevel.level : 0;
         if (textLevel != null) textLevel.Text = gameLevel != null ? "L.v " + gameLevel.level + "/" + last : "";
+        if (textGravity != null)
+        {
+            string arrow = gameLevel != null ? GravityArrow(gameLevel.data.gravity) : "";
+            textGravity.Text = arrow;
+            textGravity.Node.SetActive(arrow.Length > 0);
+        }
         if (textScore != null) textScore.Text = AppUtils.FormatNumber(score);
         if (textHint != null)
         {
@@ -374,6 +421,18 @@ public sealed class GameController : GameBaseController
             textHint.Node.Parent?.SetActive(gameLevel != null);
         }
     }
+
+    /// <summary>The arrow of a gravity rule: where the tiles go; the two that move columns to or from the middle get two.</summary>
+    public static string GravityArrow(int gravity) => gravity switch
+    {
+        Grid.GRAVITY_BOTTOM => "↓",
+        Grid.GRAVITY_TOP => "↑",
+        Grid.GRAVITY_LEFT => "←",
+        Grid.GRAVITY_RIGHT => "→",
+        Grid.GRAVITY_SHRINK => "→←",
+        Grid.GRAVITY_EXPANSION => "←→",
+        _ => "",
+    };
 
     void GoHome()
     {

@@ -16,6 +16,7 @@ internal static class GameWindowTemplates
     public const string TEXT_RESUME = "Tiếp tục";
     public const string TEXT_RESTART = "Chơi lại";
     public const string TEXT_HOME = "Trang chủ";
+    public const string TEXT_HOW_TO_PLAY = "Cách chơi";
     public const string TEXT_NEXT = "Màn tiếp";
     public const string TEXT_SCORE = "Điểm";
     public const string TEXT_BONUS = "Thưởng thời gian";
@@ -27,15 +28,19 @@ internal static class GameWindowTemplates
 
     public static Node BuildPause()
     {
-        var root = DialogLayout.Window(nameof(DialogGamePauseView), new Vector2(560, 470), out var panel);
+        var root = DialogLayout.Window(nameof(DialogGamePauseView), new Vector2(560, 600), out var panel);
         DialogLayout.Title(panel, TITLE_PAUSE);
-        var size = new Vector2(320, 92);
-        var resume = DialogLayout.TextButton("btnResume", TEXT_RESUME, DialogLayout.BUTTON_GREEN, new Vector2(0, 100), size);
-        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_ORANGE, new Vector2(0, -10), size);
-        var home = DialogLayout.TextButton("btnNewGame", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(0, -120), size);
-        panel.Add(resume, restart, home);
+        var clock = DialogLayout.Text("textClock", new Vector2(0, 200), new Vector2(440, 40), 26, DialogLayout.TextDark);
+        var size = new Vector2(320, 84);
+        var resume = DialogLayout.TextButton("btnResume", TEXT_RESUME, DialogLayout.BUTTON_GREEN, new Vector2(0, 112), size);
+        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_ORANGE, new Vector2(0, 16), size);
+        var home = DialogLayout.TextButton("btnNewGame", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(0, -80), size);
+        var howTo = DialogLayout.TextButton("btnHowToPlay", TEXT_HOW_TO_PLAY, DialogLayout.BUTTON_PURPLE, new Vector2(0, -176), size);
+        panel.Add(clock, resume, restart, home, howTo);
         root.AddComponent(new DialogGamePauseView
         {
+            textClock = clock.GetComponent<Label>(),
+            btnHowToPlay = howTo.GetComponent<Button>(),
             btnResume = resume.GetComponent<Button>(),
             btnRestart = restart.GetComponent<Button>(),
             btnNewGame = home.GetComponent<Button>(),
