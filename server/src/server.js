@@ -19,6 +19,7 @@ const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require(
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
+const HEALTH_TIMEOUT_MS = 1500;
 
 function addressOf(raw) {
   const a = raw || 'unknown';
@@ -42,13 +43,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
 
   const httpServer = http.createServer(async (req, res) => {
     if (req.method === 'GET' && req.url.split('?')[0] === '/health') {
-      let ok = true;
-      try {
-        await store.health();
-      } catch (err) {
-        ok = false;
-        log.error(TAG, `health check: database error: ${err.message}`);
-      }
+      const ok = await databaseAnswers();
       res.writeHead(ok ? 200 : 503, { 'content-type': 'application/json' });
       res.end(JSON.stringify({
         status: ok ? 'ok' : 'error',
@@ -78,6 +73,28 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
       callback(null, true);
     },
   });
+
+  // A database that does not answer (frozen, unreachable) must not hang the health check: it is
+  // answered in time, and checks wait on the one query already out rather than pile up on the pool.
+  let healthQuery = null;
+  function databaseAnswers() {
+    if (!healthQuery) {
+      healthQuery = Promise.resolve().then(() => store.health())
+        .then(() => true, (err) => {
+          log.error(TAG, `health check: database error: ${err.message}`);
+          return false;
+        })
+        .finally(() => { healthQuery = null; });
+    }
+    let timer;
+    const late = new Promise((resolve) => {
+      timer = setTimeout(() => {
+        log.error(TAG, `health check: the database did not answer within ${HEALTH_TIMEOUT_MS} ms`);
+        resolve(false);
+      }, HEALTH_TIMEOUT_MS);
+    });
+    return Promise.race([healthQuery, late]).finally(() => clearTimeout(timer));
+  }
 
   guardHandshakes(httpServer, config, log, TAG);
   const writeBudget = new WriteBudget(config.MAX_PENDING_WRITE_TOTAL_BYTES);
@@ -171,10 +188,11 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
     if (!socket.rooms.has(CHAT_ROOM) && name !== 'CS_LEAVE_CHAT' && await store.isChatMember(owner)) socket.join(CHAT_ROOM);
   }
 
-  // Runs task after every earlier one of the connection; tasks never reject.
+  // Runs task after every earlier one of the connection; tasks never reject. Once a write has
+  // failed the connection is closing, and nothing behind it is handled.
   function enqueue(state, task) {
     state.waiting++;
-    state.queue = state.queue.then(task)
+    state.queue = state.queue.then(() => (state.failedWrite ? undefined : task()))
       .catch((err) => log.error(TAG, `${state.peer}: ${err.stack || err}`))
       .finally(() => {
         state.waiting--;
@@ -217,11 +235,15 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         if (handler && handler.answer) {
           socket.emit('msg', encode(handler.answer, handler.failure(body), err.status, err.message));
         }
-      } else {
+      } else if (handler && handler.answer) {
         log.error(TAG, `${who}: ${name} failed: ${err.stack || err}`);
-        if (handler && handler.answer) {
-          socket.emit('msg', encode(handler.answer, handler.failure(body), 5, 'server error'));
-        }
+        socket.emit('msg', encode(handler.answer, handler.failure(body), 5, 'server error'));
+      } else {
+        // The game hears nothing back from this message: answering the next one would tell it
+        // this one was kept. Closed instead, it sends again what it holds once reconnected.
+        state.failedWrite = true;
+        log.error(TAG, `${who}: ${name} failed, closing the connection: ${err.stack || err}`);
+        socket.disconnect(true);
       }
     }
   }

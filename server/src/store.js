@@ -14,6 +14,7 @@ const { OpponentPool } = require('./opponentPool');
 const { planProfileWrite } = require('./profileRules');
 
 const DB_FILE = 'pairpath.db';
+const BUSY_TIMEOUT_MS = 1000;
 
 // Leaderboard action -> columns. The seq column orders equal values: the lower one reached
 // that value first.
@@ -109,7 +110,9 @@ class Store {
     // In WAL mode NORMAL keeps every committed write across a killed process; only a power
     // cut can lose the last moments.
     this.db.pragma('synchronous = NORMAL');
-    this.db.pragma('busy_timeout = 5000');
+    // Only another process (a shell, a copy) ever holds the lock; waiting on it blocks every
+    // connection, so the wait stays short and a write that cannot have the lock fails.
+    this.db.pragma(`busy_timeout = ${BUSY_TIMEOUT_MS}`);
     this.chatHistory = chatHistory;
     this.chatKeep = Math.max(chatKeep, chatHistory);
     this.maxPlaysPerPlayer = maxPlaysPerPlayer;
@@ -337,9 +340,16 @@ class Store {
     return this.stmt.counts.get();
   }
 
-  // Throws when the database cannot be read.
+  // Throws when the database cannot be read or written: a write lock held elsewhere (a stopped
+  // process) fails every write, and is found here after a short wait.
   async health() {
-    this.db.prepare('SELECT 1').get();
+    this.db.pragma('busy_timeout = 200');
+    try {
+      this.db.prepare('SELECT count(*) FROM chat_members').get();
+      this.db.exec('BEGIN IMMEDIATE; ROLLBACK');
+    } finally {
+      this.db.pragma(`busy_timeout = ${BUSY_TIMEOUT_MS}`);
+    }
   }
 
   describe() {

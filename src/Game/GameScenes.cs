@@ -22,6 +22,12 @@ public static class GameScenes
         (Framework.Dialogs.Sample.WindowSampleScene.NAME, Framework.Dialogs.Sample.WindowSampleScene.Build),
     ];
 
+    /// <summary>
+    /// Work the screens after the splash would otherwise do on their first frame (first-use JIT of
+    /// their builders); the splash runs it while it waits, so no screen needs to know another.
+    /// </summary>
+    public static void WarmUpScreens() => Match.GameScene.WarmUp();
+
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
 
     public static void Register()

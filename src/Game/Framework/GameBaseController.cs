@@ -1,5 +1,6 @@
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Framework;
 
@@ -17,9 +18,39 @@ public abstract class GameBaseController : BaseScene
         button.OnClick.AddListener(action);
     }
 
-    /// <summary>The pictures of the sound and music buttons, which show whether each is on.</summary>
-    protected static void ShowSwitchPictures(Image? imgSound, Image? imgMusic, bool sound, bool music)
+    public Label? textSound, textMusic;
+    public Button? btnSound, btnMusic;
+    public Image? imgSound, imgMusic;
+
+    /// <summary>What the two switches say in each state; every match screen words them its own way.</summary>
+    protected abstract SwitchTexts Switches { get; }
+
+    public void OnSoundClick()
     {
+        SoundManager.SetOnSound(!SoundManager.IsOnSound());
+        UpdateSwitches();
+    }
+
+    public void OnMusicClick()
+    {
+        SoundManager.SetOnMusic(!SoundManager.IsOnMusic());
+        UpdateSwitches();
+    }
+
+    /// <summary>Wires the two switches and shows their state.</summary>
+    protected void WireSwitches()
+    {
+        Wire(btnSound, OnSoundClick);
+        Wire(btnMusic, OnMusicClick);
+        UpdateSwitches();
+    }
+
+    /// <summary>The labels and pictures of the sound and music switches, which show whether each is on.</summary>
+    protected void UpdateSwitches()
+    {
+        bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
+        if (textSound != null) textSound.Text = sound ? Switches.SoundOn : Switches.SoundOff;
+        if (textMusic != null) textMusic.Text = music ? Switches.MusicOn : Switches.MusicOff;
         if (imgSound != null) imgSound.Sprite = Assets.LoadSprite(sound ? "Images/btn-sound-on" : "Images/btn-sound-off");
         if (imgMusic != null) imgMusic.Sprite = Assets.LoadSprite(music ? "Images/btn-music-on" : "Images/btn-music-off");
     }

@@ -9,8 +9,8 @@ namespace PairPath.Game.Home;
 /// <summary>The row templates of the home screen's leaderboard and chat lists.</summary>
 public static class HomeTemplates
 {
-    public const string LEADERBOARD_ITEM = "Views/Home/LeaderboardItem";
-    public const string CHAT_ITEM = "Views/Home/ChatItem";
+    public const string LEADERBOARD_ITEM = ViewRank.ITEM_TEMPLATE;
+    public const string CHAT_ITEM = ViewChat.ITEM_TEMPLATE;
 
     public static readonly Vector2 RowSize = new(420, 46);
     public const float ROW_FONT = 20;

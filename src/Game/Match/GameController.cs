@@ -27,6 +27,9 @@ public sealed class GameController : GameBaseController
     public const string TEXT_SOUND_OFF = "Bật Âm Thanh";
     public const string TEXT_MUSIC_ON = "Tắt Nhạc Nền";
     public const string TEXT_MUSIC_OFF = "Bật Nhạc Nền";
+
+    protected override SwitchTexts Switches { get; } = new(TEXT_SOUND_ON, TEXT_SOUND_OFF, TEXT_MUSIC_ON, TEXT_MUSIC_OFF);
+
     public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát không?";
     public const string TEXT_CONFIRM_RESTART = "Bạn có chắc chắn muốn chơi lại không?";
     public const string TEXT_HINT_OFFER = "Xem quảng cáo để nhận được {0} lượt gợi ý";
@@ -34,14 +37,12 @@ public sealed class GameController : GameBaseController
     public const string TEXT_ADD_TIME_OFFER = "Sắp hết giờ! Xem quảng cáo để được cộng thêm {0} giây vào đồng hồ.";
     public const string TEXT_ADD_TIME_BUTTON = "+{0} giây";
 
-    public Label? textLevel, textScore, textHint, textSound, textMusic;
+    public Label? textLevel, textScore, textHint;
     /// <summary>Beside the level: which way the tiles slide after a pair is removed; hidden without gravity.</summary>
     public Label? textGravity;
     /// <summary>Caption of the extra-time offer: the seconds a video adds.</summary>
     public Label? textAddMoreTime;
-    public Button? btnHint, btnBack, btnPause, btnRestart, btnSound, btnMusic, btnSelectLevel, btnAddMoreTime;
-    /// <summary>The pictures of the sound and music buttons, which show the switch's state.</summary>
-    public Image? imgSound, imgMusic;
+    public Button? btnHint, btnBack, btnPause, btnRestart, btnSelectLevel, btnAddMoreTime;
     public Node? obAddMoreTime;
     /// <summary>"Đang kết nối" with its dots, while a match from the command line waits for the server.</summary>
     public Node? obWaiting;
@@ -72,8 +73,6 @@ public sealed class GameController : GameBaseController
         Wire(btnBack, OnBackClick);
         Wire(btnPause, OnPauseClick);
         Wire(btnRestart, OnRestartClick);
-        Wire(btnSound, OnSoundClick);
-        Wire(btnMusic, OnMusicClick);
         Wire(btnSelectLevel, OnSelectLevelClick);
         Wire(btnAddMoreTime, OnAddMoreTimeClick);
         obAddMoreTime?.SetActive(false);
@@ -81,7 +80,7 @@ public sealed class GameController : GameBaseController
         // Shown by the new mode; a start from the command line may wait a little before any mode starts.
         btnSelectLevel?.Node.SetActive(false);
         UpdateText();
-        UpdateSwitches();
+        WireSwitches();
         SoundManager.Instance.PlayMusic();
 
         if (DirectPlay.Take(PlayRequest.CLASSIC) is { } classic) StartCoroutine(PlayDirect(classic));
@@ -199,7 +198,8 @@ public sealed class GameController : GameBaseController
         new DialogNewModeSelectLevel(code =>
         {
             if (code == DialogNewModeSelectLevel.ACTION_NEW_GAME) GoHome();
-        }, level => GameNextLevel(level)).Show();
+        }, level => GameNextLevel(level))
+        { levelUnder = gameLevel != null }.Show();
 
     /// <summary>Plays <paramref name="level"/>, or the next level of the mode when none is given.</summary>
     public void GameNextLevel(GameLevel? level = null)
@@ -284,11 +284,47 @@ public sealed class GameController : GameBaseController
         if (Prefs.GetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 0) != 0) return;
         Prefs.SetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 1);
         timeProgressBar?.SetRunning(false);
-        new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore), code =>
+        Ask(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore),
+            OnAddMoreTimeClick, () => timeProgressBar?.SetRunning(true), startsVideo: true);
+    }
+
+    // The question of this screen that is open, with what its Cancel does.
+    DialogConfirm? openQuestion;
+    Action? openQuestionCancel;
+
+    /// <summary>
+    /// Opens a question. One already open is replaced (there is one question window) and counts as
+    /// cancelled, so the board it hid comes back and a clock it held runs again.
+    /// </summary>
+    void Ask(string content, Action onOk, Action? onCancel, bool startsVideo = false)
+    {
+        var dropped = openQuestionCancel;
+        bool wasOpen = openQuestion != null && DialogConfirmView.IsAwake && DialogConfirmView.Instance.data == openQuestion;
+        DialogConfirm? record = null;
+        record = new DialogConfirm(content, code =>
         {
-            if (code == DialogConfirm.ACTION_OK) OnAddMoreTimeClick();
-            else timeProgressBar?.SetRunning(true);
-        }).Show();
+            if (openQuestion == record) ForgetQuestion();
+            if (code == DialogConfirm.ACTION_OK) onOk();
+            else onCancel?.Invoke();
+        })
+        { interstitialOnOk = !startsVideo };
+        openQuestion = record;
+        openQuestionCancel = onCancel;
+        if (wasOpen) dropped?.Invoke();
+        record.Show();
+    }
+
+    void ForgetQuestion()
+    {
+        openQuestion = null;
+        openQuestionCancel = null;
+    }
+
+    /// <summary>The level is over: its windows go, without their answers, before the end's own window opens.</summary>
+    void CloseMatchWindows()
+    {
+        ForgetQuestion();
+        DialogService.CloseAll();
     }
 
     /// <summary>The seconds a watched video would really add now: the level's total caps them.</summary>
@@ -310,7 +346,8 @@ public sealed class GameController : GameBaseController
 
     public void OnHintClick()
     {
-        if (grid == null) return;
+        // No board yet (a start from the command line waiting for the server): nothing to hint.
+        if (grid == null || gameLevel == null) return;
         if (search <= 0)
         {
             AskVideoForHints();
@@ -325,10 +362,8 @@ public sealed class GameController : GameBaseController
         UpdateText();
         SoundManager.Instance.PlaySound(Sound.SEARCH_COMPLETE);
         if (search == 0)
-            new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_HINT_OFFER, GameManager.appConfig.bonusSearchWatchVideoReward), code =>
-            {
-                if (code == DialogConfirm.ACTION_OK) AskVideoForHints();
-            }).Show();
+            Ask(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_HINT_OFFER, GameManager.appConfig.bonusSearchWatchVideoReward),
+                AskVideoForHints, null, startsVideo: true);
     }
 
     void AskVideoForHints() =>
@@ -350,11 +385,7 @@ public sealed class GameController : GameBaseController
     public void OnBackClick()
     {
         grid?.ShowIcon(false);
-        new DialogConfirm(TEXT_CONFIRM_BACK, code =>
-        {
-            if (code == DialogConfirm.ACTION_OK) GoHome();
-            else grid?.ShowIcon(true);
-        }).Show();
+        Ask(TEXT_CONFIRM_BACK, GoHome, () => grid?.ShowIcon(true));
     }
 
     public void OnPauseClick()
@@ -374,34 +405,12 @@ public sealed class GameController : GameBaseController
     {
         if (gameLevel is { level: > 3 }) ShowInterstitial(null);
         grid?.ShowIcon(false);
-        new DialogConfirm(TEXT_CONFIRM_RESTART, code =>
-        {
-            if (code == DialogConfirm.ACTION_OK) GameRestart();
-            else grid?.ShowIcon(true);
-        }).Show();
+        Ask(TEXT_CONFIRM_RESTART, GameRestart, () => grid?.ShowIcon(true));
     }
 
-    public void OnSoundClick()
-    {
-        SoundManager.SetOnSound(!SoundManager.IsOnSound());
-        UpdateSwitches();
-    }
-
-    public void OnMusicClick()
-    {
-        SoundManager.SetOnMusic(!SoundManager.IsOnMusic());
-        UpdateSwitches();
-    }
 
     public void OnSelectLevelClick() => OpenLevelChooser();
 
-    void UpdateSwitches()
-    {
-        bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
-        if (textSound != null) textSound.Text = sound ? TEXT_SOUND_ON : TEXT_SOUND_OFF;
-        if (textMusic != null) textMusic.Text = music ? TEXT_MUSIC_ON : TEXT_MUSIC_OFF;
-        ShowSwitchPictures(imgSound, imgMusic, sound, music);
-    }
 
     public void UpdateText()
     {
@@ -454,6 +463,7 @@ public sealed class GameController : GameBaseController
         SoundManager.Instance.PlaySound(Sound.GAME_OVER);
         state = GameState.OVER;
         timeProgressBar?.SetRunning(false);
+        CloseMatchWindows();
         if (gameMode == Constant.GAME_MODE_NEW)
         {
             new DialogNewModeGameOver(code =>
@@ -479,6 +489,7 @@ public sealed class GameController : GameBaseController
         SoundManager.Instance.PlaySound(Sound.WIN);
         state = GameState.OVER;
         timeProgressBar?.SetRunning(false);
+        CloseMatchWindows();
         var level = gameLevel!;
         AppUtils.Log(TAG, "level " + level.level + " of mode " + gameMode + " complete");
         int bonus = 0, best = 0;

@@ -5,7 +5,6 @@ using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
-using PairPath.Game.Home;
 using PairPath.Game.Profile;
 
 namespace PairPath.Game.Online;
@@ -23,8 +22,11 @@ public sealed class ViewChat : BaseBehaviour
     /// <summary>Rows kept in a long visit; the oldest go first, so a busy room never slows the screen.</summary>
     public const int MAX_ROWS = 200;
 
+    /// <summary>Template path of one line (the screen that shows the panel registers it).</summary>
+    public const string ITEM_TEMPLATE = "Views/Home/ChatItem";
+
     /// <summary>Template path of one line.</summary>
-    public string item = HomeTemplates.CHAT_ITEM;
+    public string item = ITEM_TEMPLATE;
     public Node? list;
     public InputField? inputChat;
     public Button? btnSend;

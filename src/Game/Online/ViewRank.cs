@@ -3,7 +3,6 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
 using PairPath.Game.Framework.Widgets;
-using PairPath.Game.Home;
 
 namespace PairPath.Game.Online;
 
@@ -15,8 +14,11 @@ public sealed class ViewRank : BaseBehaviour
 {
     public const string TAG = nameof(ViewRank);
 
+    /// <summary>Template path of one row (the screen that shows the panel registers it).</summary>
+    public const string ITEM_TEMPLATE = "Views/Home/LeaderboardItem";
+
     /// <summary>Template path of one row.</summary>
-    public string item = HomeTemplates.LEADERBOARD_ITEM;
+    public string item = ITEM_TEMPLATE;
     public Node? list;
     public ScrollView? scroll;
     public LeaderboardItem? myLeaderboardItem;

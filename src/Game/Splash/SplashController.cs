@@ -51,7 +51,7 @@ public sealed class SplashController : BaseScene
         var bold = Assets.LoadFont("Fonts/DejaVuSans-Bold");
         foreach (int size in PlainSizes) Preload.Font(plain, size);
         foreach (int size in BoldSizes) Preload.Font(bold, size);
-        Match.GameScene.WarmUp();
+        GameScenes.WarmUpScreens();
         Framework.Dialogs.WindowArt.WarmUp();
     }
 

@@ -27,6 +27,9 @@ public sealed class P2pGameController : GameBaseController
     public const string TEXT_SOUND_OFF = "SOUND OFF";
     public const string TEXT_MUSIC_ON = "MUSIC ON";
     public const string TEXT_MUSIC_OFF = "MUSIC OFF";
+
+    protected override SwitchTexts Switches { get; } = new(TEXT_SOUND_ON, TEXT_SOUND_OFF, TEXT_MUSIC_ON, TEXT_MUSIC_OFF);
+
     public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát trận đấu không?";
     public const string TEXT_NO_INTERNET = "No internet connected!";
     public const string TEXT_NOT_ENOUGH = "Not enough gems. Please change bet!";
@@ -35,11 +38,9 @@ public sealed class P2pGameController : GameBaseController
     public Grid? opponentGrid;
     public UserProfile?[] userProfiles = new UserProfile?[2];
     public Node? viewGame;
-    public Label? textHint, textScore, textOpponentScore, textSound, textMusic;
-    public Button? btnHint, btnBack, btnSound, btnMusic;
+    public Label? textHint, textScore, textOpponentScore;
+    public Button? btnHint, btnBack;
 
-    /// <summary>The pictures of the sound and music buttons, which show the switch's state.</summary>
-    public Image? imgSound, imgMusic;
 
     public int score;
     public int opponentScore;
@@ -74,9 +75,7 @@ public sealed class P2pGameController : GameBaseController
         gameMode = Constant.GAME_MODE_P2P;
         Wire(btnHint, OnHintClick);
         Wire(btnBack, OnBackClick);
-        Wire(btnSound, OnSoundClick);
-        Wire(btnMusic, OnMusicClick);
-        UpdateSwitches();
+        WireSwitches();
         SoundManager.Instance.PlayMusic();
         if (DirectPlay.Take(PlayRequest.VERSUS) is { } direct) StartCoroutine(PlayDirect(direct.Number));
         else ShowSelectBet();
@@ -340,25 +339,7 @@ public sealed class P2pGameController : GameBaseController
         }).Show();
     }
 
-    public void OnSoundClick()
-    {
-        SoundManager.SetOnSound(!SoundManager.IsOnSound());
-        UpdateSwitches();
-    }
 
-    public void OnMusicClick()
-    {
-        SoundManager.SetOnMusic(!SoundManager.IsOnMusic());
-        UpdateSwitches();
-    }
-
-    void UpdateSwitches()
-    {
-        bool sound = SoundManager.IsOnSound(), music = SoundManager.IsOnMusic();
-        if (textSound != null) textSound.Text = sound ? TEXT_SOUND_ON : TEXT_SOUND_OFF;
-        if (textMusic != null) textMusic.Text = music ? TEXT_MUSIC_ON : TEXT_MUSIC_OFF;
-        ShowSwitchPictures(imgSound, imgMusic, sound, music);
-    }
 
     public void UpdateText()
     {
