@@ -49,11 +49,10 @@ public sealed class GeneralWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("abcde")]
-    [InlineData("abcdefghij0123456789X")]
-    [InlineData("Nguyễn Văn An")]
-    [InlineData("name<b>bold</b>")]
-    public void An_invalid_name_clears_the_field_and_says_so_keeping_the_window_open(string typed)
+    [InlineData("abcde", "Tên cần ít nhất 6 ký tự (mới có 5).")]
+    [InlineData("Nguyễn Văn An", "Không dùng được \"ễ\": chỉ chữ cái không dấu, chữ số, dấu cách và _.")]
+    [InlineData("name<b>bold</b>", "Không dùng được \"<\": chỉ chữ cái không dấu, chữ số, dấu cách và _.")]
+    public void An_invalid_name_is_refused_with_its_rule_keeping_the_text_and_the_keyboard(string typed, string reason)
     {
         Localization.AddTranslation("Tiếng Việt", "Invalid name", "Tên không hợp lệ");
         Localization.CurrentLanguage = "Tiếng Việt";
@@ -62,21 +61,48 @@ public sealed class GeneralWindowTests : IDisposable
         Assert.Equal(typed, view.inputName!.Text);
         w.Press(view.btnOk);
 
-        Assert.Equal("", view.inputName.Text);
-        Assert.Equal("Tên không hợp lệ", w.DismissNotice());
+        Assert.Equal(typed, view.inputName.Text);
+        Assert.Equal("Tên không hợp lệ\n" + reason, w.DismissNotice());
         Assert.True(DialogEditNameView.IsAwake);
+        Assert.True(view.inputName.IsFocused);
+        // Typing goes on where the name ends.
+        w.Host.TypeText("x");
+        w.Host.Step();
+        Assert.Equal(typed + "x", view.inputName.Text);
         Assert.Equal("Guest 12345678", GameManager.me.name);
         Assert.Empty(w.SentProfiles());
         Assert.Empty(w.Results);
     }
 
     [Fact]
-    public void An_empty_name_becomes_a_guest_name_with_eight_digits_and_cancel_changes_nothing()
+    public void The_field_stops_at_twenty_characters()
+    {
+        var view = OpenNameEditor("abcdefghij0123456789XYZ");
+        Assert.Equal("abcdefghij0123456789", view.inputName!.Text);
+        Assert.Equal("Tên dài nhất 20 ký tự.", DialogEditNameView.Refusal("abcdefghij0123456789X"));
+    }
+
+    [Fact]
+    public void An_empty_name_asks_before_a_guest_name_with_eight_digits_is_used_and_cancel_changes_nothing()
     {
         GameManager.me.name = "Player_One";
         var view = OpenNameEditor("");
         w.Press(view.btnOk);
+        w.Open();
+        Assert.True(DialogConfirmView.IsAwake);
+        var question = DialogConfirmView.Instance.textContent!.Text;
+        Assert.Matches("^Bạn chưa nhập tên. Dùng tên khách \"Guest [1-9][0-9]{7}\"\\?$", question);
+        // Cancel: back to the field, nothing stored.
+        w.Press(DialogConfirmView.Instance.buttonCancel);
+        Assert.Equal("Player_One", GameManager.me.name);
+        Assert.True(view.inputName!.IsFocused);
+        w.Press(view.btnOk);
+        w.Open();
+        question = DialogConfirmView.Instance.textContent!.Text;
+        w.Press(DialogConfirmView.Instance.buttonOk);
         Assert.Matches("^Guest [1-9][0-9]{7}$", GameManager.me.name);
+        Assert.Contains(GameManager.me.name, question);
+        Assert.Equal(0, w.Interstitials);
 
         GameManager.me.name = "Player_One";
         view = OpenNameEditor("Someone Else");

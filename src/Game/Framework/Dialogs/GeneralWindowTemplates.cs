@@ -41,7 +41,8 @@ internal static class GeneralWindowTemplates
                 f.TextColor = DialogLayout.TextDark;
                 f.CaretColor = DialogLayout.TextDark;
                 f.Padding = new Insets(22, 22, 8, 8);
-                // No limit of the field's own: a name that is too long is refused by the name rule, with its notice.
+                // The field stops where the name rule does.
+                f.MaxLength = DialogEditNameView.MAX_LENGTH;
             });
         var cancel = DialogLayout.TextButton("btnCancel", TEXT_CANCEL, DialogLayout.BUTTON_RED, new Vector2(-135, -122));
         var ok = DialogLayout.TextButton("btnOk", TEXT_OK, DialogLayout.BUTTON_GREEN, new Vector2(135, -122));
