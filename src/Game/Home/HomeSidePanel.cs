@@ -62,11 +62,13 @@ internal static class HomeSidePanel
         mine.Name = "myLeaderboardItem";
         mine.LocalPosition = Place("", s, 0, 56 + rows + 14, 420, HomeTemplates.RowSize.Y).LocalPosition;
         var loading = Loading(s, 56 + rows / 2);
-        view.Add(coin, win, classic, newMode, loading, scroll, mine);
+        var noAnswer = NoAnswer(s, 56 + rows / 2, loading);
+        view.Add(coin, win, classic, newMode, loading, scroll, noAnswer, mine);
 
         var rank = view.AddComponent<ViewRank>();
         rank.list = list;
         rank.loading = loading;
+        rank.noAnswer = noAnswer.GetComponent<NoAnswerNotice>();
         rank.scroll = scroll.GetComponent<ScrollView>();
         rank.myLeaderboardItem = mine.GetComponent<LeaderboardItem>();
         rank.btnTopCoin = coin.GetComponent<BaseButton>();
@@ -111,6 +113,18 @@ internal static class HomeSidePanel
     static Node Loading(Vector2 parent, float centreY) =>
         Text("loading", "Đang tải", parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
             .With<Framework.Widgets.TextLoading>();
+
+    /// <summary>"No connection" and a retry button where the dots were, once an answer is overdue.</summary>
+    static Node NoAnswer(Vector2 parent, float centreY, Node waiting)
+    {
+        var node = Place("noAnswer", parent, 60, centreY - 60, 300, 120);
+        var content = new Node("content") { Size = node.Size };
+        var retry = TextButton("btnRetry", "Images/btn-green", NoAnswerNotice.TEXT_RETRY, node.Size, 80, 56, 140, 56, 22);
+        content.Add(Text("Text", NoAnswerNotice.TEXT_NO_CONNECTION, node.Size, 0, 0, 300, 40, 24, bold: true, color: DimText), retry);
+        node.AddChild(content);
+        node.AddComponent(new NoAnswerNotice { content = content, btnRetry = retry.GetComponent<Button>(), waiting = waiting });
+        return node;
+    }
 
     static (Node scroll, Node list) ScrollList(Vector2 parent, float x, float y, float w, float h)
     {

@@ -24,6 +24,8 @@ public sealed class ViewRank : BaseBehaviour
     public LeaderboardItem? myLeaderboardItem;
     /// <summary>Shown while no board is on screen (waiting for an answer, or the server is away).</summary>
     public Node? loading;
+    /// <summary>"No connection" with a retry, when a board's answer does not come.</summary>
+    public NoAnswerNotice? noAnswer;
     public BaseButton? btnTopCoin;
     public BaseButton? btnTopWin;
     public BaseButton? btnTopClassic;
@@ -70,6 +72,7 @@ public sealed class ViewRank : BaseBehaviour
     {
         ShowList(false);
         myLeaderboardItem?.Node.SetActive(false);
+        noAnswer?.Wait(() => RequestGetRank(action));
         SendMessage(new CSGetLeaderBoard(action));
         if (currentBoardDic.TryGetValue(action, out var cached)) OnGetLeaderBoard(cached);
     }
@@ -102,6 +105,7 @@ public sealed class ViewRank : BaseBehaviour
             if (mine != null) myLeaderboardItem.ParseData(mine, sCGetLeaderBoard.action);
         }
         ShowList(true);
+        noAnswer?.Answered();
         // A new board is read from its top.
         if (scroll != null) scroll.NormalizedPosition = 1;
     }

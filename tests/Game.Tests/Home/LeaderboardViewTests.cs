@@ -35,6 +35,31 @@ public sealed class LeaderboardViewTests : IDisposable
             .Where(l => l!.Node.ActiveSelf).Select(l => l!.Text));
 
     [Fact]
+    public void No_answer_in_ten_seconds_says_so_with_a_retry_that_asks_again()
+    {
+        var notice = run.Rank.noAnswer!;
+        int Asked() => run.Sent().Count(n => n == MessageConst.CS_GET_LEADER_BOARD);
+        int before = Asked();
+        run.Host.StepSeconds(9.5f, 0.25f);
+        Assert.False(notice.IsShowing);
+        Assert.True(run.Rank.loading!.ActiveSelf);
+        run.Host.StepSeconds(0.75f, 0.25f);
+        Assert.True(notice.IsShowing);
+        Assert.False(run.Rank.loading.ActiveSelf);
+        Assert.True(run.Host.DrewText(PairPath.Game.Framework.Widgets.NoAnswerNotice.TEXT_NO_CONNECTION));
+
+        run.Tap(notice.btnRetry!);
+        Assert.Equal(before + 1, Asked());
+        Assert.False(notice.IsShowing);
+        Assert.True(run.Rank.loading.ActiveSelf);
+        // An answer now: the board, and no notice later.
+        Receive(CSGetLeaderBoard.ACTION_COIN, [Row(1, "Lan", coin: 10)]);
+        run.Host.StepSeconds(11, 0.25f);
+        Assert.False(notice.IsShowing);
+        Assert.True(run.Rank.list!.ActiveSelf);
+    }
+
+    [Fact]
     public void Opening_asks_for_the_coin_board_and_shows_its_rows_with_the_own_row_apart()
     {
         Assert.Contains(MessageConst.CS_GET_LEADER_BOARD, run.Sent());
