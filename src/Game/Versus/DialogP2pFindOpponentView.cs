@@ -34,6 +34,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     public TimeCountDown? textTimer;
     public Label? textMatchInfo;
     public Label? textHintVideoReward;
+    /// <summary>"No connection" with a retry, when the search's answer does not come.</summary>
+    public NoAnswerNotice? noAnswer;
 
     public int numHintBonus;
     public bool getPlayDataComplete;
@@ -79,7 +81,13 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     IEnumerator WaitThenAsk()
     {
         yield return new WaitForSeconds(AppUtils.RandomFloat(MIN_WAIT, MAX_WAIT));
+        Ask();
+    }
+
+    void Ask()
+    {
         requestsSent++;
+        noAnswer?.Wait(Ask);
         ConnectionManager.SendMessage(new CSLoadPlayData(data?.bet ?? 0, GameManager.me.GetPlayerInfo()));
     }
 
@@ -92,6 +100,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             AppUtils.Log(TAG, "opponent answer without an opponent or plays; still searching");
             return;
         }
+        noAnswer?.Answered();
         Show(textVs, true);
         Show(textFinding, false);
         foreach (var p in userProfiles) p?.Node.SetActive(true);

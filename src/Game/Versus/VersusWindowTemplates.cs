@@ -71,7 +71,8 @@ internal static class VersusWindowTemplates
             .With<Label>(l => { WindowArt.Caption(l, "", 64); l.BestFit = false; });
         var countDown = timer.AddComponent<TimeCountDown>();
         var spinner = new Node("Spinner") { Size = new Vector2(80, 80) }
-            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/spinner"); i.RaycastTarget = false; })
+            // Dark on the light panel.
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/spinner"); i.Color = DialogLayout.TextDark; i.RaycastTarget = false; })
             .With<CircleLoading>();
         var finding = WindowArt.Text("textFinding", TEXT_FINDING, new Vector2(0, 10), new Vector2(600, 44), 32, bold: true);
         finding.AddComponent<TextLoading>();
@@ -83,7 +84,8 @@ internal static class VersusWindowTemplates
         var video = WindowArt.VideoOffer("buttonVideoReward", "textHintVideoReward", new Vector2(0, -184), 420);
         if (video.FindDeep("Gem")?.GetComponent<Image>() is { } icon) icon.Sprite = Assets.LoadSprite("Images/icon-hint");
         var home = HomeCorner(panel);
-        panel.Add(me, opponent, vs, timer, finding, rules, offer, video);
+        var noAnswer = NoAnswer(finding);
+        panel.Add(me, opponent, vs, timer, finding, rules, offer, video, noAnswer);
         root.AddComponent(new DialogP2pFindOpponentView
         {
             btnHome = home,
@@ -94,9 +96,23 @@ internal static class VersusWindowTemplates
             textTimer = countDown,
             textMatchInfo = rules.GetComponent<Label>(),
             textHintVideoReward = video.FindDeep("textHintVideoReward")?.GetComponent<Label>(),
+            noAnswer = noAnswer.GetComponent<NoAnswerNotice>(),
             dialog = panel,
         });
         return root;
+    }
+
+    /// <summary>"No connection" and a retry button in place of the search's text and spinner, once its answer is overdue.</summary>
+    static Node NoAnswer(Node waiting)
+    {
+        var node = new Node("noAnswer") { LocalPosition = new Vector2(0, 40), Size = new Vector2(600, 130) };
+        var content = new Node("content") { Size = node.Size };
+        var text = WindowArt.Text("Text", NoAnswerNotice.TEXT_NO_CONNECTION, new Vector2(0, 30), new Vector2(600, 44), 32, bold: true);
+        var retry = DialogLayout.TextButton("btnRetry", NoAnswerNotice.TEXT_RETRY, DialogLayout.BUTTON_GREEN, new Vector2(0, -34), new Vector2(200, 64));
+        content.Add(text, retry);
+        node.AddChild(content);
+        node.AddComponent(new NoAnswerNotice { content = content, btnRetry = retry.GetComponent<Button>(), waiting = waiting });
+        return node;
     }
 
     /// <summary>The outcome on its ribbon, the balance and wins after it, a video offer, and the ways on.</summary>

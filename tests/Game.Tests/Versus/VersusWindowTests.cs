@@ -103,6 +103,33 @@ public sealed class VersusWindowTests : IDisposable
         Assert.Empty(w.Results);
     }
 
+    [Fact]
+    public void ASearchWithoutAnAnswerForTenSecondsSaysSoAndItsRetryAsksAgain()
+    {
+        new DialogP2pFindOpponent(10_000, w.Record, (_, _, _) => { }).Show();
+        w.Open();
+        var view = DialogP2pFindOpponentView.Instance;
+        var notice = view.noAnswer!;
+        Assert.False(notice.IsShowing, "at open");
+        Assert.True(w.Host.StepUntil(() => Requests() == 1));
+        Assert.False(notice.IsShowing, "at ask");
+        w.Host.StepSeconds(9.7f, 0.25f);
+        Assert.False(notice.IsShowing);
+        Assert.True(view.textFinding!.Node.ActiveInHierarchy);
+        w.Host.StepSeconds(0.5f, 0.25f);
+        Assert.True(notice.IsShowing);
+        Assert.False(view.textFinding.Node.ActiveInHierarchy);
+        Assert.True(view.btnHome!.Node.ActiveInHierarchy);
+
+        w.Press(notice.btnRetry);
+        Assert.Equal(2, Requests());
+        Assert.False(notice.IsShowing);
+        Assert.True(view.textFinding.Node.ActiveInHierarchy);
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(2));
+        w.Host.StepSeconds(11, 0.25f);
+        Assert.False(notice.IsShowing);
+    }
+
     [Theory]
     [InlineData(true, 1500, "Chiến Thắng", "Chúc mừng! Bạn đã chiến thắng và nhận được 1500 Đá Quý")]
     [InlineData(false, -1000, "Thua", "Bạn đã thua cuộc!")]
