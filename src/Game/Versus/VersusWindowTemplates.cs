@@ -80,12 +80,14 @@ internal static class VersusWindowTemplates
         finding.AddChild(spinner);
         spinner.LocalPosition = new Vector2(0, 88);
         var rules = WindowArt.Text("textMatchInfo", "", new Vector2(0, -58), new Vector2(780, 70), 28, bold: true);
+        // Where the rules will stand: what the server said while the search is asked again.
+        var status = WindowArt.Text("textStatus", "", new Vector2(0, -58), new Vector2(780, 60), 24);
         var offer = WindowArt.Text("textVideoOffer", TEXT_HINT_OFFER, new Vector2(0, -122), new Vector2(600, 36), 24);
         var video = WindowArt.VideoOffer("buttonVideoReward", "textHintVideoReward", new Vector2(0, -184), 420);
         if (video.FindDeep("Gem")?.GetComponent<Image>() is { } icon) icon.Sprite = Assets.LoadSprite("Images/icon-hint");
         var home = HomeCorner(panel);
         var noAnswer = NoAnswer(finding);
-        panel.Add(me, opponent, vs, timer, finding, rules, offer, video, noAnswer);
+        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video, noAnswer);
         root.AddComponent(new DialogP2pFindOpponentView
         {
             btnHome = home,
@@ -95,6 +97,7 @@ internal static class VersusWindowTemplates
             textFinding = finding.GetComponent<Label>(),
             textTimer = countDown,
             textMatchInfo = rules.GetComponent<Label>(),
+            textStatus = status.GetComponent<Label>(),
             textHintVideoReward = video.FindDeep("textHintVideoReward")?.GetComponent<Label>(),
             noAnswer = noAnswer.GetComponent<NoAnswerNotice>(),
             dialog = panel,

@@ -178,17 +178,19 @@ public sealed class GeneralWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_reward_of_nothing_shows_zero_and_its_video_pays_nothing()
+    public void A_reward_of_nothing_shows_zero_and_offers_no_video_for_it()
     {
         GameManager.me.coin = 10;
-        new DialogReward(0).Show();
+        new DialogReward(0, w.Record).Show();
         w.Open();
-        Assert.Equal("0", DialogRewardView.Instance.viewCoin!.textContent!.Text);
-        w.Press(DialogRewardView.Instance.btnVideoReward);
-        w.WatchVideo();
-
-        Assert.Equal("You get 0 gems from watch video reward!", w.DismissNotice());
+        var view = DialogRewardView.Instance;
+        Assert.Equal("0", view.viewCoin!.textContent!.Text);
+        Assert.False(view.btnVideoReward!.Node.ActiveInHierarchy);
+        Assert.False(view.textVideoReward!.Node.ActiveInHierarchy);
+        // Nor a run's score: none was given.
+        Assert.False(view.textRun!.Node.ActiveInHierarchy || view.newBest!.ActiveInHierarchy);
+        w.Press(view.btnGetReward);
+        Assert.Equal([DialogReward.ACTION_CLOSE], w.Results);
         Assert.Equal(10, GameManager.me.coin);
-        Assert.Empty(w.SentProfiles());
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
@@ -21,6 +22,11 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
     public Label? textVideoReward;
     public Label? textReward;
     public Label? textCoinVideoReward;
+    /// <summary>The run's score and the best, and the mark of a new best.</summary>
+    public Label? textRun;
+    public Node? newBest;
+    public const string TEXT_RUN = "Điểm: {0}   Cao nhất: {1}";
+    public const string TEXT_NEW_BEST = "KỶ LỤC MỚI!";
     public string text1 = "Chúc mừng! Bạn đã nhận được {0} Đá Quý";
     public string text2 = "Xem quảng cáo để nhận được thêm Đá Quý";
 
@@ -37,6 +43,16 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
         if (textReward != null) textReward.Text = string.Format(CultureInfo.InvariantCulture, text1, amount);
         if (textVideoReward != null) textVideoReward.Text = text2;
         if (textCoinVideoReward != null) textCoinVideoReward.Text = "+" + amount;
+        // Twice nothing is nothing: no video is offered for it.
+        btnVideoReward?.Node.SetActive(coin > 0);
+        textVideoReward?.Node.SetActive(coin > 0);
+        int? score = data?.runScore;
+        if (textRun != null)
+        {
+            textRun.Node.SetActive(score != null);
+            if (score != null) textRun.Text = string.Format(CultureInfo.InvariantCulture, TEXT_RUN, AppUtils.FormatNumber(score.Value), AppUtils.FormatNumber(data!.runBest));
+        }
+        newBest?.SetActive(score != null && data!.newBest);
     }
 
     public override void Init()
