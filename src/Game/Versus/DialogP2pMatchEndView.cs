@@ -11,8 +11,8 @@ namespace PairPath.Game.Versus;
 public sealed class DialogP2pMatchEndView : BaseDialog<DialogP2pMatchEnd, DialogP2pMatchEndView>
 {
     public const string TEMPLATE = "Views/Dialog/Game/DialogP2pMatchEndView";
-    public const string TITLE_WIN = "Chiến Thắng";
-    public const string TITLE_LOSE = "Thua";
+    public const string TITLE_WIN = "CHIẾN THẮNG";
+    public const string TITLE_LOSE = "THUA";
     public const string TEXT_WIN = "Chúc mừng! Bạn đã chiến thắng và nhận được {0} Đá Quý";
     public const string TEXT_LOSE = "Bạn đã thua cuộc!";
 

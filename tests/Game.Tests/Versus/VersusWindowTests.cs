@@ -30,6 +30,10 @@ public sealed class VersusWindowTests : IDisposable
         new DialogP2pSelectBet(w.Record, bet => chosen = bet).Show();
         w.Open();
         var view = DialogP2pSelectBetView.Instance;
+        // Stakes above the balance are greyed out, the others not.
+        Assert.Equal(taken, view.p2pBetItems[1].affordable);
+        Assert.Equal(taken ? PairPath.Engine.Core.Color.White : P2pBetItem.Unaffordable, view.p2pBetItems[1].Button!.NormalColor);
+        Assert.True(view.p2pBetItems[0].affordable);
         w.Press(view.p2pBetItems[1].Button);
         if (taken)
         {
@@ -196,8 +200,8 @@ public sealed class VersusWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1500, "Chiến Thắng", "Chúc mừng! Bạn đã chiến thắng và nhận được 1500 Đá Quý")]
-    [InlineData(false, -1000, "Thua", "Bạn đã thua cuộc!")]
+    [InlineData(true, 1500, "CHIẾN THẮNG", "Chúc mừng! Bạn đã chiến thắng và nhận được 1500 Đá Quý")]
+    [InlineData(false, -1000, "THUA", "Bạn đã thua cuộc!")]
     public void TheMatchEndShowsTheOutcomeTheSettledBalanceAndReportsEachButton(bool win, long change, string title, string content)
     {
         GameManager.me.coin = 12_345;
