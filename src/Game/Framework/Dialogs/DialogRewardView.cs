@@ -27,6 +27,7 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
     public Node? newBest;
     public const string TEXT_RUN = "Điểm: {0}   Cao nhất: {1}";
     public const string TEXT_NEW_BEST = "KỶ LỤC MỚI!";
+    public const float RUN_X_WITH_MARK = -70;
     public string text1 = "Chúc mừng! Bạn đã nhận được {0} Đá Quý";
     public string text2 = "Xem quảng cáo để nhận được thêm Đá Quý";
 
@@ -52,7 +53,10 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
             textRun.Node.SetActive(score != null);
             if (score != null) textRun.Text = string.Format(CultureInfo.InvariantCulture, TEXT_RUN, AppUtils.FormatNumber(score.Value), AppUtils.FormatNumber(data!.runBest));
         }
-        newBest?.SetActive(score != null && data!.newBest);
+        bool mark = score != null && data!.newBest;
+        newBest?.SetActive(mark);
+        // Centred alone; moved aside for the mark.
+        if (textRun != null) textRun.Node.LocalPosition = new System.Numerics.Vector2(mark ? RUN_X_WITH_MARK : 0, textRun.Node.LocalPosition.Y);
     }
 
     public override void Init()

@@ -96,7 +96,7 @@ internal static class GeneralWindowTemplates
     {
         var root = DialogLayout.Window(nameof(DialogRewardView), new Vector2(700, 600), out var panel, DialogLayout.PANEL_LARGE);
         WindowArt.Ribbon(panel, TITLE_REWARD, WindowArt.RIBBON_WIN);
-        var run = WindowArt.Text("textRun", "", new Vector2(-70, 206), new Vector2(440, 44), 28, bold: true);
+        var run = WindowArt.Text("textRun", "", new Vector2(DialogRewardView.RUN_X_WITH_MARK, 206), new Vector2(440, 44), 28, bold: true);
         var best = WindowArt.Text("newBest", DialogRewardView.TEXT_NEW_BEST, new Vector2(230, 206), new Vector2(180, 40), 26, bold: true);
         if (best.GetComponent<Label>() is { } mark) mark.Color = WindowArt.Gold;
         var reward = WindowArt.Text("textReward", "", new Vector2(0, 152), new Vector2(600, 50), 28, bold: true);
