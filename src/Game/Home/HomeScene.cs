@@ -14,6 +14,7 @@ namespace PairPath.Game.Home;
 /// </summary>
 public static class HomeScene
 {
+    public const string CARD_CLASSIC = "Cổ Điển", CARD_NEW_MODE = "Chế Độ Mới";
     public const string NAME = "HOME";
 
     static readonly Vector2 Screen = new(Constant.SCREEN_X, Constant.SCREEN_Y);
@@ -68,7 +69,7 @@ public static class HomeScene
         var music = Button("btnMusic", HomeController.SPRITE_MUSIC_ON, s, 88, 4, 76, 78);
         var chooser = Button("btnChangeMusic", "Images/btn-round-teal", s, 176, 4, 76, 78);
         chooser.Add(Text("note", "♫", chooser.Size, 0, 4, 76, 64, 44, bold: true, outline: true));
-        // The picture of the icon set stays in review mode; only the switch over it goes.
+        // The picture of the icon set and the switch over it, both hidden in review mode.
         var picture = Sprite("imgIconType", HomeController.SPRITE_ICON_TYPE + "0", s, 270, 0, 80, 84);
         var change = Place("btnChangeIcon", s, 270, 0, 80, 84)
             .With<Button>()
@@ -93,8 +94,8 @@ public static class HomeScene
             card.Add(Text("Text", caption, card.Size, 20, 130, 240, 32, 26, bold: true, outline: true));
             return card;
         }
-        var classic = Card("btnClassicMode", "Images/mode-classic", "Cổ Điển", 0, 0);
-        var newMode = Card("btnNewMode", "Images/mode-new", "Chế Độ Mới", 300, 0);
+        var classic = Card("btnClassicMode", "Images/mode-classic", CARD_CLASSIC, 0, 0);
+        var newMode = Card("btnNewMode", "Images/mode-new", CARD_NEW_MODE, 300, 0);
         var versus = Card("btnP2p", "Images/mode-versus", "Đối Kháng", 0, 197);
         var flap = Card("btnFlap", "Images/mode-flap", "Bay Lượn", 300, 197);
         modes.Add(classic, newMode, versus, flap);

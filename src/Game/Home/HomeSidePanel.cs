@@ -11,6 +11,7 @@ namespace PairPath.Game.Home;
 internal static class HomeSidePanel
 {
     const float ROW_SPACING = 6;
+    public const string TAB_COIN = "Đá Quý", TAB_WIN = "Thắng", TAB_CLASSIC = HomeScene.CARD_CLASSIC, TAB_NEW_MODE = HomeScene.CARD_NEW_MODE;
     static readonly Color MyRowBack = new(0.5f, 1f, 0.5f, 0.22f);
     static readonly Color BackingColor = new(0.08f, 0.10f, 0.24f, 0.6f);
 
@@ -50,10 +51,11 @@ internal static class HomeSidePanel
     {
         var view = Place("viewRank", parent, 16, 88, 420, 592);
         var s = view.Size;
-        var coin = TextButton("btnTopCoin", "Images/btn-orange", "Đá Quý", s, 0, 0, 102, 46, 17);
-        var win = TextButton("btnTopWin", "Images/btn-purple", "Thắng", s, 106, 0, 102, 46, 17);
-        var classic = TextButton("btnTopClassic", "Images/btn-green", "Cổ Điển", s, 212, 0, 102, 46, 17);
-        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", "Màn Mới", s, 318, 0, 102, 46, 17);
+        // The modes under the names of their cards; the longest name gets the widest tab.
+        var coin = TextButton("btnTopCoin", "Images/btn-orange", TAB_COIN, s, 0, 0, 92, 46, 17);
+        var win = TextButton("btnTopWin", "Images/btn-purple", TAB_WIN, s, 96, 0, 84, 46, 17);
+        var classic = TextButton("btnTopClassic", "Images/btn-green", TAB_CLASSIC, s, 184, 0, 106, 46, 17);
+        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", TAB_NEW_MODE, s, 294, 0, 126, 46, 17);
 
         // Nine whole rows; the rest scrolls.
         float rows = 9 * HomeTemplates.RowSize.Y + 8 * ROW_SPACING;

@@ -120,6 +120,14 @@ public sealed class GeneralWindowTests : IDisposable
         w.Open();
         var view = DialogSelectMusicView.Instance;
         Assert.Equal(5, view.items.Length);
+        // Our tracks carry our own titles, never the words their sound ids were named after.
+        foreach (var item in view.items)
+        {
+            string title = item.Node.Find("Name")!.GetComponent<Engine.UI.Label>()!.Text;
+            string folded = new string(title.Replace('Đ', 'D').Replace('đ', 'd').Normalize(System.Text.NormalizationForm.FormD)
+                .Where(char.IsAsciiLetterOrDigit).ToArray()).ToLowerInvariant();
+            Assert.NotEqual(item.sound.ToString()["MUSIC_".Length..].ToLowerInvariant(), folded);
+        }
         string Ticked() => string.Join(",", view.items.Where(i => i.tick!.ActiveSelf).Select(i => i.sound));
         Assert.Equal("MUSIC_CLASSIC", Ticked());
 

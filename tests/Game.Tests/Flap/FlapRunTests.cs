@@ -30,6 +30,9 @@ public sealed class FlapRunTests : IDisposable
         Assert.InRange(f.Player.Node.LocalPosition.Y, start.Y - 0.01f, start.Y + 0.2f);
         Assert.Empty(f.Pipes);
         Assert.True(f.Game.tap!.ActiveSelf);
+        // The invitation is in the game's words, not a picture's English.
+        Assert.Equal(FlapScene.TEXT_TAP, f.Game.tap.Find("TextTap")!.GetComponent<Label>()!.Text);
+        Assert.True(f.Host.DrewText("CHẠM"));
 
         f.Flap();
         Assert.Equal(FlapState.PLAY, f.Game.state);

@@ -132,6 +132,8 @@ public sealed class HomeControllerTests : IDisposable
         var home = run.Open();
         Assert.Equal(HomeController.SPRITE_ICON_TYPE + shownSet, home.imgIconType!.Sprite!.Path);
         Assert.Equal(switchable, home.btnChangeIcon!.Node.ActiveSelf);
+        // In review mode nothing of it shows: a picture that looks like a button but does nothing is not left behind.
+        Assert.Equal(switchable, home.imgIconType.Node.ActiveSelf);
         if (!switchable) return;
         run.Tap(home.btnChangeIcon);
         Assert.Equal(HomeController.SPRITE_ICON_TYPE + "1", home.imgIconType.Sprite!.Path);
@@ -140,6 +142,17 @@ public sealed class HomeControllerTests : IDisposable
         GameManager.appConfig.reviewMode = 1;
         home.ReloadAppConfig();
         Assert.False(home.btnChangeIcon.Node.ActiveSelf);
+        Assert.False(home.imgIconType.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_new_mode_has_one_name_on_its_card_and_its_leaderboard_tab()
+    {
+        run.Open();
+        var card = SceneManager.FindNode("btnNewMode")!.GetComponentsInChildren<PairPath.Engine.UI.Label>().Select(l => l.Text);
+        var tab = SceneManager.FindNode("btnTopNewMode")!.GetComponentsInChildren<PairPath.Engine.UI.Label>().Select(l => l.Text);
+        Assert.Contains("Chế Độ Mới", card);
+        Assert.Contains("Chế Độ Mới", tab);
     }
 
     [Fact]

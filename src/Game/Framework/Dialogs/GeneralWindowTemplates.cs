@@ -21,11 +21,12 @@ internal static class GeneralWindowTemplates
     /// <summary>The tracks of the chooser in the order shown, with their names.</summary>
     public static readonly (Sound Track, string Name)[] Tracks =
     [
-        (Sound.MUSIC_CLASSIC, "Classic"),
-        (Sound.MUSIC_LACTROI, "Lạc Trôi"),
-        (Sound.MUSIC_EMGAIMUA, "Em Gái Mưa"),
-        (Sound.MUSIC_ANHDANGODAUDAYANH, "Anh Đang Ở Đâu Đấy Anh"),
-        (Sound.MUSIC_DUNGNHUTHOIQUEN, "Đừng Như Thói Quen"),
+        // Our own tracks under our own titles; the sound ids are only names in the code.
+        (Sound.MUSIC_CLASSIC, "Ô Vuông Vui Nhộn"),
+        (Sound.MUSIC_LACTROI, "Sáo Trúc Trên Mây"),
+        (Sound.MUSIC_EMGAIMUA, "Mưa Bên Hiên Phố"),
+        (Sound.MUSIC_ANHDANGODAUDAYANH, "Nhịp Đèn Neon"),
+        (Sound.MUSIC_DUNGNHUTHOIQUEN, "Cà Phê Chiều Chậm"),
     ];
 
     public static Node BuildEditName()
