@@ -10,6 +10,9 @@ const modules = [
   require('./loadPlayData'),
   require('./savePlayData'),
   require('./updatePlayerInfo'),
+  require('./getDaily'),
+  require('./saveDaily'),
+  require('./getDailyPlay'),
 ];
 
 const handlers = new Map(modules.map((m) => [m.name, m]));

@@ -25,12 +25,14 @@ public static class FlapScene
     // World units. The run sits a little above the middle, so that its gaps stay clear of the ground.
     public const float RUN_Y = 0.3f;
     public const float SPEED_X = -1.6f;
-    public const float TOUCH_SPEED_Y = 3f, GRAVITY_Y = -9f;
+    // A floaty flight and a gap that forgives a tap 50 ms early or late, but not 150: tuned with the
+    // simulated player (the benchmarks' flap-tapper table in the README).
+    public const float TOUCH_SPEED_Y = 1.8f, GRAVITY_Y = -4.5f;
     public static readonly Vector2 PlayerStart = new(-1.6f, 0.1f);
     public static readonly Vector2 PlayerSize = new(0.56f, 0.48f);
     public const float PLAYER_RADIUS = 0.19f;
     public static readonly Vector2 PipeSize = new(0.7f, 3.5f);
-    public const float GAP = 1.35f;
+    public const float GAP = 1.3f;
     // How far a pipe's collider reaches from its end at the gap, far past the screen's edge: quick
     // taps can lift the character off the top of the screen, and it must not fly over the pipes there.
     public const float PIPE_REACH = 20f;
