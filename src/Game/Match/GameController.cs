@@ -495,6 +495,8 @@ public sealed class GameController : GameBaseController
         int bonus = 0, best = 0;
         if (gameMode == Constant.GAME_MODE_NEW)
         {
+            if (timeProgressBar != null)
+                LevelStars.Record(Constant.GAME_MODE_NEW, level.level, LevelStars.Earned(timeProgressBar.GetRemainTime(), timeProgressBar.GetTotalTime()));
             GameManager.UnLock(Constant.GAME_MODE_NEW, level.level + 1);
             GameManager.me.UpdateNewModeMaxLevel(level.level + 1);
         }

@@ -188,7 +188,15 @@ internal static class GameWindowTemplates
         var text = new Node("textLevel") { LocalPosition = new Vector2(0, 8), Size = new Vector2(92, 60) }
             .With<Label>(l => WindowArt.Caption(l, "", 40));
         tile.AddChild(text);
-        tile.AddComponent(new ItemLevelView { textLevel = text.GetComponent<Label>(), imgBackground = tile.GetComponent<Image>() });
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = new Node("Star" + i) { LocalPosition = new Vector2((i - 1) * 26, i == 1 ? -30 : -34), Size = new Vector2(26, 26) }
+                .With<Image>(img => { img.Sprite = Assets.LoadSprite(ItemLevelView.STAR_EMPTY); img.RaycastTarget = false; });
+            tile.AddChild(star);
+            stars[i] = star.GetComponent<Image>()!;
+        }
+        tile.AddComponent(new ItemLevelView { textLevel = text.GetComponent<Label>(), imgBackground = tile.GetComponent<Image>(), stars = stars });
         return tile;
     }
 

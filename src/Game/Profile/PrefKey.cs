@@ -52,5 +52,8 @@ public static class PrefKey
     /// <summary>int, 0: 1 when that level of that mode is unlocked (level 1 needs no key).</summary>
     public static string Unlock(int mode, int level) => "unlock_mode" + mode + "_level" + level;
 
+    /// <summary>int, 0: the best stars (1 to 3) a clear of that level earned; 0 for none recorded.</summary>
+    public static string Stars(int mode, int level) => "pref_stars_mode" + mode + "_level" + level;
+
     public static string ShowConfirmAppVersion(int version) => SHOW_CONFIRM_APP_VERSION_PREFIX + version;
 }
