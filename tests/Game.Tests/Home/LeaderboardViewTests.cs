@@ -130,6 +130,25 @@ public sealed class LeaderboardViewTests : IDisposable
         Assert.Equal("Minh Anh", run.Rank.myLeaderboardItem.textName!.Text);
     }
 
+    [Fact]
+    public void A_gem_change_shows_on_the_players_own_rows_at_once_and_on_the_boards_kept_for_later()
+    {
+        string me = GameManager.me.userId!;
+        GameManager.me.coin = 500;
+        Receive(CSGetLeaderBoard.ACTION_COIN, [Row(1, "Lan", coin: 9000), Row(2, "Me", me, coin: 500)], Row(2, "Me", me, coin: 500));
+        run.Host.Step();
+        Assert.Equal("500", run.Rank.myLeaderboardItem!.textCoin!.Text);
+
+        GameManager.me.UpdateCoin(1500, true);
+        run.Host.Step();
+        Assert.Equal(["9.000", "2.000"], Rows().Select(r => r.textCoin!.Text));
+        Assert.Equal("2.000", run.Rank.myLeaderboardItem.textCoin.Text);
+        // Another tab and back: the kept board has the new figure too.
+        run.Tap(run.Rank.btnTopWin!.GetComponent<Button>()!);
+        run.Tap(run.Rank.btnTopCoin!.GetComponent<Button>()!);
+        Assert.Equal("2.000", run.Rank.myLeaderboardItem.textCoin.Text);
+    }
+
     [Theory]
     [InlineData(CSGetLeaderBoard.ACTION_CLASSIC_SCORE, "4.321")]
     [InlineData(CSGetLeaderBoard.ACTION_NEW_MODE_MAX_LEVEL, "37")]
