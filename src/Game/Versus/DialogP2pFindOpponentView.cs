@@ -10,6 +10,7 @@ using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Versus;
 
@@ -157,6 +158,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         findComplete = true;
         Show(textVs, false);
         textTimer?.Node.SetActive(true);
+        if (textTimer != null) textTimer.onTick = () => SoundManager.Instance.PlaySound(Sound.COUNT_TICK);
         textTimer?.RunDown(COUNT_DOWN, OnCountDownEnd, false);
     }
 

@@ -6,6 +6,7 @@ using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Dialogs;
 using PairPath.Game.Versus;
 
@@ -109,6 +110,8 @@ public sealed class VersusWindowTests : IDisposable
         Assert.Null(found);
         w.Host.StepSeconds(0.2f);
         Assert.NotNull(found);
+        // A tick for each number shown: 5, 4, 3, 2, 1, 0.
+        Assert.Equal(6, w.Host.Sounds.OneShots.Count(p => p.Path.StartsWith(SoundNames.ClipPath(Sound.COUNT_TICK), StringComparison.Ordinal)));
         Assert.Equal(("Đức Huy", 4, 5), (found!.Value.who.name, found.Value.plays.Length, found.Value.hints));
         Assert.False(DialogP2pFindOpponentView.IsAwake);
         Assert.False(PairPath.Game.Framework.Dialogs.DialogNotifyView.IsAwake, "the hint notice stayed over the match");
