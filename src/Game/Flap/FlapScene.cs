@@ -3,6 +3,7 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Physics;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
+using PairPath.Engine.Services;
 using PairPath.Engine.Tween;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
@@ -43,6 +44,21 @@ public static class FlapScene
 
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
     static readonly Color CoinText = new(1f, 0.86f, 0.25f);
+
+    /// <summary>The cap at a pipe's gap end, as tall as the pipe picture draws it (60 of its 640 pixels).</summary>
+    public const float CAP_HEIGHT = 3.5f * 60 / 640;
+
+    /// <summary>
+    /// How far the flight area goes down under a top banner <paramref name="bannerHeight"/> canvas
+    /// units tall: the banner's height, and what the cap of the highest gap reaches above the screen.
+    /// </summary>
+    public static float BannerDrop(float bannerHeight)
+    {
+        float unit = NorvCamera.WIDTH / CanvasScaler.ReferenceWidth;
+        float screenTop = CanvasScaler.ReferenceHeight / 2f * unit;
+        float highestCap = RUN_Y + FlapGame.GAP_RANGE + GAP / 2 + CAP_HEIGHT;
+        return bannerHeight * unit + Math.Max(0, highestCap - screenTop) + 0.02f;
+    }
 
     public static void Build(Scene scene)
     {
@@ -135,6 +151,8 @@ public static class FlapScene
         game.textScore = score.GetComponent<Label>();
         game.btnHome = home.GetComponent<Button>();
         game.tap = tap;
+        game.land = land;
+        game.bannerDrop = BannerDrop(AdsService.Options.BannerSize.Y);
     }
 
     static Node BuildPipe() =>
