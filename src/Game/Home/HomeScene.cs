@@ -31,7 +31,18 @@ public static class HomeScene
         canvas.Add(BuildModes(home));
         canvas.Add(BuildReward(home));
         canvas.Add(HomeSidePanel.Build(home, Screen, 816, 12, 452, 696));
-        canvas.Add(new Node("HomeController").With(home));
+        // The arrow keys and Enter over the screen's buttons, in reading order.
+        var frame = ButtonCursor.BuildFrame();
+        var cursor = new ButtonCursor { frame = frame };
+        Button?[] keys =
+        [
+            home.btnEditName, home.btnSound, home.btnMusic, home.btnChangeMusic, home.btnChangeIcon,
+            home.btnClassicMode, home.btnNewMode, home.btnP2p, home.btnFlap, home.btnReward,
+            home.btnShowRank?.GetComponent<Button>(), home.btnShowChat?.GetComponent<Button>(),
+        ];
+        cursor.buttons = keys.OfType<Button>().ToList();
+        canvas.Add(frame);
+        canvas.Add(new Node("HomeController").With(home).With(cursor));
     }
 
     static Node BuildProfile(HomeController home)
