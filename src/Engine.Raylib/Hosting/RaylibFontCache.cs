@@ -63,32 +63,117 @@ internal sealed class RaylibFontCache : IDisposable
             return Raylib.GetFontDefault();
         }
 
+        return Upload(path, size, Decode(path, size));
+    }
+
+    public bool Has(string path, float pixelSize) => _fonts.ContainsKey((path, AtlasSize(pixelSize))) || _missing.Contains(path);
+
+    /// <summary>An atlas made in memory: glyphs, their places and the atlas picture, not yet on the GPU.</summary>
+    public sealed class Decoded
+    {
+        internal IntPtr Glyphs, Recs;
+        internal Image Atlas;
+        internal int Count;
+    }
+
+    private const int GlyphPadding = 4; // raylib's own for TrueType atlases
+
+    /// <summary>
+    /// Rasterises the atlas of a font file at a ladder size in memory (what raylib's font loading
+    /// does before its upload): no GPU, so any thread may do it, then <see cref="Upload"/> on the
+    /// window's thread. Null when the file is missing or unreadable.
+    /// </summary>
+    public static unsafe Decoded? Decode(string path, int size)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var codepoints = TextCodepoints.All;
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = Rasterise((IntPtr)bytes, data.Length, size, (IntPtr)cps, codepoints.Length);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // the glyphs' own pictures are in the atlas now; raylib would keep a copy of each beside
+        // it (for drawing text into images, which the window never does): as much memory again
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new Decoded { Glyphs = (IntPtr)glyphs, Recs = (IntPtr)recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    // A thousand glyphs take a core tens of milliseconds (the first frame waits for its sizes):
+    // they are rasterised in parts on several cores and joined into one array raylib owns.
+    private const int Parts = 4;
+
+    private static unsafe GlyphInfo* Rasterise(IntPtr file, int fileLength, int size, IntPtr codepoints, int count)
+    {
+        var parts = new IntPtr[Parts];
+        Parallel.For(0, Parts, k =>
+        {
+            int from = count * k / Parts, to = count * (k + 1) / Parts;
+            parts[k] = (IntPtr)Raylib.LoadFontData((byte*)file, fileLength, size, (int*)codepoints + from, to - from, FontType.Default);
+        });
+        if (parts.Any(p => p == IntPtr.Zero))
+        {
+            for (int k = 0; k < Parts; k++)
+                if (parts[k] != IntPtr.Zero) Raylib.UnloadFontData((GlyphInfo*)parts[k], count * (k + 1) / Parts - count * k / Parts);
+            return null;
+        }
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (int k = 0; k < Parts; k++)
+        {
+            int from = count * k / Parts, to = count * (k + 1) / Parts;
+            Buffer.MemoryCopy((void*)parts[k], glyphs + from, (long)(to - from) * sizeof(GlyphInfo), (long)(to - from) * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)parts[k]); // the array only: its glyph pictures now belong to the joined one
+        }
+        return glyphs;
+    }
+
+    /// <summary>Puts a decoded atlas on the GPU and into the cache (the window's thread); raylib's own font when it failed.</summary>
+    public unsafe Font Upload(string path, int size, Decoded? decoded)
+    {
         Loaded.Add($"{Path.GetFileNameWithoutExtension(path)} {size}");
+        if (_fonts.TryGetValue((path, size), out var known) || decoded == null)
+        {
+            if (decoded != null) Free(decoded);
+            if (known != null) return known.Font;
+            _missing.Add(path);
+            _log($"font file unreadable: {path}; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = decoded.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)decoded.Glyphs,
+            Recs = (Rectangle*)decoded.Recs,
+            Texture = Raylib.LoadTextureFromImage(decoded.Atlas),
+        };
+        Raylib.UnloadImage(decoded.Atlas);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
+            Raylib.UnloadFont(font);
             _missing.Add(path);
             _log($"font file unreadable: {path}; using the built-in font");
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(font);
         Evict();
         _fonts[(path, size)] = new Entry(font) { LastUse = _frame };
         return font;
     }
 
-    // Raylib keeps each glyph's own picture beside the atlas (for drawing text into images, which
-    // the window never does): as much memory again as the atlas, for nothing. Its unload frees
-    // them, so they are freed now and left empty.
-    private static unsafe void DropGlyphImages(Font font)
+    public static unsafe void Free(Decoded d)
     {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
+        Raylib.UnloadFontData((GlyphInfo*)d.Glyphs, d.Count);
+        Raylib.MemFree((void*)d.Recs);
+        Raylib.UnloadImage(d.Atlas);
     }
 
     /// <summary>Exact advances of the font file, or null (then raylib's own, rounded, are used).</summary>
