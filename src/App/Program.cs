@@ -180,6 +180,8 @@ public static class Program
         });
         runtime.Shutdown();
         Log.Info(Tag, "closed");
+        // A screen that ended the run itself (a record played from the command line) chose its code.
+        if (ExitRequest.code is { } asked) return asked;
         return runner is { Failures: > 0 } ? ExitFailure : ExitOk;
     }
 }

@@ -42,7 +42,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         _window = window;
         _renderer = new RaylibRenderer(m => Log.Warn(Tag, m));
-        _loader = new RaylibLoader(_renderer, FontFile);
+        _loader = new RaylibLoader(_renderer);
         _audio = new RaylibAudioBackend(new RaylibAudioDevice(m => Log.Warn(Tag, m)));
     }
 

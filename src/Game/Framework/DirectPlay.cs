@@ -28,6 +28,8 @@ public static class DirectPlay
     /// <summary>Why the request cannot be played on this profile, or null when it can.</summary>
     public static string? Problem(PlayRequest request)
     {
+        if (request.Kind == PlayRequest.REPLAY)
+            return System.IO.File.Exists(request.File) ? null : $"no record file {request.File}";
         if (request.Kind != PlayRequest.NEW) return null;
         if (GameManager.GetLastLevel(Constant.GAME_MODE_NEW) == null)
             GameManager.LoadNewModeCatalogue(Assets.LoadAllText(GameManager.LAYOUT_FOLDER));

@@ -17,10 +17,16 @@ public static class MessageCatalogue
         new CSLoadPlayData(),
         new CSSavePlayData(),
         new CSUpdatePlayerInfo(),
+        new CSGetDaily(),
+        new CSSaveDaily(),
+        new CSGetDailyPlay(),
         new SCAppConfig(),
         new SCGetListChat(),
         new SCChatNotify(),
         new SCGetLeaderBoard(),
         new SCLoadPlayData(),
+        new SCGetDaily(),
+        new SCSaveDaily(),
+        new SCGetDailyPlay(),
     ];
 }

@@ -12,10 +12,16 @@ public static class MessageConst
     public const string CS_LOAD_PLAY_DATA = "CS_LOAD_PLAY_DATA";
     public const string CS_SAVE_PLAY_DATA = "CS_SAVE_PLAY_DATA";
     public const string CS_UPDATE_PLAYER_INFO = "CS_UPDATE_PLAYER_INFO";
+    public const string CS_GET_DAILY = "CS_GET_DAILY";
+    public const string CS_SAVE_DAILY = "CS_SAVE_DAILY";
+    public const string CS_GET_DAILY_PLAY = "CS_GET_DAILY_PLAY";
 
     public const string SC_APP_CONFIG = "SC_APP_CONFIG";
     public const string SC_GET_LIST_CHAT = "SC_GET_LIST_CHAT";
     public const string SC_CHAT_NOTIFY = "SC_CHAT_NOTIFY";
     public const string SC_GET_LEADER_BOARD = "SC_GET_LEADER_BOARD";
     public const string SC_LOAD_PLAY_DATA = "SC_LOAD_PLAY_DATA";
+    public const string SC_GET_DAILY = "SC_GET_DAILY";
+    public const string SC_SAVE_DAILY = "SC_SAVE_DAILY";
+    public const string SC_GET_DAILY_PLAY = "SC_GET_DAILY_PLAY";
 }
