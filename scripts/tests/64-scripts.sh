@@ -37,7 +37,7 @@ printf '{"version":1,"ints":{"pref_update_my_server":0},"floats":{},"strings":{"
   echo "quit"
 } >"$work/scripts.txt"
 timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene HOME --script "$work/scripts.txt" >"$work/scripts.out" 2>&1 \
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene HOME --fps-log 5 --script "$work/scripts.txt" >"$work/scripts.out" 2>&1 \
   || fail "run failed: $(tail -20 "$work/scripts.out")"
 
 for shot in scripts-rank scripts-chat; do
@@ -46,4 +46,6 @@ done
 python3 scripts/tests/lib/png_distinct.py 0.01 "$shots/scripts-rank.png" "$shots/scripts-chat.png" || fail "the two screenshots look the same"
 if grep -E 'font file (missing|unreadable)|emoji font unreadable' "$work/scripts.out"; then fail "a font could not be used"; fi
 grep -q 'Receiver message: SC_GET_LIST_CHAT' "$work/scripts.out" || fail "the chat history did not arrive: $(tail -20 "$work/scripts.out")"
+# What loading the fallback fonts costs, for the record: the slow frames and what they loaded.
+grep -E 'slow frame' "$work/scripts.out" | sed 's/^/scripts: /' || true
 echo "scripts: passed"
