@@ -16,11 +16,20 @@ game() {
   local rid=$1 out="dist/pairpath-$1"
   echo "package: $out"
   rm -rf "$out"
-  # no symbols and no API documentation files (the build writes them for its own checks)
-  dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true \
+  # Its own build folders: a publish for one platform restores and compiles every project again,
+  # which must not rewrite the files of the development build while a game or a test runs from them.
+  # No symbols and no API documentation files (the build writes them for its own checks).
+  dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true --artifacts-path .build/package \
     -p:DebugType=none -p:PublishDocumentationFiles=false --verbosity quiet -nologo -o "$out"
   # the set-up's up-to-date stamps of the generated assets mean nothing to a player
   find "$out/assets" -name .stamp -delete
+  # names in other scripts need the fallback fonts the set-up copied into assets/Fonts/Fallback
+  local fonts
+  fonts=$(find "$out/assets/Fonts/Fallback" -type f 2>/dev/null | wc -l)
+  if [ "$fonts" -lt 6 ]; then
+    echo "package: only $fonts fallback fonts in $out/assets/Fonts/Fallback (run scripts/prepare.sh)" >&2
+    exit 1
+  fi
 }
 
 for t in "${targets[@]}"; do

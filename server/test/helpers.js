@@ -10,6 +10,10 @@ const { io } = require('socket.io-client');
 const { Client } = require('pg');
 
 const SERVER_MAIN = path.resolve(__dirname, '..', 'src', 'index.js');
+// How long a wait for an answer or a log line may take before the test fails. Only a bound: the
+// waits end as soon as what they wait for is there, which can take seconds on a loaded machine
+// (./test.sh runs these tests beside the game's window tests).
+const WAIT_MS = 15000;
 
 // Folders made by a test file are removed when its process ends.
 const made = [];
@@ -100,7 +104,7 @@ function makeHandle(proc, port, dataDir, output) {
     },
     // Waits until the output holds text: a line written before an answer may still be in the
     // pipe when the answer arrives over the socket.
-    async waitForText(text, timeout = 2000) {
+    async waitForText(text, timeout = WAIT_MS) {
       const end = Date.now() + timeout;
       while (Date.now() < end) {
         if (output().includes(text)) return true;
@@ -109,7 +113,7 @@ function makeHandle(proc, port, dataDir, output) {
       throw new Error(`no log text ${JSON.stringify(text)} in:\n${output()}`);
     },
     // Waits until the server's output matches re (log lines are written after the action).
-    async waitForLog(re, timeout = 2000) {
+    async waitForLog(re, timeout = WAIT_MS) {
       const end = Date.now() + timeout;
       while (Date.now() < end) {
         if (re.test(output())) return true;
@@ -183,7 +187,7 @@ class GameClient {
   }
 
   // The body of the next unread message of that name.
-  next(name, timeout = 3000) {
+  next(name, timeout = WAIT_MS) {
     return new Promise((resolve, reject) => {
       const w = { name, resolve };
       w.timer = setTimeout(() => {
@@ -196,7 +200,7 @@ class GameClient {
   }
 
   // Sends a request and returns the body of its answer.
-  async request(name, fields, answer, timeout = 3000) {
+  async request(name, fields, answer, timeout = WAIT_MS) {
     this.send(name, fields);
     return this.next(answer, timeout);
   }

@@ -24,7 +24,7 @@ public sealed class FlapGame : BaseScene
 {
     public static readonly string TAG = nameof(FlapGame);
 
-    public const string TEXT_PLAY_AGAIN = "Bạn có muốn chơi lại không?";
+    public static string TEXT_PLAY_AGAIN => Texts.Get("FlapGame.TEXT_PLAY_AGAIN");
 
     /// <summary>First coin of a run, and how much each next one is worth more.</summary>
     public const int COIN_VALUE_START = 50, COIN_VALUE_STEP = 50;
@@ -180,13 +180,19 @@ public sealed class FlapGame : BaseScene
         AppUtils.Log(TAG, "run over: score " + score + ", coins " + totalCoin);
         var me = GameManager.me;
         me.SaveToDB();
+        int bestBefore = me.flapScore;
         me.UpdateFlapScore(score);
         new DialogReward(totalCoin, _ =>
             new DialogConfirm(TEXT_PLAY_AGAIN, code =>
             {
                 if (code == DialogConfirm.ACTION_OK) GameRestart();
                 else if (code == DialogConfirm.ACTION_CANCEL) GoHome();
-            }).Show()).Show();
+            }).Show())
+        {
+            runScore = score,
+            runBest = me.flapScore,
+            newBest = score > bestBefore,
+        }.Show();
         ShowInterstitial(null);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
 
 namespace PairPath.Game.Match;
@@ -9,33 +10,38 @@ namespace PairPath.Game.Match;
 /// <summary>The templates of the single-player match windows, laid out for the 1280 x 720 screen.</summary>
 internal static class GameWindowTemplates
 {
-    public const string TITLE_PAUSE = "TẠM DỪNG";
-    public const string TITLE_TIME_UP = "HẾT GIỜ";
-    public const string TITLE_COMPLETE = "HOÀN THÀNH";
-    public const string TITLE_SELECT_LEVEL = "CHỌN MÀN";
-    public const string TEXT_RESUME = "Tiếp tục";
-    public const string TEXT_RESTART = "Chơi lại";
-    public const string TEXT_HOME = "Trang chủ";
-    public const string TEXT_NEXT = "Màn tiếp";
-    public const string TEXT_SCORE = "Điểm";
-    public const string TEXT_BONUS = "Thưởng thời gian";
-    public const string TEXT_BEST = "Cao nhất";
-    public const string TEXT_TIME_UP = "Đã hết thời gian!";
-    public const string TEXT_VIDEO_OFFER = "Xem quảng cáo để nhận được thêm Đá Quý";
+    public static string TITLE_PAUSE => Texts.Get("GameWindowTemplates.TITLE_PAUSE");
+    public static string TITLE_TIME_UP => Texts.Get("GameWindowTemplates.TITLE_TIME_UP");
+    public static string TITLE_COMPLETE => Texts.Get("GameWindowTemplates.TITLE_COMPLETE");
+    public static string TITLE_SELECT_LEVEL => Texts.Get("GameWindowTemplates.TITLE_SELECT_LEVEL");
+    public static string TEXT_RESUME => Texts.Get("GameWindowTemplates.TEXT_RESUME");
+    public static string TEXT_RESTART => Texts.Get("GameWindowTemplates.TEXT_RESTART");
+    public static string TEXT_HOME => Texts.Get("GameWindowTemplates.TEXT_HOME");
+    public static string TEXT_NEXT => Texts.Get("GameWindowTemplates.TEXT_NEXT");
+    public static string TEXT_SCORE => Texts.Get("GameWindowTemplates.TEXT_SCORE");
+    public static string TEXT_BONUS => Texts.Get("GameWindowTemplates.TEXT_BONUS");
+    public static string TEXT_BEST => Texts.Get("GameWindowTemplates.TEXT_BEST");
+    public static string TEXT_TIME_UP => Texts.Get("GameWindowTemplates.TEXT_TIME_UP");
+    public static string TEXT_VIDEO_OFFER => Texts.Get("GameWindowTemplates.TEXT_VIDEO_OFFER");
+    public static string TEXT_HOW_TO_PLAY => Texts.Get("GameWindowTemplates.TEXT_HOW_TO_PLAY");
 
     static readonly Vector2 WideButton = new(250, 86);
 
     public static Node BuildPause()
     {
-        var root = DialogLayout.Window(nameof(DialogGamePauseView), new Vector2(560, 470), out var panel);
+        var root = DialogLayout.Window(nameof(DialogGamePauseView), new Vector2(560, 600), out var panel);
         DialogLayout.Title(panel, TITLE_PAUSE);
-        var size = new Vector2(320, 92);
-        var resume = DialogLayout.TextButton("btnResume", TEXT_RESUME, DialogLayout.BUTTON_GREEN, new Vector2(0, 100), size);
-        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_ORANGE, new Vector2(0, -10), size);
-        var home = DialogLayout.TextButton("btnNewGame", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(0, -120), size);
-        panel.Add(resume, restart, home);
+        var clock = DialogLayout.Text("textClock", new Vector2(0, 200), new Vector2(440, 40), 26, DialogLayout.TextDark);
+        var size = new Vector2(320, 84);
+        var resume = DialogLayout.TextButton("btnResume", TEXT_RESUME, DialogLayout.BUTTON_GREEN, new Vector2(0, 112), size);
+        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_ORANGE, new Vector2(0, 16), size);
+        var home = DialogLayout.TextButton("btnNewGame", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(0, -80), size);
+        var howTo = DialogLayout.TextButton("btnHowToPlay", TEXT_HOW_TO_PLAY, DialogLayout.BUTTON_PURPLE, new Vector2(0, -176), size);
+        panel.Add(clock, resume, restart, home, howTo);
         root.AddComponent(new DialogGamePauseView
         {
+            textClock = clock.GetComponent<Label>(),
+            btnHowToPlay = howTo.GetComponent<Button>(),
             btnResume = resume.GetComponent<Button>(),
             btnRestart = restart.GetComponent<Button>(),
             btnNewGame = home.GetComponent<Button>(),
@@ -183,7 +189,15 @@ internal static class GameWindowTemplates
         var text = new Node("textLevel") { LocalPosition = new Vector2(0, 8), Size = new Vector2(92, 60) }
             .With<Label>(l => WindowArt.Caption(l, "", 40));
         tile.AddChild(text);
-        tile.AddComponent(new ItemLevelView { textLevel = text.GetComponent<Label>(), imgBackground = tile.GetComponent<Image>() });
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = new Node("Star" + i) { LocalPosition = new Vector2((i - 1) * 26, i == 1 ? -30 : -34), Size = new Vector2(26, 26) }
+                .With<Image>(img => { img.Sprite = Assets.LoadSprite(ItemLevelView.STAR_EMPTY); img.RaycastTarget = false; });
+            tile.AddChild(star);
+            stars[i] = star.GetComponent<Image>()!;
+        }
+        tile.AddComponent(new ItemLevelView { textLevel = text.GetComponent<Label>(), imgBackground = tile.GetComponent<Image>(), stars = stars });
         return tile;
     }
 

@@ -10,6 +10,7 @@ using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Versus;
 
@@ -22,8 +23,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
 {
     public const string TAG = nameof(DialogP2pFindOpponentView);
     public const string TEMPLATE = "Views/Dialog/Game/DialogP2pFindOpponentView";
-    public const string TEXT_MATCH_INFO = "Trò chơi gồm {0} vòng. Hoàn thành {0} vòng trước sẽ chiến thắng!";
-    public const string TEXT_HINTS_PAID = "Bạn nhận được {0} lượt gợi ý";
+    public static string TEXT_MATCH_INFO => Texts.Get("DialogP2pFindOpponentView.TEXT_MATCH_INFO");
+    public static string TEXT_HINTS_PAID => Texts.Get("DialogP2pFindOpponentView.TEXT_HINTS_PAID");
     public const float MIN_WAIT = 2f, MAX_WAIT = 5f, COUNT_DOWN = 6f;
     /// <summary>Pause before asking again after a failed or empty answer: doubles from the first to the last.</summary>
     public const float RETRY_FIRST = 3f, RETRY_LAST = 15f;
@@ -38,6 +39,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     public Label? textHintVideoReward;
     /// <summary>Under the spinner: what the server said of the last search, while it is asked again.</summary>
     public Label? textStatus;
+    /// <summary>"No connection" with a retry, when the search's answer does not come.</summary>
+    public NoAnswerNotice? noAnswer;
 
     public int numHintBonus;
     public bool getPlayDataComplete;
@@ -105,6 +108,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         retry = null;
         requestsSent++;
         requestId = ++lastRequestId;
+        noAnswer?.Wait(Ask);
         ConnectionManager.SendMessage(new CSLoadPlayData(data?.bet ?? 0, GameManager.me.GetPlayerInfo(), requestId));
     }
 
@@ -122,6 +126,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             AppUtils.Log(TAG, "an answer to search " + message.requestId + " came while search " + requestId + " is waiting; ignored");
             return;
         }
+        // Whatever the server said, it is there: a failed search is asked again by itself.
+        noAnswer?.Answered();
         // A match is built from its first record: an answer without any is no opponent.
         if (!message.IsSuccess() || message.opponentInfo == null || message.playDatas is not { Length: > 0 } plays)
         {
@@ -152,6 +158,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         findComplete = true;
         Show(textVs, false);
         textTimer?.Node.SetActive(true);
+        if (textTimer != null) textTimer.onTick = () => SoundManager.Instance.PlaySound(Sound.COUNT_TICK);
         textTimer?.RunDown(COUNT_DOWN, OnCountDownEnd, false);
     }
 
