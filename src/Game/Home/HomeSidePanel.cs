@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
 using static PairPath.Game.Home.HomeWidgets;
@@ -23,8 +24,8 @@ internal static class HomeSidePanel
             Place("Backing", s, 6, 6, w - 12, h - 12)
                 .With<Panel>(p => { p.Color = BackingColor; p.CornerRadius = 30; p.RaycastTarget = false; }),
             Sprite("Frame", "Images/panel-side", s, 0, 0, w, h));
-        var rankTab = TabButton("btnShowRank", "Images/btn-leaderboard", "Xếp Hạng", s, 16);
-        var chatTab = TabButton("btnShowChat", "Images/btn-chat", "Trò Chuyện", s, 232);
+        var rankTab = TabButton("btnShowRank", "Images/btn-leaderboard", Texts.Get("HomeSidePanel.TAB_RANK"), s, 16);
+        var chatTab = TabButton("btnShowChat", "Images/btn-chat", Texts.Get("HomeSidePanel.TAB_CHAT"), s, 232);
         var rank = BuildRank(s);
         var chat = BuildChat(s);
         panel.Add(rankTab, chatTab, rank, chat);
@@ -50,10 +51,10 @@ internal static class HomeSidePanel
     {
         var view = Place("viewRank", parent, 16, 88, 420, 592);
         var s = view.Size;
-        var coin = TextButton("btnTopCoin", "Images/btn-orange", "Đá Quý", s, 0, 0, 102, 46, 17);
-        var win = TextButton("btnTopWin", "Images/btn-purple", "Thắng", s, 106, 0, 102, 46, 17);
-        var classic = TextButton("btnTopClassic", "Images/btn-green", "Cổ Điển", s, 212, 0, 102, 46, 17);
-        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", "Màn Mới", s, 318, 0, 102, 46, 17);
+        var coin = TextButton("btnTopCoin", "Images/btn-orange", Texts.Get("HomeSidePanel.BOARD_COIN"), s, 0, 0, 102, 46, 17);
+        var win = TextButton("btnTopWin", "Images/btn-purple", Texts.Get("HomeSidePanel.BOARD_WIN"), s, 106, 0, 102, 46, 17);
+        var classic = TextButton("btnTopClassic", "Images/btn-green", Texts.Get("HomeSidePanel.BOARD_CLASSIC"), s, 212, 0, 102, 46, 17);
+        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", Texts.Get("HomeSidePanel.BOARD_NEW_MODE"), s, 318, 0, 102, 46, 17);
 
         // Nine whole rows; the rest scrolls.
         float rows = 9 * HomeTemplates.RowSize.Y + 8 * ROW_SPACING;
@@ -86,14 +87,14 @@ internal static class HomeSidePanel
             .With<InputField>(f =>
             {
                 f.FontSize = 22;
-                f.PlaceholderText = "Nhập tin nhắn...";
+                f.PlaceholderText = Texts.Get("HomeSidePanel.CHAT_PLACEHOLDER");
                 f.TextColor = new Color(0.15f, 0.17f, 0.30f);
                 f.CaretColor = f.TextColor;
                 f.Padding = new Insets(18, 18, 8, 8);
                 // No cap on the field: a longer line (pasted, say) gets the length notice on send
                 // rather than being cut down and sent.
             });
-        var send = TextButton("btnSend", "Images/btn-green", "Gửi", s, 312, 520, 108, 68, 24);
+        var send = TextButton("btnSend", "Images/btn-green", Texts.Get("HomeSidePanel.CHAT_SEND"), s, 312, 520, 108, 68, 24);
         var loading = Loading(s, 506 / 2);
         loading.SetActive(false);
         view.Add(loading, scroll, input, send);
@@ -109,7 +110,7 @@ internal static class HomeSidePanel
 
     // "Loading" with moving dots; left-aligned from a fixed start, so the word stays still.
     static Node Loading(Vector2 parent, float centreY) =>
-        Text("loading", "Đang tải", parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
+        Text("loading", Texts.Get("HomeSidePanel.LOADING"), parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
             .With<Framework.Widgets.TextLoading>();
 
     static (Node scroll, Node list) ScrollList(Vector2 parent, float x, float y, float w, float h)

@@ -259,7 +259,7 @@ public sealed class GameController : GameBaseController
     {
         if (showedAddMoreTime || secondsLeft != GameManager.appConfig.timeSecondNeedShowAddTime) return;
         obAddMoreTime?.SetActive(true);
-        if (textAddMoreTime != null) textAddMoreTime.Text = "+" + GameManager.appConfig.timeSecondAddMore + " giây";
+        if (textAddMoreTime != null) textAddMoreTime.Text = Texts.Format("GameController.ADD_TIME_BUTTON", GameManager.appConfig.timeSecondAddMore);
         showedAddMoreTime = true;
         timeProgressBar?.SetRunning(false);
         SoundManager.Instance.PlaySound(Sound.APPEAR);
@@ -381,7 +381,7 @@ public sealed class GameController : GameBaseController
     public void UpdateText()
     {
         int last = gameLevel != null ? GameManager.GetLastLevel(gameLevel.mode)?.level ?? gameLevel.level : 0;
-        if (textLevel != null) textLevel.Text = gameLevel != null ? "L.v " + gameLevel.level + "/" + last : "";
+        if (textLevel != null) textLevel.Text = gameLevel != null ? Texts.Format("GameController.LEVEL", gameLevel.level, last) : "";
         if (textScore != null) textScore.Text = AppUtils.FormatNumber(score);
         if (textHint != null)
         {

@@ -47,6 +47,9 @@ public static class PrefKey
     /// <summary>int, 0: 1 once the extra-time offer was explained.</summary>
     public const string SHOW_TUT_ADD_MORE_TIME = "pref_show_tut_add_more_time";
 
+    /// <summary>The language the player chose with the home screen's switch ("vi", "en"); none until then.</summary>
+    public const string LANGUAGE = "pref_language";
+
     /// <summary>int, 0: 1 when that level of that mode is unlocked (level 1 needs no key).</summary>
     public static string Unlock(int mode, int level) => "unlock_mode" + mode + "_level" + level;
 

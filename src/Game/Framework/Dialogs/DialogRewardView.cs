@@ -21,8 +21,8 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
     public Label? textVideoReward;
     public Label? textReward;
     public Label? textCoinVideoReward;
-    public string text1 = "Chúc mừng! Bạn đã nhận được {0} Đá Quý";
-    public string text2 = "Xem quảng cáo để nhận được thêm Đá Quý";
+    public string text1 = Texts.Get("DialogRewardView.TEXT_REWARD");
+    public string text2 = Texts.Get("DialogRewardView.TEXT_VIDEO");
 
     static DialogRewardView()
     {
