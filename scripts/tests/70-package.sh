@@ -17,8 +17,13 @@ grep -q "^Exec=PairPath" "$game/pairpath.desktop" || fail "no desktop entry"
 [ -f "$game/pairpath.png" ] || fail "no icon"
 
 # What a player downloads stays small: compressed music, no API documentation, no build stamps.
+# It carries the fallback fonts.
 size=$(stat -c %s dist/pairpath-linux-x64.tar.gz)
-[ "$size" -le 50000000 ] || fail "the tarball is $size bytes, more than 50 MB"
+# (about 45 MB of it the game and its runtime, 26 MB the fallback fonts that draw names in other scripts)
+[ "$size" -le 80000000 ] || fail "the tarball is $size bytes, more than 80 MB"
+for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf NotoSansCJK-Regular.ttc NotoColorEmoji.ttf; do
+  [ -f "$game/assets/Fonts/Fallback/$f" ] || fail "fallback font $f missing from the package"
+done
 docs=$(find "$game" -maxdepth 1 -name '*.xml' | wc -l)
 [ "$docs" = 0 ] || fail "$docs API documentation files in the package: $(find "$game" -maxdepth 1 -name '*.xml' | head -3)"
 stamps=$(find "$game" -name .stamp | wc -l)

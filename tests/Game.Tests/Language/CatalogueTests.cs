@@ -96,7 +96,7 @@ public partial class CatalogueTests : IDisposable
     ];
 
     // Proper names (the music tracks' titles) and a profile's default name, which is data, not wording.
-    static readonly string[] AllowedFiles = ["GeneralWindowTemplates.cs", "User.cs", "DailyTexts.cs", "ReplayTexts.cs"];
+    static readonly string[] AllowedFiles = ["GeneralWindowTemplates.cs", "User.cs"];
 
     [Fact]
     public void NoTextForThePlayerIsLeftInTheGamesCode()
