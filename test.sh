@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test of the project, installing what it needs first. After the set-up and the builds,
-# the tests run side by side in two groups (scripts/lib/test-jobs.sh): the .NET and server tests,
-# then the formatting gate and every scripts/tests/*.sh; each job's output is kept apart and
-# printed in that order. PAIRPATH_TEST_JOBS caps how many run at once (default: the number of cores).
+# the tests run side by side (scripts/lib/test-jobs.sh): the .NET and server tests, ESLint, the
+# formatting gate and every scripts/tests/*.sh; each job's output is kept apart and printed in that
+# order. PAIRPATH_TEST_JOBS caps how many run at once (default: the number of cores).
 set -euo pipefail
 cd "$(dirname "$0")"
 started=$SECONDS
@@ -28,9 +28,10 @@ rc=0
 # A script that calls xvfb-run itself gets the display of scripts/tests/lib/on-display all the same.
 export PATH="$PWD/scripts/tests/lib/bin:$PATH"
 
-# First the .NET and server tests, with ESLint beside them. Many of them wait on real servers and
-# clocks with bounds of some seconds, which a machine full of game windows can overrun: they run
-# while the machine is quiet, and the windows after them (those count game time, not real time).
+# The .NET and server tests wait on real servers and clocks with bounds of some seconds, which a
+# machine full of game windows and compilers can overrun: they start first, and the heavy jobs (the
+# formatting gate, most window scripts) only once they have ended. The longest window scripts start
+# beside them: their few windows count game time, so they neither break nor crowd the machine.
 # The .NET tests run one test at a time within a process; the classes that wait for many seconds
 # get a process of their own, and one more process per test project runs all the rest of it. A
 # class missing from this list is still run, in its project's process.
@@ -44,25 +45,30 @@ for class in "${slow_classes[@]}"; do
   project="$(dirname "$file")"
   while [ "$project" != . ] && ! compgen -G "$project/*.csproj" >/dev/null; do project="$(dirname "$project")"; done
   [ "$project" != . ] || continue
-  test_job "dotnet tests: $class" dotnet test "$project" --no-build --nologo --filter "FullyQualifiedName~.$class."
+  test_job --quiet "dotnet tests: $class" dotnet test "$project" --no-build --nologo --filter "FullyQualifiedName~.$class."
 done
 for project in $(grep -l "Microsoft.NET.Test.Sdk" tests/*/*.csproj); do
-  test_job "dotnet tests: $(basename "$project" .csproj)" dotnet test "$project" --no-build --nologo --filter "$rest_filter"
+  test_job --quiet "dotnet tests: $(basename "$project" .csproj)" dotnet test "$project" --no-build --nologo --filter "$rest_filter"
 done
 if [ -f server/package.json ]; then
-  test_job "server tests" bash -c 'cd server && npm test'
+  test_job --quiet "server tests" bash -c 'cd server && npm test'
 fi
-run_test_jobs || rc=1
 
-# Then the formatting gate (the code style and analysers are enforced by the build) and every
-# further check (layout checker, the game's windows under Xvfb, ...), each its own job. A script
-# that cannot run beside others says so in a line "# ./test.sh: alone" and runs after them, by itself.
-test_job "gates: format" dotnet format PairPath.sln --verify-no-changes --no-restore
+# The formatting gate (the code style and analysers are enforced by the build) and every further
+# check (layout checker, the game's windows under Xvfb, ...), each its own job. A script that cannot
+# run beside others says so in a line "# ./test.sh: alone" and runs after them, by itself.
+test_job --after-quiet "gates: format" dotnet format PairPath.sln --verify-no-changes --no-restore
+beside_quiet=(61-windows 63-versus 60-e2e)
 alone=()
 for t in scripts/tests/*.sh; do
   [ -f "$t" ] || continue
+  name="$(basename "$t" .sh)"
   if grep -qx '# ./test.sh: alone' "$t"; then alone+=("$t"); continue; fi
-  test_job "$(basename "$t" .sh)" bash "$t"
+  if [[ " ${beside_quiet[*]} " == *" $name "* ]]; then
+    test_job "$name" bash "$t"
+  else
+    test_job --after-quiet "$name" bash "$t"
+  fi
 done
 run_test_jobs || rc=1
 if [ ${#alone[@]} -gt 0 ]; then

@@ -1,24 +1,35 @@
 # Runs the jobs of ./test.sh side by side. Sourced, not run:
-#   test_job NAME CMD...   adds a job (started by run_test_jobs, in the order added)
+#   test_job [--quiet|--after-quiet] NAME CMD...
+#                          adds a job. --quiet: it waits on real clocks and needs the machine calm,
+#                          so --after-quiet jobs (the heavy ones) start only once every --quiet job
+#                          has ended; a job without either starts at any time.
 #   run_test_jobs          runs them, at most $PAIRPATH_TEST_JOBS at once (default: the number of
-#                          cores), each stopped after $PAIRPATH_TEST_TIMEOUT seconds (default 1200); prints each job's output under its name, in the order added, as
-#                          soon as it and every job before it have ended; at the end names the jobs
-#                          that failed and prints the first one to fail again in full. Returns 1 if
-#                          any failed, and empties the list for the next group.
+#                          cores), each stopped after $PAIRPATH_TEST_TIMEOUT seconds (default 1200);
+#                          prints each job's output under its name, in the order added, as soon as
+#                          it and every job before it have ended; at the end names the jobs that
+#                          failed and prints the first one to fail again in full. Returns 1 if any
+#                          failed, and empties the list for the next group.
 # Each job has its own output file and its own process group, stopped if the run is interrupted.
-# The jobs that took longest last time ($test_job_times) start first, so that none of them is
-# left to start late; jobs it does not know start first of all.
+# Among the jobs free to start, those that took longest last time ($test_job_times) start first,
+# so that none of them is left to start late; jobs it does not know start first of all.
 test_job_times=.build/test-times.tsv
 
 test_job_names=()
 test_job_cmds=()
+test_job_kinds=()
 
 test_job() {
+  local kind=any
+  case "$1" in
+    --quiet) kind=quiet; shift ;;
+    --after-quiet) kind=after; shift ;;
+  esac
   local name="$1"; shift
   local cmd
   printf -v cmd '%q ' "$@"
   test_job_names+=("$name")
   test_job_cmds+=("$cmd")
+  test_job_kinds+=("$kind")
 }
 
 run_test_jobs() {
@@ -28,10 +39,11 @@ run_test_jobs() {
   local dir; dir="$(mktemp -d)"
   local -a pid_of=() rc_of=() start_of=() secs_of=()
   local -A job_of=()
-  local next=0 printed=0 running=0 first_failed="" i pid rc
+  local started=0 printed=0 running=0 quiet_left=0 first_failed="" i k pid rc
   test_jobs_running=()
-  local -a order=()
+  local -a order=() started_of=()
   mapfile -t order < <(test_jobs_launch_order)
+  for ((i = 0; i < n; i++)); do [ "${test_job_kinds[$i]}" != quiet ] || quiet_left=$((quiet_left + 1)); done
 
   # Job control: every job in a process group of its own, so that all of a job's processes
   # (a game, its display, its server) can be stopped together when the run is interrupted.
@@ -40,14 +52,17 @@ run_test_jobs() {
   trap 'test_jobs_stop; exit 143' TERM
 
   while [ "$printed" -lt "$n" ]; do
-    while [ "$next" -lt "$n" ] && [ "$running" -lt "$max" ]; do
-      i="${order[$next]}"
+    for ((k = 0; k < n && running < max; k++)); do
+      i="${order[$k]}"
+      [ -z "${started_of[$i]:-}" ] || continue
+      [ "${test_job_kinds[$i]}" != after ] || [ "$quiet_left" = 0 ] || continue
       timeout -k 10 "$limit" bash -c "${test_job_cmds[$i]}" >"$dir/$i.log" 2>&1 </dev/null &
+      started_of[$i]=1
       pid_of[$i]=$!
       job_of[$!]=$i
       start_of[$i]=$SECONDS
       test_jobs_running+=("$!")
-      next=$((next + 1))
+      started=$((started + 1))
       running=$((running + 1))
     done
     if [ "$running" -gt 0 ]; then
@@ -57,6 +72,7 @@ run_test_jobs() {
       rc_of[$i]=$rc
       secs_of[$i]=$((SECONDS - start_of[i]))
       running=$((running - 1))
+      [ "${test_job_kinds[$i]}" != quiet ] || quiet_left=$((quiet_left - 1))
       test_jobs_forget "$pid"
       [ "$rc" -ne 0 ] && [ -z "$first_failed" ] && first_failed=$i
     fi
@@ -88,6 +104,7 @@ run_test_jobs() {
   rm -rf "$dir"
   test_job_names=()
   test_job_cmds=()
+  test_job_kinds=()
   [ ${#failed[@]} = 0 ]
 }
 
