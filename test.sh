@@ -29,9 +29,9 @@ rc=0
 export PATH="$PWD/scripts/tests/lib/bin:$PATH"
 
 # The .NET and server tests wait on real servers and clocks with bounds of some seconds, which a
-# machine full of game windows and compilers can overrun: they start first, and the heavy jobs (the
-# formatting gate, most window scripts) only once they have ended. The longest window scripts start
-# beside them: their few windows count game time, so they neither break nor crowd the machine.
+# machine full of game windows and compilers can overrun: they start first, and the formatting gate
+# and the window scripts (those count game time: a busy machine slows them without breaking them)
+# only once they have ended.
 # The .NET tests run one test at a time within a process; the classes that wait for many seconds
 # get a process of their own, and one more process per test project runs all the rest of it. A
 # class missing from this list is still run, in its project's process.
@@ -58,17 +58,11 @@ fi
 # check (layout checker, the game's windows under Xvfb, ...), each its own job. A script that cannot
 # run beside others says so in a line "# ./test.sh: alone" and runs after them, by itself.
 test_job --after-quiet "gates: format" dotnet format PairPath.sln --verify-no-changes --no-restore
-beside_quiet=(61-windows 63-versus 60-e2e)
 alone=()
 for t in scripts/tests/*.sh; do
   [ -f "$t" ] || continue
-  name="$(basename "$t" .sh)"
   if grep -qx '# ./test.sh: alone' "$t"; then alone+=("$t"); continue; fi
-  if [[ " ${beside_quiet[*]} " == *" $name "* ]]; then
-    test_job "$name" bash "$t"
-  else
-    test_job --after-quiet "$name" bash "$t"
-  fi
+  test_job --after-quiet "$(basename "$t" .sh)" bash "$t"
 done
 run_test_jobs || rc=1
 if [ ${#alone[@]} -gt 0 ]; then
