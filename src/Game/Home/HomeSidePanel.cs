@@ -50,10 +50,16 @@ internal static class HomeSidePanel
     {
         var view = Place("viewRank", parent, 16, 88, 420, 592);
         var s = view.Size;
-        var coin = TextButton("btnTopCoin", "Images/btn-orange", "Đá Quý", s, 0, 0, 102, 46, 17);
-        var win = TextButton("btnTopWin", "Images/btn-purple", "Thắng", s, 106, 0, 102, 46, 17);
-        var classic = TextButton("btnTopClassic", "Images/btn-green", "Cổ Điển", s, 212, 0, 102, 46, 17);
-        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", "Màn Mới", s, 318, 0, 102, 46, 17);
+        var coin = TextButton("btnTopCoin", "Images/btn-orange", "Đá Quý", s, 0, 0, 80, 46, 16);
+        var win = TextButton("btnTopWin", "Images/btn-purple", "Thắng", s, 85, 0, 80, 46, 16);
+        var classic = TextButton("btnTopClassic", "Images/btn-green", "Cổ Điển", s, 170, 0, 80, 46, 16);
+        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", "Màn Mới", s, 255, 0, 80, 46, 16);
+        var daily = TextButton("btnTopDaily", "Images/btn-teal", "Ngày", s, 340, 0, 80, 46, 16);
+        // The daily board's date and the switch to yesterday's board, over its rows.
+        var header = Place("dailyHeader", s, 0, 56, 420, 36);
+        var date = Text("textDailyDate", "", header.Size, 4, 0, 220, 36, 18, HorizontalAlign.Left, bold: true);
+        var day = TextButton("btnDailyDay", "Images/btn-grey", "", header.Size, 250, 0, 170, 36, 15);
+        header.Add(date, day);
 
         // Nine whole rows; the rest scrolls.
         float rows = 9 * HomeTemplates.RowSize.Y + 8 * ROW_SPACING;
@@ -62,7 +68,7 @@ internal static class HomeSidePanel
         mine.Name = "myLeaderboardItem";
         mine.LocalPosition = Place("", s, 0, 56 + rows + 14, 420, HomeTemplates.RowSize.Y).LocalPosition;
         var loading = Loading(s, 56 + rows / 2);
-        view.Add(coin, win, classic, newMode, loading, scroll, mine);
+        view.Add(coin, win, classic, newMode, daily, header, loading, scroll, mine);
 
         var rank = view.AddComponent<ViewRank>();
         rank.list = list;
@@ -73,6 +79,11 @@ internal static class HomeSidePanel
         rank.btnTopWin = win.GetComponent<BaseButton>();
         rank.btnTopClassic = classic.GetComponent<BaseButton>();
         rank.btnTopNewMode = newMode.GetComponent<BaseButton>();
+        rank.btnTopDaily = daily.GetComponent<BaseButton>();
+        rank.dailyHeader = header;
+        rank.textDailyDate = date.GetComponent<Label>();
+        rank.textDailyDay = day.FindDeep("Text")?.GetComponent<Label>();
+        rank.btnDailyDay = day.GetComponent<Button>();
         return view;
     }
 

@@ -72,6 +72,8 @@ public sealed class ReplayController : BaseScene
         {
             AppUtils.LogWarning(TAG, "record not played: " + problem);
             ShowMessage(string.Format(CultureInfo.InvariantCulture, ReplayTexts.BROKEN, problem));
+            // Nothing to pause or step: only leaving is left.
+            foreach (var b in (ReadOnlySpan<Button?>)[btnPause, btnSpeed, btnStep]) b?.Node.SetActive(false);
             endedAt = GameTime.UnscaledTime;
             UpdateTexts();
             return;
