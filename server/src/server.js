@@ -15,6 +15,7 @@ const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
 const { KeyedBuckets } = require('./keyedBuckets');
+const { PlayChecker } = require('./playCheck');
 const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require('./connectionGuards');
 const defaultLog = require('./log');
 const { DailyBoard } = require('./daily/dailyBoard');
@@ -30,7 +31,9 @@ function addressOf(raw) {
 
 // The server closes its store when it closes, also one it was given.
 // adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory.
-function createGameServer(config, { log = defaultLog, store = null, adapter = null, onClose = () => {}, clock = Date.now } = {}) {
+// checker: the play check (playCheck.js), made from the settings when not given.
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, checker = null, onClose = () => {}, clock = Date.now } = {}) {
+  checker = checker || PlayChecker.fromConfig(config, log);
   const daily = new DailyBoard(config, log, clock);
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
@@ -43,6 +46,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
   const chatPerToken = new KeyedBuckets(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS);
   const profilesPerAddress = new KeyedBuckets(config.NEW_PROFILES_PER_ADDRESS,
     config.NEW_PROFILES_PER_ADDRESS / config.NEW_PROFILES_WINDOW_SECONDS);
+  const playsPerToken = new KeyedBuckets(config.PLAY_UPLOADS, config.PLAY_UPLOADS / config.PLAY_UPLOADS_WINDOW_SECONDS);
 
   const httpServer = http.createServer(async (req, res) => {
     if (req.method === 'GET' && req.url.split('?')[0] === '/health') {
@@ -143,6 +147,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
       messages: new TokenBucket(config.MESSAGE_BURST, config.MESSAGES_PER_SECOND),
       chat: () => chatPerToken.take(state.owner),
       newProfile: () => profilesPerAddress.take(address),
+      playUpload: () => playsPerToken.take(state.owner),
       // Refusal log lines per connection are limited too, so a flood cannot fill the disk.
       logs: new TokenBucket(100, 5),
       owner: null,
@@ -226,6 +231,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         io,
         store,
         config,
+        checker,
         daily,
         log: handlerLog,
         owner,

@@ -28,9 +28,10 @@ sealed class VersusScope : IDisposable
     public readonly GameServerProcess Server;
     readonly GameSettings oldSettings = GameSettings.Current;
 
-    public VersusScope(string? opponentsFile = null)
+    /// <param name="checkPlays">false for a server that serves any record of the right form, as a hostile one would</param>
+    public VersusScope(string? opponentsFile = null, bool checkPlays = true)
     {
-        Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile);
+        Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile, checkPlays);
         GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = Server.Port };
         ConnectionManager.emit = null;
         BaseScene.initAll = true;
