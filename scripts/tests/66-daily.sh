@@ -26,7 +26,7 @@ done
 timeout 60 node scripts/tests/lib/seed_daily.js "$port" "$work/record.json" >/dev/null || fail "could not play the daily board for the seeded players"
 
 # How long the computer needs for today's board: two taps a pair, one tap every 0.3 s.
-tiles="$(curl -s "http://127.0.0.1:$port/daily" | python3 -c 'import json,sys; print(sum(1 for r in json.load(sys.stdin)["cellTypes"] for k in r if k))')"
+tiles="$(python3 -c 'import json,sys,urllib.request; print(sum(1 for r in json.load(urllib.request.urlopen(sys.argv[1]))["cellTypes"] for k in r if k))' "http://127.0.0.1:$port/daily")"
 play_wait="$(python3 -c "print(round($tiles * 0.3 * 1.15 + 4, 1))")"
 
 # 1. Today's board from the command line, cleared by the computer; home, where the card shows
