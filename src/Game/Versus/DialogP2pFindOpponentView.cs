@@ -10,6 +10,7 @@ using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Versus;
 
@@ -38,6 +39,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     public Label? textHintVideoReward;
     /// <summary>Under the spinner: what the server said of the last search, while it is asked again.</summary>
     public Label? textStatus;
+    /// <summary>"No connection" with a retry, when the search's answer does not come.</summary>
+    public NoAnswerNotice? noAnswer;
 
     public int numHintBonus;
     public bool getPlayDataComplete;
@@ -105,6 +108,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         retry = null;
         requestsSent++;
         requestId = ++lastRequestId;
+        noAnswer?.Wait(Ask);
         ConnectionManager.SendMessage(new CSLoadPlayData(data?.bet ?? 0, GameManager.me.GetPlayerInfo(), requestId));
     }
 
@@ -122,6 +126,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             AppUtils.Log(TAG, "an answer to search " + message.requestId + " came while search " + requestId + " is waiting; ignored");
             return;
         }
+        // Whatever the server said, it is there: a failed search is asked again by itself.
+        noAnswer?.Answered();
         // A match is built from its first record: an answer without any is no opponent.
         if (!message.IsSuccess() || message.opponentInfo == null || message.playDatas is not { Length: > 0 } plays)
         {
@@ -152,6 +158,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         findComplete = true;
         Show(textVs, false);
         textTimer?.Node.SetActive(true);
+        if (textTimer != null) textTimer.onTick = () => SoundManager.Instance.PlaySound(Sound.COUNT_TICK);
         textTimer?.RunDown(COUNT_DOWN, OnCountDownEnd, false);
     }
 
