@@ -12,11 +12,11 @@ namespace PairPath.Game.Home;
 /// </summary>
 public sealed class DailyCard : BaseBehaviour
 {
-    public const string TEXT_TITLE = "Thử Thách Ngày";
-    public const string TEXT_BEST = "Tốt nhất: {0}";
-    public const string TEXT_MINE = "Của bạn: {0}";
-    public const string TEXT_NONE = "chưa có";
-    public const string TEXT_OFFLINE = "cần máy chủ";
+    public static string TEXT_TITLE => Texts.Get("DailyCard.TEXT_TITLE");
+    public static string TEXT_BEST => Texts.Get("DailyCard.TEXT_BEST");
+    public static string TEXT_MINE => Texts.Get("DailyCard.TEXT_MINE");
+    public static string TEXT_NONE => Texts.Get("DailyCard.TEXT_NONE");
+    public static string TEXT_OFFLINE => Texts.Get("DailyCard.TEXT_OFFLINE");
 
     public Label? textBest, textMine;
     public Button? button;

@@ -43,10 +43,10 @@ public sealed class ViewRank : BaseBehaviour
     public Label? textDailyDate, textDailyDay;
     public Button? btnDailyDay;
 
-    public const string TEXT_DAILY_DATE = "Ngày {0}";
-    public const string TEXT_YESTERDAY = "◀ Hôm qua";
-    public const string TEXT_TODAY = "Hôm nay ▶";
-    public const string TEXT_WATCH_TITLE = "Xem Lại · {0} · {1}";
+    public static string TEXT_DAILY_DATE => Texts.Get("ViewRank.TEXT_DAILY_DATE");
+    public static string TEXT_YESTERDAY => Texts.Get("ViewRank.TEXT_YESTERDAY");
+    public static string TEXT_TODAY => Texts.Get("ViewRank.TEXT_TODAY");
+    public static string TEXT_WATCH_TITLE => Texts.Get("ViewRank.TEXT_WATCH_TITLE");
 
     /// <summary>Whether the daily tab is the one shown, and which day it shows (0 today, 1 yesterday).</summary>
     public bool dailyShown;

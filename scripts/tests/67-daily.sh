@@ -54,7 +54,7 @@ play_wait="$(python3 -c "print(round($tiles * 0.3 * 1.15 + 4, 1))")"
   echo "screenshot $shots/replay-viewer.png"
   echo "quit"
 } >"$work/play.txt"
-timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 180 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --play daily --autoplay 0.3 --script "$work/play.txt" >"$work/play.out" 2>&1 \
   || fail "daily run failed: $(tail -20 "$work/play.out")"
 grep -q "DailyController: record checked: .*rank " "$work/play.out" || fail "the daily play was not checked and ranked: $(grep -i daily "$work/play.out" | tail -5)"
@@ -62,16 +62,17 @@ grep -q 'Receiver message: SC_GET_DAILY .*"name":"Lan Anh"' "$work/play.out" || 
 grep -q "ReplayController: playing a record of " "$work/play.out" || fail "the row's play was not watched: $(grep -i replay "$work/play.out" | tail -5)"
 
 # 3. A record file played to its end ends the run by itself with 0; a broken one with 2.
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --play "replay:$work/record.json" >"$work/file.out" 2>&1 \
   || fail "the record file did not play to its end: $(tail -20 "$work/file.out")"
 grep -q "ReplayController: record played to its end: 0 tiles left" "$work/file.out" || fail "the record file did not end on an empty board"
 echo '{"mode":4,"level":1,"cellTypes":[[0,0,0],[0,5,0],[0,0,0]],"listSteps":[]}' >"$work/broken.json"
 printf 'wait 1.5\nscreenshot %s\n' "$shots/replay-broken.png" >"$work/broken.txt"
-# The game's own exit code, kept apart from xvfb-run's (which can fail its own clean-up).
-timeout 60 xvfb-run -a -s "-screen 0 1280x720x24" bash -c '"$@"; echo $? >"'"$work/code"'"' _ \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --play "replay:$work/broken.json" --script "$work/broken.txt" >"$work/broken.out" 2>&1 || true
-code="$(cat "$work/code" 2>/dev/null || echo none)"
+set +e
+timeout 60 scripts/tests/lib/on-display \
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --play "replay:$work/broken.json" --script "$work/broken.txt" >"$work/broken.out" 2>&1
+code=$?
+set -e
 [ "$code" = 2 ] || fail "a broken record ended with $code, not 2: $(tail -10 "$work/broken.out")"
 grep -q "record not played: board holds the kind 5 an odd number of times" "$work/broken.out" || fail "the broken record's reason is not in the log"
 
