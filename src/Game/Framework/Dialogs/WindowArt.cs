@@ -59,12 +59,12 @@ internal static class WindowArt
 
     /// <summary>
     /// The "watch the play" button of an end-of-play window: a round play mark in the panel's top-right
-    /// corner with its caption under it.
+    /// corner, inside the frame and beside the ribbon, with its caption over it.
     /// </summary>
     public static Button WatchCorner(Node panel, string name, string caption)
     {
-        var button = RoundGlyph(name, "Images/btn-round-blue", "▶", new Vector2(panel.Size.X / 2 - 52, panel.Size.Y / 2 - 52), 80);
-        button.AddChild(new Node("Caption") { LocalPosition = new Vector2(0, -52), Size = new Vector2(120, 26) }
+        var button = RoundGlyph(name, "Images/btn-round-blue", "▶", new Vector2(panel.Size.X / 2 - 68, panel.Size.Y / 2 - 43), 72);
+        button.AddChild(new Node("Caption") { LocalPosition = new Vector2(0, 50), Size = new Vector2(110, 26) }
             .With<Label>(l => Caption(l, caption, 18)));
         panel.AddChild(button);
         return button.GetComponent<Button>()!;
