@@ -47,7 +47,7 @@ key Escape
 wait 0.5
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/first" --server-port 1 --script "$work/first.txt" >"$work/first.out" 2>&1 \
   || fail "first run failed: $(grep -v '^ALSA' "$work/first.out" | tail -20)"
 grep -q "GameController: level 1 of mode 0" "$work/first.out" || fail "the classic card dealt no board: $(tail -20 "$work/first.out")"
@@ -110,7 +110,7 @@ wait 0.8
 screenshot $shots/first-chooser.png
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/chooser" --server-port 1 --play new:4 --script "$work/chooser.txt" >"$work/chooser.out" 2>&1 \
   || fail "chooser run failed: $(grep -v '^ALSA' "$work/chooser.out" | tail -20)"
 

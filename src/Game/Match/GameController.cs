@@ -245,6 +245,7 @@ public sealed class GameController : GameBaseController
             grid.Init(GridCallBack);
             grid.NewGrid(gameLevel.data, gameLevel.data.gravity, false);
             grid.CheckEmptyLastRow();
+            GameScene.LayoutBoard(grid, BannerBelow());
             PlayDataManager.ResetData(gameMode, gameLevel.level, grid.GetCellTypes());
         }
         timeProgressBar?.Run(gameLevel.Time(), ProgressTimeOut, OnClockSecond);
@@ -422,7 +423,7 @@ public sealed class GameController : GameBaseController
     public void UpdateText()
     {
         int last = gameLevel != null ? GameManager.GetLastLevel(gameLevel.mode)?.level ?? gameLevel.level : 0;
-        if (textLevel != null) textLevel.Text = gameLevel != null ? "L.v " + gameLevel.level + "/" + last : "";
+        if (textLevel != null) textLevel.Text = gameLevel != null ? Texts.Format("GameController.LEVEL", gameLevel.level, last) : "";
         if (textGravity != null)
         {
             string arrow = gameLevel != null ? GravityArrow(gameLevel.data.gravity) : "";
@@ -461,6 +462,10 @@ public sealed class GameController : GameBaseController
     }
 
     static void ShowBanner() => AdmobManager.Instance.ShowBanner(AdPosition.Bottom);
+
+    /// <summary>The height of the banner asked for along the bottom (0 with none): the board keeps clear of it.</summary>
+    static float BannerBelow() =>
+        AdmobManager.Instance.bannerView is { Position: AdPosition.Bottom } banner ? banner.Size.Y : 0;
 
     // ---- the end of a level
 

@@ -85,7 +85,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         retry = null;
         hintNotice = null;
         if (textHintVideoReward != null)
-            textHintVideoReward.Text = "+" + GameManager.appConfig.p2pVideoRewardHint.ToString(CultureInfo.InvariantCulture) + " HINTS";
+            textHintVideoReward.Text = Texts.Format("DialogP2pFindOpponentView.HINTS_OFFER", GameManager.appConfig.p2pVideoRewardHint);
     }
 
     public override void Init()
@@ -146,7 +146,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         getPlayDataComplete = true;
         if (textMatchInfo != null)
         {
-            textMatchInfo.Text = string.Format(CultureInfo.InvariantCulture, TEXT_MATCH_INFO, plays.Length);
+            textMatchInfo.Text = Texts.Count("DialogP2pFindOpponentView.TEXT_MATCH_INFO", plays.Length);
             Show(textMatchInfo, true);
         }
         btnHome?.Node.SetActive(false);
@@ -169,7 +169,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             + "); asking again in " + retryDelay.ToString(CultureInfo.InvariantCulture) + " s");
         if (textStatus != null && !string.IsNullOrWhiteSpace(message.msg))
         {
-            textStatus.Text = message.msg;
+            textStatus.Text = Texts.Server(message.msgKey, message.msg);
             Show(textStatus, true);
         }
         if (retry != null) return;
@@ -196,7 +196,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             {
                 // Set, not added: a second video does not double the bonus.
                 numHintBonus = hints;
-                hintNotice = new DialogNotify(string.Format(CultureInfo.InvariantCulture, TEXT_HINTS_PAID, hints));
+                hintNotice = new DialogNotify(Texts.Count("DialogP2pFindOpponentView.TEXT_HINTS_PAID", hints));
                 hintNotice.Show();
             },
             () => new DialogNotify(GameVideoReward.TEXT_FAIL).Show());
