@@ -16,8 +16,11 @@ game() {
   local rid=$1 out="dist/pairpath-$1"
   echo "package: $out"
   rm -rf "$out"
+  # no symbols and no API documentation files (the build writes them for its own checks)
   dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true \
-    -p:DebugType=none --verbosity quiet -nologo -o "$out"
+    -p:DebugType=none -p:PublishDocumentationFiles=false --verbosity quiet -nologo -o "$out"
+  # the set-up's up-to-date stamps of the generated assets mean nothing to a player
+  find "$out/assets" -name .stamp -delete
 }
 
 for t in "${targets[@]}"; do

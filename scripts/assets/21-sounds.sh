@@ -3,4 +3,4 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 source tools/assetbuilder.bash
-ab_step "sounds" assets/Sounds/.stamp sounds assets/Sounds/btn-click.wav assets/Sounds/music-classic.wav out/sound-report.txt
+ab_step "sounds" assets/Sounds/.stamp sounds assets/Sounds/btn-click.wav assets/Sounds/music-classic.ogg out/sound-report.txt

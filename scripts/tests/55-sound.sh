@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The gallery's sound button really sounds: PulseAudio with a null sink stands in for a sound
 # card, its monitor is recorded while a script presses the button, and the recording must hold a
-# clear signal.
+# clear signal. Then the effects of a match, and the music of the home screen.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -69,4 +69,26 @@ selects=$(awk '$2 >= 0.12 && $2 < 0.34 && $3 > 0.05' "$work/bursts.txt" | wc -l)
 connects=$(awk '$2 >= 0.38 && $2 < 0.8 && $3 > 0.05' "$work/bursts.txt" | wc -l)
 [ "$selects" -ge 1 ] || fail "no tile select heard in the match; bursts (start length peak): $(tr '\n' ';' < "$work/bursts.txt")"
 [ "$connects" -ge 1 ] || fail "no connect heard in the match; bursts (start length peak): $(tr '\n' ';' < "$work/bursts.txt")"
-echo "sound: ok (recorded peak $peak; in the match $selects tile selects and $connects connects heard)"
+
+# The home screen with effects off plays its music: the streamed Ogg track must be heard for most
+# of the run (the tracks rest only for moments), with nothing logged about an unplayable file.
+[ -f src/App/bin/Release/net10.0/assets/Sounds/music-classic.ogg ] && [ ! -e src/App/bin/Release/net10.0/assets/Sounds/music-classic.wav ] \
+  || fail "the build does not carry the music as Ogg only"
+mkdir -p "$work/home"
+echo '{"version":1,"ints":{"pref_on_sound":0},"floats":{},"strings":{}}' > "$work/home/prefs.json"
+parec -d nul.monitor --format=s16le --rate=22050 --channels=1 >"$work/home.raw" &
+parec_pid=$!
+sleep 0.3
+printf 'wait 5\nquit\n' > "$work/home.txt"
+timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+  "${app[@]}" --data-dir "$work/home" --server-port 1 --scene home --script "$work/home.txt" >"$work/home.out" 2>&1 \
+  || fail "home run failed: $(grep -v '^ALSA' "$work/home.out" | tail -20)"
+kill "$parec_pid"
+wait "$parec_pid" 2>/dev/null || true
+parec_pid=""
+grep -E "music (missing|unreadable)" "$work/home.out" && fail "the music did not load"
+python3 scripts/tests/lib/bursts.py "$work/home.raw" 22050 > "$work/music.txt"
+heard=$(awk '{ t += $2 } END { printf "%.2f", t }' "$work/music.txt")
+awk -v t="$heard" 'BEGIN { exit !(t >= 2.5) }' \
+  || fail "music heard for only $heard s; bursts (start length peak): $(tr '\n' ';' < "$work/music.txt")"
+echo "sound: ok (recorded peak $peak; in the match $selects tile selects and $connects connects heard; music heard for $heard s on the home screen)"

@@ -11,6 +11,12 @@ public sealed class DialogNewModeSelectLevel : AbstractDialogData
     /// <summary>Receives the unlocked level the player picked (the window closes first).</summary>
     public Action<GameLevel>? levelSelectCallback;
 
+    /// <summary>
+    /// True when a level is being played under the chooser: Esc then only closes the window and play
+    /// goes on. Without a level under it, Esc is the new-game button, the one way out.
+    /// </summary>
+    public bool levelUnder;
+
     public DialogNewModeSelectLevel(Action<int?>? callback, Action<GameLevel>? levelSelectCallback)
     {
         dialogCallback = callback;

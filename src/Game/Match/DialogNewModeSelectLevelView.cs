@@ -5,6 +5,7 @@ using PairPath.Engine.UI;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Profile;
 
 namespace PairPath.Game.Match;
@@ -47,6 +48,18 @@ public sealed class DialogNewModeSelectLevelView : BaseDialog<DialogNewModeSelec
     }
 
     protected override Button? BackButton => btnNewGame;
+
+    protected override void OnBackKey()
+    {
+        if (data is not { levelUnder: true })
+        {
+            base.OnBackKey();
+            return;
+        }
+        if (!isReady) return;
+        BaseButton.PlayClick();
+        Close();
+    }
 
     /// <summary>0: the page of the newest unlocked level; +1 / -1: the next / previous page, if any.</summary>
     public void FillData(int action)

@@ -175,7 +175,8 @@ public sealed class GameController : GameBaseController
         new DialogNewModeSelectLevel(code =>
         {
             if (code == DialogNewModeSelectLevel.ACTION_NEW_GAME) GoHome();
-        }, level => GameNextLevel(level)).Show();
+        }, level => GameNextLevel(level))
+        { levelUnder = gameLevel != null }.Show();
 
     /// <summary>Plays <paramref name="level"/>, or the next level of the mode when none is given.</summary>
     public void GameNextLevel(GameLevel? level = null)
@@ -258,18 +259,55 @@ public sealed class GameController : GameBaseController
         // Explained once per profile; later offers only pause the clock until a video pays.
         if (Prefs.GetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 0) != 0) return;
         Prefs.SetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 1);
-        new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore), code =>
+        Ask(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore),
+            OnAddMoreTimeClick, () => timeProgressBar?.SetRunning(true), startsVideo: true);
+    }
+
+    // The question of this screen that is open, with what its Cancel does.
+    DialogConfirm? openQuestion;
+    Action? openQuestionCancel;
+
+    /// <summary>
+    /// Opens a question. One already open is replaced (there is one question window) and counts as
+    /// cancelled, so the board it hid comes back and a clock it held runs again.
+    /// </summary>
+    void Ask(string content, Action onOk, Action? onCancel, bool startsVideo = false)
+    {
+        var dropped = openQuestionCancel;
+        bool wasOpen = openQuestion != null && DialogConfirmView.IsAwake && DialogConfirmView.Instance.data == openQuestion;
+        DialogConfirm? record = null;
+        record = new DialogConfirm(content, code =>
         {
-            if (code == DialogConfirm.ACTION_OK) OnAddMoreTimeClick();
-            else timeProgressBar?.SetRunning(true);
-        }).Show();
+            if (openQuestion == record) ForgetQuestion();
+            if (code == DialogConfirm.ACTION_OK) onOk();
+            else onCancel?.Invoke();
+        })
+        { interstitialOnOk = !startsVideo };
+        openQuestion = record;
+        openQuestionCancel = onCancel;
+        if (wasOpen) dropped?.Invoke();
+        record.Show();
+    }
+
+    void ForgetQuestion()
+    {
+        openQuestion = null;
+        openQuestionCancel = null;
+    }
+
+    /// <summary>The level is over: its windows go, without their answers, before the end's own window opens.</summary>
+    void CloseMatchWindows()
+    {
+        ForgetQuestion();
+        DialogService.CloseAll();
     }
 
     // ---- buttons
 
     public void OnHintClick()
     {
-        if (grid == null) return;
+        // No board yet (a start from the command line waiting for the server): nothing to hint.
+        if (grid == null || gameLevel == null) return;
         if (search <= 0)
         {
             AskVideoForHints();
@@ -284,10 +322,8 @@ public sealed class GameController : GameBaseController
         UpdateText();
         SoundManager.Instance.PlaySound(Sound.SEARCH_COMPLETE);
         if (search == 0)
-            new DialogConfirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_HINT_OFFER, GameManager.appConfig.bonusSearchWatchVideoReward), code =>
-            {
-                if (code == DialogConfirm.ACTION_OK) AskVideoForHints();
-            }).Show();
+            Ask(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_HINT_OFFER, GameManager.appConfig.bonusSearchWatchVideoReward),
+                AskVideoForHints, null, startsVideo: true);
     }
 
     void AskVideoForHints() =>
@@ -309,11 +345,7 @@ public sealed class GameController : GameBaseController
     public void OnBackClick()
     {
         grid?.ShowIcon(false);
-        new DialogConfirm(TEXT_CONFIRM_BACK, code =>
-        {
-            if (code == DialogConfirm.ACTION_OK) GoHome();
-            else grid?.ShowIcon(true);
-        }).Show();
+        Ask(TEXT_CONFIRM_BACK, GoHome, () => grid?.ShowIcon(true));
     }
 
     public void OnPauseClick()
@@ -332,11 +364,7 @@ public sealed class GameController : GameBaseController
     {
         if (gameLevel is { level: > 3 }) ShowInterstitial(null);
         grid?.ShowIcon(false);
-        new DialogConfirm(TEXT_CONFIRM_RESTART, code =>
-        {
-            if (code == DialogConfirm.ACTION_OK) GameRestart();
-            else grid?.ShowIcon(true);
-        }).Show();
+        Ask(TEXT_CONFIRM_RESTART, GameRestart, () => grid?.ShowIcon(true));
     }
 
 
@@ -376,6 +404,7 @@ public sealed class GameController : GameBaseController
         SoundManager.Instance.PlaySound(Sound.GAME_OVER);
         state = GameState.OVER;
         timeProgressBar?.SetRunning(false);
+        CloseMatchWindows();
         if (gameMode == Constant.GAME_MODE_NEW)
         {
             new DialogNewModeGameOver(code =>
@@ -401,6 +430,7 @@ public sealed class GameController : GameBaseController
         SoundManager.Instance.PlaySound(Sound.WIN);
         state = GameState.OVER;
         timeProgressBar?.SetRunning(false);
+        CloseMatchWindows();
         var level = gameLevel!;
         AppUtils.Log(TAG, "level " + level.level + " of mode " + gameMode + " complete");
         int bonus = 0, best = 0;

@@ -39,11 +39,19 @@ public class AssetPathsTests
         return PngProbe.Decode(File.ReadAllBytes(file));
     }
 
-    private static WavProbe LoadClip(string path)
+    // Effects are WAV; music is Ogg Vorbis, with no PCM copy beside it (the game would pick that first).
+    private static WavProbe LoadClip(string path, bool music)
     {
-        string file = RepoAssets.File(path, ".wav");
-        Assert.True(File.Exists(file), $"missing {path}: {file}{Hint}");
-        return WavProbe.Read(File.ReadAllBytes(file));
+        string wav = RepoAssets.File(path, ".wav");
+        if (!music)
+        {
+            Assert.True(File.Exists(wav), $"missing {path}: {wav}{Hint}");
+            return WavProbe.Read(File.ReadAllBytes(wav));
+        }
+        string ogg = RepoAssets.File(path, ".ogg");
+        Assert.True(File.Exists(ogg), $"missing {path}: {ogg}{Hint}");
+        Assert.False(File.Exists(wav), $"{path}: an old PCM copy {wav} would be played instead of the Ogg file{Hint}");
+        return OggProbe.Decode(ogg);
     }
 
     [Theory]
@@ -68,7 +76,7 @@ public class AssetPathsTests
     [MemberData(nameof(Effects))]
     public void EffectIsShortAndClean(string path)
     {
-        var clip = LoadClip(path);
+        var clip = LoadClip(path, music: false);
         Assert.Equal(44100, clip.Rate);
         Assert.InRange(clip.Seconds, 0.05, 1.5);
         // No click: the clip starts and ends at silence.
@@ -81,7 +89,8 @@ public class AssetPathsTests
     [MemberData(nameof(Tracks))]
     public void TrackIsALoopOfThirtyToNinetySeconds(string path)
     {
-        var clip = LoadClip(path);
+        // decoded, as the music stream plays it: the codec must not pad or cut the loop
+        var clip = LoadClip(path, music: true);
         Assert.Equal(44100, clip.Rate);
         Assert.Equal(2, clip.Channels);
         Assert.InRange(clip.Seconds, 30, 90);
@@ -103,7 +112,7 @@ public class AssetPathsTests
     public void EverySoundOfTheGameHasItsClip()
     {
         foreach (var sound in SoundNames.All)
-            LoadClip(SoundNames.ClipPath(sound));
+            LoadClip(SoundNames.ClipPath(sound), music: !SoundNames.IsEffect(sound));
     }
 
     [Fact]
@@ -120,7 +129,12 @@ public class AssetPathsTests
             Assert.Equal((s.GetProperty("width").GetInt32(), s.GetProperty("height").GetInt32()), LoadSprite(path));
         }
         foreach (var s in doc.RootElement.GetProperty("sounds").EnumerateArray())
-            LoadClip(s.GetProperty("path").GetString()!);
+        {
+            string path = s.GetProperty("path").GetString()!;
+            bool music = s.GetProperty("kind").GetString() == "music";
+            Assert.Equal(path + (music ? ".ogg" : ".wav"), s.GetProperty("file").GetString());
+            LoadClip(path, music);
+        }
     }
 
     [Fact]

@@ -94,6 +94,22 @@ public sealed class DirectPlayTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheMatchWaitsForTheServerTheHintButtonDoesNothing()
+    {
+        owned.Add(new SettingsScope(new GameSettings { ServerHost = "127.0.0.1", ServerPort = StartupScope.ClosedPort() }));
+        Launch("classic");
+        var host = state.Engine.Host;
+        host.StepSeconds(0.5f);
+        Assert.Null(Game.gameLevel);
+        host.TapNode(Game.btnHint!.Node);
+        host.PressKey(PairPath.Engine.Input.Key.H);
+        host.Step(2);
+        Assert.DoesNotContain(state.Log(), l => l.Contains("ShowVideoReward", StringComparison.Ordinal));
+        host.StepSeconds(DirectPlay.CONNECT_WAIT);
+        Assert.Equal((1, 5), (Game.gameLevel?.level, Game.search));
+    }
+
+    [Fact]
     public void AgainstTheServerAFinishedLevelOneUploadsARecordThatReplaysToAnEmptyBoard()
     {
         var server = new GameServerProcess();

@@ -13,11 +13,12 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        // Every clip of the game as a (silent) file, except one left missing on purpose.
+        // Every clip of the game as a (silent) file named as the set-up names it, except one left
+        // missing on purpose.
         var root = Path.Combine(scope.DataDir, "assets");
         Directory.CreateDirectory(Path.Combine(root, "Sounds"));
         foreach (var s in SoundNames.All)
-            if (s != Sound.STAR) File.WriteAllBytes(Path.Combine(root, SoundNames.ClipPath(s) + ".wav"), [0]);
+            if (s != Sound.STAR) File.WriteAllBytes(Path.Combine(root, SoundNames.ClipPath(s) + Ext(s)), [0]);
         Assets.Root = root;
         SoundManager.ResetForTests();
     }
@@ -28,6 +29,8 @@ public sealed class SoundManagerTests : IDisposable
         Assets.Root = oldRoot;
         scope.Dispose();
     }
+
+    static string Ext(Sound s) => SoundNames.IsEffect(s) ? ".wav" : ".ogg";
 
     IEnumerable<string> OneShots => scope.Host.Sounds.OneShots.Select(p => p.Path);
     IEnumerable<string> MusicStarts => scope.Host.Sounds.Played.Where(p => p.IsMusic).Select(p => p.Path);
@@ -182,7 +185,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void ATrackWithoutAClipStopsThePreviousOne()
     {
-        File.Delete(Path.Combine(Assets.Root, SoundNames.ClipPath(Sound.MUSIC_EMGAIMUA) + ".wav"));
+        File.Delete(Path.Combine(Assets.Root, SoundNames.ClipPath(Sound.MUSIC_EMGAIMUA) + ".ogg"));
         Assets.ClearCaches();
         var sm = Init();
         sm.PlayMusic();

@@ -1,6 +1,6 @@
 namespace PairPath.Tools.AssetBuilder.Audio;
 
-// Every clip the game loads: "Sounds/" + Name, the file being Name + ".wav".
+// Every clip the game loads: "Sounds/" + Name, the file being FileName (.wav or .ogg).
 public static class SoundCatalog
 {
     public static readonly SoundEntry[] All =

@@ -11,7 +11,7 @@ namespace PairPath.Game.Framework.Dialogs;
 /// record, opened with a 0.3 s growing panel, destroyed when it closes. Buttons are wired in
 /// <see cref="Init"/>, after the opening, so a press during the opening does nothing.
 /// </summary>
-public abstract class BaseDialog<TData, TView> : SingletonView<TView>, IDialogView<TData>, IKeyWindow
+public abstract class BaseDialog<TData, TView> : SingletonView<TView>, IDialogView<TData>, IKeyWindow, IOpenWindow
     where TData : AbstractDialogData
     where TView : BaseDialog<TData, TView>, new()
 {
@@ -100,7 +100,10 @@ public abstract class BaseDialog<TData, TView> : SingletonView<TView>, IDialogVi
     /// <summary>The button Enter presses: the window's default answer. None by default.</summary>
     protected virtual Button? ConfirmButton => null;
 
-    void IKeyWindow.OnBackKey() => PressByKey(BackButton);
+    void IKeyWindow.OnBackKey() => OnBackKey();
+
+    /// <summary>Esc on this window: presses <see cref="BackButton"/> unless a window overrides it.</summary>
+    protected virtual void OnBackKey() => PressByKey(BackButton);
 
     void IKeyWindow.OnConfirmKey() => PressByKey(ConfirmButton);
 

@@ -8,6 +8,12 @@ public sealed class DialogConfirm : AbstractDialogData
 
     public string content;
 
+    /// <summary>
+    /// Whether OK asks for an interstitial after the callback (the usual case). A question whose OK
+    /// starts a rewarded video turns it off: the video is the advert.
+    /// </summary>
+    public bool interstitialOnOk = true;
+
     public DialogConfirm(string content, Action<int?>? callback)
     {
         this.content = content;

@@ -34,8 +34,9 @@ public sealed class DialogConfirmView : BaseDialog<DialogConfirm, DialogConfirmV
 
     void OnOk()
     {
+        bool interstitial = data?.interstitialOnOk ?? true;
         CloseWith(DialogConfirm.ACTION_OK);
-        AdmobManager.Instance.ShowInterstitial(null);
+        if (interstitial) AdmobManager.Instance.ShowInterstitial(null);
     }
 
     void OnCancel() => CloseWith(DialogConfirm.ACTION_CANCEL);

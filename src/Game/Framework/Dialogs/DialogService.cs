@@ -1,4 +1,5 @@
 using System.Collections;
+using PairPath.Engine.Scenes;
 using PairPath.Engine.Timing;
 
 namespace PairPath.Game.Framework.Dialogs;
@@ -20,6 +21,15 @@ public sealed class DialogService : Singleton<DialogService>
             return;
         }
         StartCoroutine(_ShowDialog(dialog));
+    }
+
+    /// <summary>
+    /// Closes every open window of the screen without a callback: what is over (a match that ended)
+    /// takes its questions with it, so no answer to one acts on what comes next.
+    /// </summary>
+    public static void CloseAll()
+    {
+        foreach (var window in SceneManager.FindComponents<IOpenWindow>()) window.Close();
     }
 
     IEnumerator _ShowDialog(AbstractDialogData dialog)
