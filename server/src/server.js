@@ -16,6 +16,8 @@ const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
 const { KeyedBuckets } = require('./keyedBuckets');
 const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require('./connectionGuards');
+const { LiveHub } = require('./live/liveHub');
+const { MemoryLive } = require('./live/memoryLive');
 const defaultLog = require('./log');
 
 const TAG = 'GameServer';
@@ -27,8 +29,9 @@ function addressOf(raw) {
 }
 
 // The server closes its store when it closes, also one it was given.
-// adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory.
-function createGameServer(config, { log = defaultLog, store = null, adapter = null, onClose = () => {} } = {}) {
+// adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory;
+// live: what the nodes share of live matches (live/redisLive.js), in memory when not given.
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, live = null, onClose = () => {} } = {}) {
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
@@ -125,6 +128,17 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
     error: (text) => log.error(TAG, text),
   };
 
+  const hub = new LiveHub({
+    io,
+    shared: live || new MemoryLive(),
+    store,
+    config,
+    log: handlerLog,
+    encode,
+    spread: adapter ? (event) => io.serverSideEmit('live', event) : null,
+  });
+  if (adapter) io.on('live', (event) => hub.onSpread(event));
+
   io.on('connection', (socket) => {
     handshakeDone(socket.conn.request && socket.conn.request.socket);
     const address = addressOf(socket.handshake.address);
@@ -176,7 +190,10 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
     socket.onAny((event) => {
       if (event !== 'msg') refuseLog(`${state.peer}: event ${JSON.stringify(String(event).slice(0, 40))} ignored (only "msg" is used)`);
     });
-    socket.on('disconnect', (reason) => log.debug(TAG, `${state.peer} disconnected: ${reason}`));
+    socket.on('disconnect', (reason) => {
+      log.debug(TAG, `${state.peer} disconnected: ${reason}`);
+      hub.onDisconnect(socket);
+    });
   });
 
   // The player a connection speaks for. The game joins the chat only on the first connection of a
@@ -220,6 +237,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         owner,
         peer: `${state.peer} player ${state.player}`,
         limits: state,
+        live: hub,
         encode,
         reply: (answerName, fields, status = 0, msg = '') => socket.emit('msg', encode(answerName, fields, status, msg)),
       };
@@ -261,7 +279,9 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         });
       });
     },
+    live: hub,
     close() {
+      hub.close();
       return new Promise((resolve) => {
         io.close(() => {
           onClose();

@@ -10,6 +10,10 @@ const modules = [
   require('./loadPlayData'),
   require('./savePlayData'),
   require('./updatePlayerInfo'),
+  require('./liveSearch'),
+  require('./liveStep'),
+  require('./liveLeave'),
+  require('./liveBack'),
 ];
 
 const handlers = new Map(modules.map((m) => [m.name, m]));

@@ -6,9 +6,7 @@
 // an empty cell drops the selection. A reshuffle is legal only when no move is left, and keeps
 // every tile where it is. Live boards have no gravity.
 const { Board } = require('../board/board');
-
-const SHOW_LINE_MS = 200;
-const MAX_STEP_MS = 600000;
+const { SHOW_LINE_MS, MAX_STEP_MS } = require('../board/replay');
 
 class LiveBoard {
   constructor(rows) {

@@ -13,6 +13,7 @@ public sealed record PlayRequest(string Kind, int Number)
     public const string NEW = "new";
     public const string VERSUS = "versus";
     public const string FLAP = "flap";
+    public const string LIVE = "live";
 
     /// <summary>
     /// Every kind: whether it takes a number after a colon (what the number means is the kind's own),
@@ -24,6 +25,7 @@ public sealed record PlayRequest(string Kind, int Number)
         (NEW, true, Framework.Constant.GAME_MODE_NEW, Framework.EScene.GAME),
         (VERSUS, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
         (FLAP, false, Framework.Constant.GAME_MODE_FLAP, Framework.EScene.FLAP),
+        (LIVE, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
     ];
 
     /// <summary>The game mode this request plays.</summary>
