@@ -39,6 +39,18 @@ test('while no recorded play exists the answer is a failure with a message', asy
   assert.notEqual(body.status, 0);
   assert.ok(body.msg.length > 0);
   assert.deepEqual(body.playDatas, []);
+  assert.equal('requestId' in body, false, 'a search without a number gets none back');
+});
+
+test('the number of a search comes back with its answer, also with a failure and a refused body', async () => {
+  const failed = await alice.c.request('CS_LOAD_PLAY_DATA', { bet: 100, myInfo: alice.info, requestId: 7 }, 'SC_LOAD_PLAY_DATA');
+  assert.equal(failed.requestId, 7);
+  const refused = await alice.c.request('CS_LOAD_PLAY_DATA', { bet: -1, myInfo: alice.info, requestId: 8 }, 'SC_LOAD_PLAY_DATA');
+  assert.equal(refused.status, 1);
+  assert.equal(refused.requestId, 8);
+  const odd = await alice.c.request('CS_LOAD_PLAY_DATA', { bet: 100, myInfo: alice.info, requestId: 'x' }, 'SC_LOAD_PLAY_DATA');
+  assert.equal(odd.status, 1);
+  assert.equal('requestId' in odd, false);
 });
 
 test("the opponent is another player with that player's plays, as many as the bet's rounds", async () => {

@@ -16,8 +16,10 @@ namespace PairPath.Engine.UI;
 /// and Escape (leave). Text is shown literally (no mark-up) and capped at <see cref="MaxLength"/>
 /// characters: while it has focus a counter at its right end shows how many are used, and a
 /// character that does not fit turns the counter red for a moment (and raises
-/// <see cref="OnLimitReached"/>) rather than vanishing unseen. Builds its own text, placeholder,
-/// caret and counter children when none are given.
+/// <see cref="OnLimitReached"/>) rather than vanishing unseen. <see cref="SelectAll"/> marks the whole
+/// text, as a desktop field does with text it opens with: typing or pasting replaces it, Backspace or
+/// Delete clears it, a caret key lets it go. Builds its own text, placeholder, selection, caret and
+/// counter children when none are given.
 /// </summary>
 public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
 {
@@ -28,6 +30,8 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
     private Label? _counter;
     private int _counterShows = -1;
     private float _refusedFor; // seconds the counter stays red after a refused character
+    private bool _allSelected;
+    private Node? _selectionNode;
 
     /// <summary>How long the counter stays red after typing past the limit.</summary>
     public const float RefusedFlashSeconds = 0.8f;
@@ -81,6 +85,7 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
             bool changed = v != _text;
             _text = v;
             _caret = _text.Length;
+            _allSelected = false;
             Refresh();
             if (changed) OnValueChanged.Invoke(_text);
         }
@@ -91,6 +96,20 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
     {
         get => _caret;
         set => _caret = SnapToBoundary(Math.Clamp(value, 0, _text.Length));
+    }
+
+    /// <summary>Colour of the mark behind selected text.</summary>
+    public Color SelectionColor { get; set; } = new(0.25f, 0.55f, 1f, 0.4f);
+
+    /// <summary>True while the whole text is selected (see <see cref="SelectAll"/>).</summary>
+    public bool AllSelected => _allSelected;
+
+    /// <summary>Selects the whole text, if there is any; the next edit replaces it.</summary>
+    public void SelectAll()
+    {
+        _allSelected = _text.Length > 0;
+        _caret = _text.Length;
+        Refresh();
     }
 
     /// <summary>Number of characters as the player sees them.</summary>
@@ -117,6 +136,7 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
 
     void IFocusable.OnBlur()
     {
+        _allSelected = false;
         Refresh();
         OnEndEdit.Invoke(_text);
     }
@@ -146,6 +166,10 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
             _counter = n.AddComponent(new Label { HorizontalAlign = HorizontalAlign.Right, Wrap = false, RichText = false, FontSize = FontSize * 0.6f, Color = CounterColor });
             Node.AddChild(n);
         }
+        _selectionNode = new Node("Selection") { Size = new Vector2(0, FontSize * 1.2f) };
+        _selectionNode.AddComponent(new Image { Color = SelectionColor, RaycastTarget = false });
+        // behind the text
+        Node.AddChild(_selectionNode, 0);
         _caretNode = new Node("Caret") { Size = new Vector2(2, FontSize * 1.1f) };
         _caretNode.AddComponent(new Image { Color = CaretColor, RaycastTarget = false });
         Node.AddChild(_caretNode);
@@ -167,9 +191,29 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
     {
         var before = _text;
         var typed = InputState.TypedText;
+        bool selected = _allSelected;
+        if (selected && (typed.Length > 0 || Pasting()))
+        {
+            // what is typed takes the selected text's place
+            _text = "";
+            _caret = 0;
+            _allSelected = false;
+        }
         if (typed.Length > 0) Insert(typed);
         foreach (var key in InputState.KeysPressed)
         {
+            if (_allSelected && key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Home or Key.End)
+            {
+                _allSelected = false;
+                if (key is Key.Backspace or Key.Delete)
+                {
+                    _text = "";
+                    _caret = 0;
+                }
+                else _caret = key is Key.Left or Key.Home ? 0 : _text.Length;
+                _blink = 0;
+                continue;
+            }
             switch (key)
             {
                 case Key.Backspace:
@@ -207,6 +251,8 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
         }
         if (_text != before) OnValueChanged.Invoke(_text);
     }
+
+    private static bool Pasting() => InputState.ControlHeld && InputState.KeysPressed.Contains(Key.V);
 
     private void Insert(string s)
     {
@@ -327,7 +373,20 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
         bool overflow = full > box.Size.X;
         TextComponent.HorizontalAlign = overflow ? HorizontalAlign.Right : HorizontalAlign.Left;
 
-        bool show = IsFocused && Interactable && (_blink % 1.0f) < 0.5f;
+        bool marked = _allSelected && IsFocused && _text.Length > 0;
+        if (_selectionNode != null)
+        {
+            _selectionNode.SetActive(marked);
+            if (marked)
+            {
+                float width = Math.Min(full, box.Size.X);
+                float from = -box.Size.X / 2;
+                _selectionNode.Size = new Vector2(width + 4, FontSize * 1.2f);
+                _selectionNode.LocalPosition = new Vector2(box.LocalPosition.X + from + width / 2, box.LocalPosition.Y);
+            }
+        }
+
+        bool show = IsFocused && Interactable && !marked && (_blink % 1.0f) < 0.5f;
         _caretNode.SetActive(show);
         if (!show) return;
         string beforeCaret = MaskCharacter != '\0' ? new string(MaskCharacter, new StringInfo(_text[.._caret]).LengthInTextElements) : _text[.._caret];

@@ -15,6 +15,12 @@ public static class PlayReplay
     public const long MAX_STEP_TIME = 600_000;
 
     /// <summary>
+    /// Most steps played in one frame. Steps that fall due together (a record with 0 ms delays) go
+    /// over the next frames instead, so that no record, however it was made, can freeze the window.
+    /// </summary>
+    public const int MAX_STEPS_PER_FRAME = 2;
+
+    /// <summary>
     /// Why <paramref name="play"/> cannot be replayed on a board of <paramref name="rows"/> by
     /// <paramref name="cols"/> cells (ring included), or null when it can.
     /// </summary>
@@ -81,15 +87,30 @@ public static class PlayReplay
         // The board's own taps land in the current record, which may be this one: replay what it held at the start.
         var steps = play.listSteps.ToArray();
         double start = GameTime.TimePrecise, due = start;
+        int inThisFrame = 0;
         foreach (var step in steps)
         {
             due += step.time / 1000.0;
             double wait = due - GameTime.TimePrecise;
-            if (wait > 0) yield return new WaitForSeconds((float)wait);
+            if (wait > 0)
+            {
+                yield return new WaitForSeconds((float)wait);
+                inThisFrame = 0;
+            }
+            else if (inThisFrame >= MAX_STEPS_PER_FRAME)
+            {
+                yield return null;
+                inThisFrame = 0;
+            }
+            inThisFrame++;
             // A reshuffle follows a removal; the replayed removal may still be showing its path, a frame
             // behind the recorded one, and laying the board out now would cancel it and its score.
             if (step.type == (int)StepType.SHUFFLE_GRID)
-                while (board.isShowLine) yield return null;
+                while (board.isShowLine)
+                {
+                    yield return null;
+                    inThisFrame = 0;
+                }
             if (beforeStep != null && !beforeStep()) yield break;
             Apply(board, step);
         }

@@ -1,4 +1,5 @@
 using PairPath.Engine.Platform;
+using PairPath.Game.Online;
 
 namespace PairPath.Game.Framework;
 
@@ -11,7 +12,14 @@ public sealed class EnginePlatform : IDevicePlatform
 
     public string DeviceModel => DeviceInfo.DeviceModel;
 
-    public bool InternetReachable => DeviceInfo.Reachability != InternetReachability.NotReachable;
+    /// <summary>
+    /// Whether the game can reach its own server: the connection is up, or the server is on this
+    /// machine (as the one ./play.sh starts). Whether some network card is up says nothing of that.
+    /// </summary>
+    public bool InternetReachable =>
+        DeviceInfo.ForcedReachability is { } forced
+            ? forced != InternetReachability.NotReachable
+            : ConnectionManager.IsConnected || ServerAddress.IsThisMachine(GameSettings.Current.ServerHost);
 
     public bool IsAndroid => DeviceInfo.IsAndroid;
 

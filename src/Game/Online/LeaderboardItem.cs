@@ -20,6 +20,9 @@ public sealed class LeaderboardItem : BaseController
     public Label? textCoin;
     public Label? textWin;
 
+    /// <summary>The player of the row, as the board's answer had it.</summary>
+    public string? userId;
+
     // The own row is filled again for every board, so it goes back to these between boards.
     Color? rankTemplateColor;
     Color? nameTemplateColor;
@@ -29,6 +32,7 @@ public sealed class LeaderboardItem : BaseController
         rankTemplateColor ??= textRank?.Color;
         nameTemplateColor ??= textName?.Color;
         var player = itemInfo.playerInfo ?? new PlayerInfo();
+        userId = player.userId;
 
         if (textRank != null)
         {
@@ -52,6 +56,12 @@ public sealed class LeaderboardItem : BaseController
         SetColumn(textScore, AppUtils.FormatNumber(player.classicScore), topType == CSGetLeaderBoard.ACTION_CLASSIC_SCORE);
         SetColumn(textCoin, AppUtils.FormatNumber(player.coin), topType == CSGetLeaderBoard.ACTION_COIN);
         SetColumn(textWin, AppUtils.FormatNumber(player.p2pWin) + "-" + AppUtils.FormatNumber(player.p2pLoss), topType == CSGetLeaderBoard.ACTION_WIN);
+    }
+
+    /// <summary>A new name of the local player, on a row of a board fetched before the rename.</summary>
+    public void Rename(string? name)
+    {
+        if (textName != null) textName.Text = Markup.Escape(name);
     }
 
     static void SetColumn(Label? label, string text, bool visible)

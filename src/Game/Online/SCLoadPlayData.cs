@@ -9,4 +9,6 @@ public sealed class SCLoadPlayData : MessageIn
 {
     public PlayerInfo? opponentInfo;
     public PlayData[]? playDatas;
+    /// <summary>The number of the search this answers; 0 from a server that does not send it back.</summary>
+    public int requestId;
 }

@@ -21,6 +21,10 @@ public sealed class ViewChat : BaseBehaviour
     public const float SCROLL_DELAY = 0.3f;
     /// <summary>Rows kept in a long visit; the oldest go first, so a busy room never slows the screen.</summary>
     public const int MAX_ROWS = 200;
+    public const string TEXT_CHAT_TOO_FAST = "At most {0} lines in {1} seconds! Send again in {2} s.";
+
+    /// <summary>This run's chat pace; it outlives the home screen, as the server's count does.</summary>
+    public static ChatPace pace = new();
 
     /// <summary>Template path of one line (the screen that shows the panel registers it).</summary>
     public const string ITEM_TEMPLATE = "Views/Home/ChatItem";
@@ -101,6 +105,11 @@ public sealed class ViewChat : BaseBehaviour
         if (string.IsNullOrEmpty(me.name) || me.name.Contains("Guest", StringComparison.Ordinal))
         {
             new DialogEditName(_ => { }).Show();
+            return;
+        }
+        if (!pace.TryTake())
+        {
+            new DialogNotify(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_CHAT_TOO_FAST, ChatPace.LINES, ChatPace.WINDOW_SECONDS, pace.SecondsToWait()), null).Show();
             return;
         }
         SendMessage(new CSChat(new ChatInfo(text, me.GetPlayerInfo())));

@@ -36,6 +36,25 @@ public sealed class ViewRank : BaseBehaviour
     {
         base.DeclareBindings(table);
         table.Message<SCGetLeaderBoard>(MessageConst.SC_GET_LEADER_BOARD, OnGetLeaderBoard);
+        table.Event<UpdateInfoEvent>(EventConst.UPDATE_INFO, EventUpdateInfo);
+    }
+
+    /// <summary>
+    /// The profile saved itself: a rename made after the board was fetched shows on the player's own
+    /// rows at once. The figures stay the board's: they are the server's ranking, not the profile's.
+    /// </summary>
+    public void EventUpdateInfo(UpdateInfoEvent evt)
+    {
+        string? id = evt.user.userId;
+        if (string.IsNullOrEmpty(id)) return;
+        // The boards kept for the run too, so that a tab pressed later shows the new name at once.
+        foreach (var board in currentBoardDic.Values)
+            foreach (var entry in (board.itemInfos ?? []).Append(board.myItem))
+                if (entry?.playerInfo is { } player && player.userId == id) player.name = evt.user.name;
+        if (myLeaderboardItem != null && myLeaderboardItem.userId == id) myLeaderboardItem.Rename(evt.user.name);
+        if (list == null) return;
+        foreach (var row in list.LiveChildren)
+            if (row.GetComponent<LeaderboardItem>() is { } item && item.userId == id) item.Rename(evt.user.name);
     }
 
     protected override void Start()

@@ -25,6 +25,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     public const string TEXT_MATCH_INFO = "Trò chơi gồm {0} vòng. Hoàn thành {0} vòng trước sẽ chiến thắng!";
     public const string TEXT_HINTS_PAID = "Bạn nhận được {0} lượt gợi ý";
     public const float MIN_WAIT = 2f, MAX_WAIT = 5f, COUNT_DOWN = 6f;
+    /// <summary>Pause before asking again after a failed or empty answer: doubles from the first to the last.</summary>
+    public const float RETRY_FIRST = 3f, RETRY_LAST = 15f;
 
     public Button? btnHome;
     public Button? buttonVideoReward;
@@ -34,6 +36,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     public TimeCountDown? textTimer;
     public Label? textMatchInfo;
     public Label? textHintVideoReward;
+    /// <summary>Under the spinner: what the server said of the last search, while it is asked again.</summary>
+    public Label? textStatus;
 
     public int numHintBonus;
     public bool getPlayDataComplete;
@@ -41,8 +45,17 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     public PlayerInfo? opponentInfo;
     public PlayData[]? opponentPlayDatas;
 
-    /// <summary>How many times this opening asked the server (once, after its wait).</summary>
+    /// <summary>How many times this opening asked the server (once after its wait, again after each failed answer).</summary>
     public int requestsSent { get; private set; }
+
+    // Searches are numbered for the whole run, so that an answer to an earlier window's search (held
+    // up by an outage, maybe for another stake) is never taken for this one.
+    static int lastRequestId;
+    int requestId;
+    float retryDelay;
+    Coroutine? retry;
+    // The notice of a watched video, closed when the count-down hands over to the match.
+    DialogNotify? hintNotice;
 
     static DialogP2pFindOpponentView()
     {
@@ -62,7 +75,12 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         foreach (var p in userProfiles) p?.Node.SetActive(false);
         btnHome?.Node.SetActive(true);
         Show(textMatchInfo, false);
+        Show(textStatus, false);
         textTimer?.Node.SetActive(false);
+        requestId = 0;
+        retryDelay = RETRY_FIRST;
+        retry = null;
+        hintNotice = null;
         if (textHintVideoReward != null)
             textHintVideoReward.Text = "+" + GameManager.appConfig.p2pVideoRewardHint.ToString(CultureInfo.InvariantCulture) + " HINTS";
     }
@@ -79,19 +97,40 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     IEnumerator WaitThenAsk()
     {
         yield return new WaitForSeconds(AppUtils.RandomFloat(MIN_WAIT, MAX_WAIT));
+        Ask();
+    }
+
+    void Ask()
+    {
+        retry = null;
         requestsSent++;
-        ConnectionManager.SendMessage(new CSLoadPlayData(data?.bet ?? 0, GameManager.me.GetPlayerInfo()));
+        requestId = ++lastRequestId;
+        ConnectionManager.SendMessage(new CSLoadPlayData(data?.bet ?? 0, GameManager.me.GetPlayerInfo(), requestId));
+    }
+
+    IEnumerator AskAgainLater(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        Ask();
     }
 
     public void OnLoadPlayData(SCLoadPlayData message)
     {
-        if (!message.IsSuccess() || getPlayDataComplete) return;
-        // A match is built from its first record: an answer without any is no opponent.
-        if (message.opponentInfo == null || message.playDatas is not { Length: > 0 } plays)
+        if (getPlayDataComplete) return;
+        if (message.requestId != 0 && message.requestId != requestId)
         {
-            AppUtils.Log(TAG, "opponent answer without an opponent or plays; still searching");
+            AppUtils.Log(TAG, "an answer to search " + message.requestId + " came while search " + requestId + " is waiting; ignored");
             return;
         }
+        // A match is built from its first record: an answer without any is no opponent.
+        if (!message.IsSuccess() || message.opponentInfo == null || message.playDatas is not { Length: > 0 } plays)
+        {
+            SearchFailed(message);
+            return;
+        }
+        if (retry != null) StopCoroutine(retry);
+        retry = null;
+        Show(textStatus, false);
         Show(textVs, true);
         Show(textFinding, false);
         foreach (var p in userProfiles) p?.Node.SetActive(true);
@@ -116,9 +155,28 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         textTimer?.RunDown(COUNT_DOWN, OnCountDownEnd, false);
     }
 
+    // The window stays and asks again after a pause that grows, saying what the server answered.
+    void SearchFailed(SCLoadPlayData message)
+    {
+        AppUtils.Log(TAG, "no opponent (status " + message.status + (string.IsNullOrEmpty(message.msg) ? "" : ": " + message.msg)
+            + "); asking again in " + retryDelay.ToString(CultureInfo.InvariantCulture) + " s");
+        if (textStatus != null && !string.IsNullOrWhiteSpace(message.msg))
+        {
+            textStatus.Text = message.msg;
+            Show(textStatus, true);
+        }
+        if (retry != null) return;
+        retry = StartCoroutine(AskAgainLater(retryDelay));
+        retryDelay = Math.Min(retryDelay * 2, RETRY_LAST);
+    }
+
     void OnCountDownEnd()
     {
         var d = data;
+        // The notice of the hint video belongs to the search: the match starts without it.
+        if (hintNotice != null && DialogNotifyView.IsAwake && ReferenceEquals(DialogNotifyView.Instance.data, hintNotice))
+            DialogNotifyView.Instance.Close();
+        hintNotice = null;
         Close();
         d?.findOpponentCallback?.Invoke(opponentInfo!, opponentPlayDatas!, numHintBonus);
     }
@@ -131,7 +189,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             {
                 // Set, not added: a second video does not double the bonus.
                 numHintBonus = hints;
-                new DialogNotify(string.Format(CultureInfo.InvariantCulture, TEXT_HINTS_PAID, hints)).Show();
+                hintNotice = new DialogNotify(string.Format(CultureInfo.InvariantCulture, TEXT_HINTS_PAID, hints));
+                hintNotice.Show();
             },
             () => new DialogNotify(GameVideoReward.TEXT_FAIL).Show());
     }

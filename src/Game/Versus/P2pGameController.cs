@@ -54,10 +54,17 @@ public sealed class P2pGameController : GameBaseController
     public PlayData[] opponentPlayDatas = [];
 
     /// <summary>
-    /// Set when a record of this match cannot be replayed: the opponent stops at that round, and
-    /// leaving costs nothing, since the fault is not the player's.
+    /// Set when the opponent has reached a round whose record cannot be replayed: the opponent stops
+    /// there, and leaving from then on costs nothing, since the fault is not the player's. The rounds
+    /// before it are a match like any other.
     /// </summary>
     public bool opponentRecordBroken;
+
+    /// <summary>The first round whose record cannot be replayed (1-based), 0 when every one can.</summary>
+    public int opponentBrokenRound;
+
+    // The leave question of the match under way, closed unanswered when the match ends or another starts.
+    DialogConfirm? leaveQuestion;
 
     // The configuration in force when the screen was made; a start from the command line waits for
     // the server's to replace it.
@@ -155,8 +162,10 @@ public sealed class P2pGameController : GameBaseController
 
     public void GameRestart(PlayerInfo opponentInfo, PlayData[] playDatas, int hintBonus)
     {
+        CloseLeaveQuestion();
         state = GameState.PLAY;
         opponentRecordBroken = false;
+        opponentBrokenRound = 0;
         userProfiles[0]?.DisplayInfo(GameManager.me.GetPlayerInfo());
         userProfiles[1]?.DisplayInfo(opponentInfo);
         var levels = GameManager.GenListP2pGameLevel(playDatas.Length);
@@ -201,9 +210,9 @@ public sealed class P2pGameController : GameBaseController
         for (int i = 0; i < playDatas.Length; i++)
         {
             if (PlayReplay.Problem(playDatas[i], rows, cols) is not { } problem) continue;
-            opponentRecordBroken = true;
+            opponentBrokenRound = i + 1;
             AppUtils.LogWarning(TAG, "the opponent's record of round " + (i + 1) + " cannot be replayed (" + problem
-                + "); the opponent stops there and the stake is off");
+                + "); the opponent stops there, and leaving from then on costs nothing");
             break;
         }
         OpponentGameNextLevel(opponentListLevels[0]);
@@ -232,6 +241,7 @@ public sealed class P2pGameController : GameBaseController
         int rows = (shape?.SizeY() ?? 5) + 2, cols = (shape?.SizeX() ?? 8) + 2;
         if (PlayReplay.Problem(record, rows, cols) != null)
         {
+            opponentRecordBroken = true;
             // Shown as far as it can be laid out, and not replayed.
             opponentGrid.InitGridWithCellTypes(record?.cellTypes ?? EmptyBoard(rows, cols), Grid.GRAVITY_NON, true);
             return;
@@ -296,10 +306,13 @@ public sealed class P2pGameController : GameBaseController
         SoundManager.Instance.PlaySound(win ? Sound.WIN : Sound.LOSE);
         StopAllCoroutines();
         state = GameState.OVER;
+        CloseLeaveQuestion();
         // The multiplier is applied in single precision and the result truncated, as everywhere coins are paid.
         long change = win ? (long)(bet * GameManager.me.GetPlusCoin()) : -bet;
         GameManager.me.UpdateCoin(change, true);
         GameManager.me.UpdateP2pWin(1, win);
+        // The panel was filled when the match began; the settlement changed its figures since.
+        userProfiles[0]?.DisplayInfo(GameManager.me.GetPlayerInfo());
         AppUtils.Log(TAG, (win ? "won" : "lost") + " the match: " + change.ToString(CultureInfo.InvariantCulture) + " gems");
         new DialogP2pMatchEnd(win, change, code =>
         {
@@ -332,11 +345,28 @@ public sealed class P2pGameController : GameBaseController
     public void OnBackClick()
     {
         grid?.ShowIcon(false);
-        new DialogConfirm(TEXT_CONFIRM_BACK, code =>
+        DialogConfirm? question = null;
+        question = new DialogConfirm(TEXT_CONFIRM_BACK, code =>
         {
+            // An answer belongs to the match it was asked in.
+            if (!ReferenceEquals(question, leaveQuestion)) return;
+            leaveQuestion = null;
             if (code == DialogConfirm.ACTION_OK) GoHome();
             else grid?.ShowIcon(true);
-        }).Show();
+        });
+        leaveQuestion = question;
+        question.Show();
+    }
+
+    /// <summary>Closes the leave question of this match, if it is open, without answering it.</summary>
+    void CloseLeaveQuestion()
+    {
+        var question = leaveQuestion;
+        leaveQuestion = null;
+        if (question == null) return;
+        if (DialogConfirmView.IsAwake && ReferenceEquals(DialogConfirmView.Instance.data, question))
+            DialogConfirmView.Instance.Close();
+        grid?.ShowIcon(true);
     }
 
 

@@ -79,11 +79,13 @@ internal static class VersusWindowTemplates
         finding.AddChild(spinner);
         spinner.LocalPosition = new Vector2(0, 88);
         var rules = WindowArt.Text("textMatchInfo", "", new Vector2(0, -58), new Vector2(780, 70), 28, bold: true);
+        // Where the rules will stand: what the server said while the search is asked again.
+        var status = WindowArt.Text("textStatus", "", new Vector2(0, -58), new Vector2(780, 60), 24);
         var offer = WindowArt.Text("textVideoOffer", TEXT_HINT_OFFER, new Vector2(0, -122), new Vector2(600, 36), 24);
         var video = WindowArt.VideoOffer("buttonVideoReward", "textHintVideoReward", new Vector2(0, -184), 420);
         if (video.FindDeep("Gem")?.GetComponent<Image>() is { } icon) icon.Sprite = Assets.LoadSprite("Images/icon-hint");
         var home = HomeCorner(panel);
-        panel.Add(me, opponent, vs, timer, finding, rules, offer, video);
+        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video);
         root.AddComponent(new DialogP2pFindOpponentView
         {
             btnHome = home,
@@ -93,6 +95,7 @@ internal static class VersusWindowTemplates
             textFinding = finding.GetComponent<Label>(),
             textTimer = countDown,
             textMatchInfo = rules.GetComponent<Label>(),
+            textStatus = status.GetComponent<Label>(),
             textHintVideoReward = video.FindDeep("textHintVideoReward")?.GetComponent<Label>(),
             dialog = panel,
         });

@@ -49,6 +49,49 @@ public class InputFieldTests
         Assert.Equal("Bạn có chắc chắn muốn thoát khôn ", f.Text);
     }
 
+    [Theory]
+    [InlineData("type", "Lan Anh")]
+    [InlineData("backspace", "")]
+    [InlineData("delete", "")]
+    [InlineData("left", "XGuest 12345678")]
+    [InlineData("end", "Guest 12345678X")]
+    [InlineData("paste", "Minh")]
+    public void Selected_text_is_replaced_by_typing_cleared_by_erasing_and_let_go_by_caret_keys(string action, string result)
+    {
+        var (t, f) = Make();
+        using var _ = t;
+        f.Text = "Guest 12345678";
+        f.Focus();
+        f.SelectAll();
+        t.Step();
+        Assert.True(f.AllSelected);
+        Assert.True(f.Node.Find("Selection")!.ActiveSelf);
+        t.Host.ClipboardText = "Minh";
+        switch (action)
+        {
+            case "type": t.Host.TypeText("Lan Anh"); break;
+            case "backspace": t.Host.PressKey(Key.Backspace); break;
+            case "delete": t.Host.PressKey(Key.Delete); break;
+            case "left": t.Host.PressKey(Key.Left); break;
+            case "end": t.Host.PressKey(Key.End); break;
+            case "paste":
+                t.Host.HoldKey(Key.LeftControl);
+                t.Host.PressKey(Key.V);
+                break;
+        }
+        t.Step();
+        t.Host.HoldKey(Key.LeftControl, false);
+        Assert.False(f.AllSelected);
+        // Typed after the caret key, a letter goes where the caret went.
+        if (action is "left" or "end")
+        {
+            t.Host.TypeText("X");
+            t.Step();
+        }
+        Assert.Equal(result, f.Text);
+        Assert.False(f.Node.Find("Selection")!.ActiveSelf);
+    }
+
     [Fact]
     public void Caret_keys_delete_paste_and_max_length()
     {

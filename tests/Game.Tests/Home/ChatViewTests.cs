@@ -14,6 +14,7 @@ public sealed class ChatViewTests : IDisposable
     {
         run.Open();
         GameManager.me.name = "Lan Anh";
+        ViewChat.pace = new ChatPace();
     }
 
     public void Dispose() => run.Dispose();
@@ -160,5 +161,33 @@ public sealed class ChatViewTests : IDisposable
             Assert.True(DialogNotifyView.IsAwake);
             Assert.Equal(ViewChat.TEXT_CHAT_LENGTH, DialogNotifyView.Instance.data!.content);
         }
+    }
+
+    [Fact]
+    public void A_sixth_line_within_the_servers_pace_stays_in_the_field_with_the_reason()
+    {
+        OpenChat();
+        for (int i = 1; i <= ChatPace.LINES; i++)
+        {
+            Type("dòng " + i);
+            run.Tap(run.Chat.btnSend!);
+            run.State.Clock.AdvanceSeconds(0.2);
+        }
+        Assert.Equal(ChatPace.LINES, run.Sent().Count(n => n == MessageConst.CS_CHAT));
+
+        // 1 s after the first: the server would drop it (its count refills one line each 2 s), so it is not sent.
+        Type("dòng 6");
+        run.Tap(run.Chat.btnSend!);
+        Assert.Equal(ChatPace.LINES, run.Sent().Count(n => n == MessageConst.CS_CHAT));
+        Assert.Equal("dòng 6", run.Chat.inputChat!.Text);
+        Assert.Equal("At most 5 lines in 10 seconds! Send again in 1 s.", DialogNotifyView.Instance.data!.content);
+        run.Host.StepSeconds(0.35f);
+        run.Tap(DialogNotifyView.Instance.btnOk!);
+
+        // The server's bucket has refilled one line by then: it goes.
+        run.State.Clock.AdvanceSeconds(1.1);
+        run.Tap(run.Chat.btnSend!);
+        Assert.Equal(ChatPace.LINES + 1, run.Sent().Count(n => n == MessageConst.CS_CHAT));
+        Assert.Equal("", run.Chat.inputChat.Text);
     }
 }

@@ -28,6 +28,10 @@ public sealed class HomeWindowsTests : IDisposable
         Assert.StartsWith("Guest ", GameManager.me.name);
         Assert.True(DialogEditNameView.IsAwake);
         Assert.Equal(GameManager.me.name, DialogEditNameView.Instance.inputName!.Text);
+        // The offered name is selected: what the player types takes its place.
+        run.Host.TypeText("Lan Anh");
+        run.Host.Step();
+        Assert.Equal("Lan Anh", DialogEditNameView.Instance.inputName.Text);
         run.Tap(DialogEditNameView.Instance.btnCancel!);
         Assert.False(DialogEditNameView.IsAwake);
 

@@ -86,6 +86,25 @@ public sealed class LeaderboardViewTests : IDisposable
         Assert.NotEqual(LeaderboardItem.MY_NAME_COLOR, mine.textName.Color);
     }
 
+    [Fact]
+    public void A_rename_shows_on_the_players_own_rows_at_once_and_on_the_boards_kept_for_later()
+    {
+        string me = GameManager.me.userId!;
+        Receive(CSGetLeaderBoard.ACTION_COIN, [Row(1, "Lan"), Row(2, "Old Name", me)], Row(2, "Old Name", me));
+        Receive(CSGetLeaderBoard.ACTION_WIN, [Row(1, "Old Name", me)], Row(1, "Old Name", me));
+        run.Tap(run.Rank.btnTopCoin!.GetComponent<Button>()!);
+
+        GameManager.me.UpdateName("Minh Anh");
+        run.Host.Step();
+        Assert.Equal(["Lan", "Minh Anh"], Rows().Select(r => r.textName!.Text));
+        Assert.Equal("Minh Anh", run.Rank.myLeaderboardItem!.textName!.Text);
+
+        // The win board, seen before the rename, comes back from the run's cache with the new name.
+        run.Tap(run.Rank.btnTopWin!.GetComponent<Button>()!);
+        Assert.Equal(["Minh Anh"], Rows().Select(r => r.textName!.Text));
+        Assert.Equal("Minh Anh", run.Rank.myLeaderboardItem.textName!.Text);
+    }
+
     [Theory]
     [InlineData(CSGetLeaderBoard.ACTION_CLASSIC_SCORE, "4.321")]
     [InlineData(CSGetLeaderBoard.ACTION_NEW_MODE_MAX_LEVEL, "37")]

@@ -102,6 +102,29 @@ public class PlayReplayTests
     }
 
     [Fact]
+    public void StepsThatFallDueTogetherAreSpreadOverFramesAtABoundedPace()
+    {
+        using var r = new GridHarness();
+        AppUtils.clock = new GameTimeClock();
+        r.Build(Grid.GRAVITY_NON, "AB", "CD");
+        // A hostile record: a thousand taps on the ring, all at 0 ms.
+        var record = new PlayData { cellTypes = r.grid.GetCellTypes() };
+        for (int i = 0; i < 1000; i++) record.listSteps.Add(new StepData { cell = new StepCellData(0, 0), time = 0, type = 0 });
+        int applied = 0;
+        var replay = r.grid.StartCoroutine(PlayReplay.Run(r.grid, record, () => { applied++; return true; }));
+        var perFrame = new List<int>();
+        for (int frame = 0; frame < 600 && replay.IsRunning; frame++)
+        {
+            int before = applied;
+            r.host.Step(Frame);
+            perFrame.Add(applied - before);
+        }
+        Assert.False(replay.IsRunning);
+        Assert.Equal(1000, applied);
+        Assert.All(perFrame, n => Assert.InRange(n, 0, PlayReplay.MAX_STEPS_PER_FRAME));
+    }
+
+    [Fact]
     public void ABeforeStepCheckThatFailsEndsTheReplayBeforeTheStep()
     {
         using var r = new GridHarness();

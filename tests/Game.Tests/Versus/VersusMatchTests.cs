@@ -1,4 +1,5 @@
 using PairPath.Game.Board;
+using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Profile;
 using PairPath.Game.Versus;
@@ -62,6 +63,8 @@ public class VersusMatchTests : IDisposable
         var end = DialogP2pMatchEndView.Instance;
         Assert.Equal(("Chiến Thắng", "Chúc mừng! Bạn đã chiến thắng và nhận được 10000 Đá Quý"), (end.textTitle!.Text, end.textContent!.Text));
         Assert.Equal(("30.000", "1", "+1.000"), (end.textCoin!.Text, end.textWin!.Text, end.textCoinVideoReward!.Text));
+        // The player's panel beside the board agrees with the window.
+        Assert.Equal(("1", "30.000"), (game.userProfiles[0]!.textWin!.Text, game.userProfiles[0]!.viewCoin!.textContent!.Text));
 
         // The opponent's board plays on under the window, and changes nothing any more.
         int opponentScore = game.opponentScore;
@@ -105,6 +108,35 @@ public class VersusMatchTests : IDisposable
         Assert.Equal(DialogP2pSelectBetView.TEXT_NOT_ENOUGH, DialogNotifyView.Instance.textContent!.Text);
         Assert.True(DialogP2pSelectBetView.IsAwake);
         Assert.Equal(5_000L, GameManager.me.coin);
+    }
+
+    [Fact]
+    public void ALeaveQuestionOpenWhenTheOpponentFinishesClosesUnansweredAndTheRestartIsChargedOnce()
+    {
+        GameManager.me.coin = 5_000;
+        v.Open();
+        v.StartMatch(0);
+        var game = v.Game;
+        v.Press(game.btnBack);
+        v.Opened();
+        Assert.True(DialogConfirmView.IsAwake);
+
+        // The question stays open while the recorded opponent clears its board: the match ends under it.
+        for (int i = 0; i < 300 && game.state == GameState.PLAY; i++) v.Host.StepSeconds(1f, 0.05f);
+        Assert.Equal(GameState.OVER, game.state);
+        v.Opened();
+        Assert.False(DialogConfirmView.IsAwake, "the leave question outlived its match");
+        Assert.True(DialogP2pMatchEndView.IsAwake);
+        Assert.Equal((4_900L, 1), (GameManager.me.coin, GameManager.me.p2pLoss));
+
+        v.Press(DialogP2pMatchEndView.Instance.btnRestart);
+        v.AwaitOpponent();
+        v.AwaitPlay();
+        Assert.False(DialogConfirmView.IsAwake);
+        Assert.All(game.grid!.gridCells.SelectMany(c => c).Where(c => c.cellType != Constant.CELL_TYPE_NON), c => Assert.True(c.Node.ActiveSelf));
+        // Nothing from the first match is charged again: the new one is under way, with its stake still held.
+        Assert.Equal((4_900L, 1), (GameManager.me.coin, GameManager.me.p2pLoss));
+        Assert.Equal(1, v.LogCount("P2pGameController: lost the match"));
     }
 
     [Fact]

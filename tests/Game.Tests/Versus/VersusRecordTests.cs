@@ -86,4 +86,26 @@ public class VersusRecordTests
         Assert.Equal((500L, 0), (GameManager.me.coin, GameManager.me.p2pLoss));
         Assert.Equal(1, v.LogCount("cannot be replayed"));
     }
+
+    [Fact]
+    public void ABrokenLaterRoundDoesNotMakeLeavingTheRoundsBeforeItFree()
+    {
+        using var v = new VersusScope();
+        GameManager.me.coin = 5_000;
+        v.Open();
+        v.StartMatch(1);
+        var game = v.Game;
+        // Round 1 replays as recorded; round 2's record is of another board's size.
+        var good = VersusScope.ShippedPlays()[0];
+        var broken = new PlayData { mode = 1, level = 2, cellTypes = [[0, 0, 0], [0, 1, 0], [0, 1, 0], [0, 0, 0]], listSteps = [] };
+        game.GameRestart(Opponent, [good, broken], 0);
+        Assert.Equal(2, game.opponentBrokenRound);
+        Assert.False(game.opponentRecordBroken, "the opponent has not reached the broken round");
+
+        v.Press(game.btnBack);
+        v.Opened();
+        v.Press(PairPath.Game.Framework.Dialogs.DialogConfirmView.Instance.buttonOk);
+        v.Await(() => v.Scene == "HOME", "no way home");
+        Assert.Equal((4_000L, 1), (GameManager.me.coin, GameManager.me.p2pLoss));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using PairPath.Engine.Core;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.Storage;
@@ -46,9 +47,11 @@ public sealed class VersusWindowTests : IDisposable
         }
     }
 
-    static SCLoadPlayData Answer(int records, int status = 0) => new()
+    static SCLoadPlayData Answer(int records, int status = 0, int requestId = 0, string? msg = null) => new()
     {
         status = status,
+        msg = msg,
+        requestId = requestId,
         opponentInfo = status == 0 ? new PlayerInfo { userId = "opp", name = "Đức Huy", coin = 1234567, p2pWin = 12 } : null,
         playDatas = Enumerable.Range(0, records).Select(_ => new PlayData()).ToArray(),
     };
@@ -56,7 +59,7 @@ public sealed class VersusWindowTests : IDisposable
     int Requests() => w.State.SentNames().Count(n => n == MessageConst.CS_LOAD_PLAY_DATA);
 
     [Fact]
-    public void TheSearchAsksOnceAfterTwoSecondsIgnoresAFailureAndCountsDownSixSecondsWithTheHintBonus()
+    public void TheSearchAsksOnceAfterTwoSecondsWaitsOutAFailureAndCountsDownSixSecondsWithTheHintBonus()
     {
         (PlayerInfo who, PlayData[] plays, int hints)? found = null;
         new DialogP2pFindOpponent(10_000, w.Record, (o, p, h) => found = (o, p, h)).Show();
@@ -82,6 +85,11 @@ public sealed class VersusWindowTests : IDisposable
         EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(3, status: 2));
         w.Host.Step();
         Assert.True(view.textFinding.Node.ActiveSelf && view.btnHome!.Node.ActiveSelf);
+        // The notice of the second video is still open when the opponent comes.
+        w.Press(view.buttonVideoReward);
+        w.WatchVideo();
+        w.Open();
+        Assert.True(PairPath.Game.Framework.Dialogs.DialogNotifyView.IsAwake);
 
         EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(4));
         Assert.Equal("Trò chơi gồm 4 vòng. Hoàn thành 4 vòng trước sẽ chiến thắng!", view.textMatchInfo!.Text);
@@ -99,8 +107,64 @@ public sealed class VersusWindowTests : IDisposable
         Assert.NotNull(found);
         Assert.Equal(("Đức Huy", 4, 5), (found!.Value.who.name, found.Value.plays.Length, found.Value.hints));
         Assert.False(DialogP2pFindOpponentView.IsAwake);
+        Assert.False(PairPath.Game.Framework.Dialogs.DialogNotifyView.IsAwake, "the hint notice stayed over the match");
         Assert.Equal(1, Requests());
         Assert.Empty(w.Results);
+    }
+
+    [Fact]
+    public void AFailedOrEmptyAnswerIsAskedAgainAfterAGrowingPauseWithTheServersMessageAndAStaleAnswerIsIgnored()
+    {
+        (PlayerInfo who, PlayData[] plays, int hints)? found = null;
+        new DialogP2pFindOpponent(100, w.Record, (o, p, h) => found = (o, p, h)).Show();
+        w.Open();
+        var view = DialogP2pFindOpponentView.Instance;
+        w.Host.StepSeconds(5.1f);
+        Assert.Equal(1, Requests());
+        int first = LastRequestId();
+        Assert.True(first > 0);
+
+        const string Busy = "No opponent has a recorded play yet. Please try again later.";
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(0, status: 2, requestId: first, msg: Busy));
+        w.Host.Step();
+        Assert.True(view.textStatus!.Node.ActiveSelf);
+        Assert.Equal(Busy, view.textStatus.Text);
+        Assert.True(view.textFinding!.Node.ActiveSelf);
+        // Asked again after 3 s, then 6 s, each answer an empty one.
+        w.Host.StepSeconds(2.9f);
+        Assert.Equal(1, Requests());
+        w.Host.StepSeconds(0.2f);
+        Assert.Equal(2, Requests());
+        int second = LastRequestId();
+        Assert.NotEqual(first, second);
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(0, requestId: second));
+        w.Host.StepSeconds(5.9f);
+        Assert.Equal(2, Requests());
+        w.Host.StepSeconds(0.2f);
+        Assert.Equal(3, Requests());
+
+        // A late answer to the first search (another stake, say) is not this search's opponent.
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(4, requestId: first));
+        w.Host.Step();
+        Assert.False(view.getPlayDataComplete);
+        Assert.Equal(1, w.State.Log().Count(l => l.Contains("an answer to search " + first, StringComparison.Ordinal)));
+
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(1, requestId: LastRequestId()));
+        w.Host.Step();
+        Assert.True(view.getPlayDataComplete);
+        Assert.False(view.textStatus.Node.ActiveSelf);
+        // The pause grows no further once an opponent is found: no more searches.
+        w.Host.StepSeconds(30f);
+        Assert.Equal(3, Requests());
+        Assert.Single(found!.Value.plays);
+    }
+
+    int LastRequestId()
+    {
+        lock (w.State.Sent)
+            return w.State.Sent.Select(json => JsonDocument.Parse(json).RootElement)
+                .Last(e => e.GetProperty("name").GetString() == MessageConst.CS_LOAD_PLAY_DATA)
+                .GetProperty("body").GetProperty("requestId").GetInt32();
     }
 
     [Theory]

@@ -35,6 +35,8 @@ public sealed partial class DialogEditNameView : BaseDialog<DialogEditName, Dial
         Bind(btnOk, OnOk);
         Bind(btnCancel, () => CloseWith(DialogEditName.ACTION_CANCEL));
         inputName?.Focus();
+        // The name offered is selected, as on any desktop: typing replaces it, Backspace clears it.
+        inputName?.SelectAll();
     }
 
     protected override Button? BackButton => btnCancel;
