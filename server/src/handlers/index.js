@@ -14,6 +14,7 @@ const modules = [
   require('./liveStep'),
   require('./liveLeave'),
   require('./liveBack'),
+  require('./liveCancel'),
 ];
 
 const handlers = new Map(modules.map((m) => [m.name, m]));

@@ -128,6 +128,22 @@ public sealed class Grid : BaseBehaviour
         BuildCells(opponent);
     }
 
+    /// <summary>
+    /// A board dealt elsewhere (a live match's, the same for both players), laid out as the player's
+    /// own board: exactly as given, at the size a dealt layout of its shape is shown.
+    /// </summary>
+    public void DealGiven(int[][] cellTypes, int gravityMode)
+    {
+        ClearBoard();
+        int dropped = model.LoadCellTypes(cellTypes, gravityMode);
+        if (dropped > 0) AppUtils.Log(TAG, "given board had " + dropped + " cells it cannot hold; they are left empty");
+        int w = Math.Max(1, gridX - 2), h = Math.Max(1, gridY - 2);
+        float s = Math.Max(Constant.CELL_X * w / Constant.GRID_X, Constant.CELL_Y * h / Constant.GRID_Y);
+        if (s <= 0) s = 1;
+        pitch = new Vector2(Constant.CELL_X / s, Constant.CELL_Y / s);
+        BuildCells(false);
+    }
+
     void ClearBoard()
     {
         generation++;

@@ -21,6 +21,7 @@ public static class MessageCatalogue
         new CSLiveStep(),
         new CSLiveLeave(),
         new CSLiveBack(),
+        new CSLiveCancel(),
         new SCAppConfig(),
         new SCGetListChat(),
         new SCChatNotify(),

@@ -16,6 +16,7 @@ public static class MessageConst
     public const string CS_LIVE_STEP = "CS_LIVE_STEP";
     public const string CS_LIVE_LEAVE = "CS_LIVE_LEAVE";
     public const string CS_LIVE_BACK = "CS_LIVE_BACK";
+    public const string CS_LIVE_CANCEL = "CS_LIVE_CANCEL";
 
     public const string SC_APP_CONFIG = "SC_APP_CONFIG";
     public const string SC_GET_LIST_CHAT = "SC_GET_LIST_CHAT";

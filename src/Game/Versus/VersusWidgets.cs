@@ -84,8 +84,7 @@ public static class VersusWidgets
         var badge = new Node(name) { LocalPosition = position, Size = new Vector2(130, 34) }
             .With<Image>(i =>
             {
-                i.Sprite = Assets.LoadSprite("Images/panel-hud");
-                i.Color = new Color(0.86f, 0.16f, 0.20f, 1f);
+                i.Sprite = Assets.LoadSprite("Images/btn-round-red");
                 i.RaycastTarget = false;
             });
         badge.AddChild(Text("Text", new Vector2(0, 1), new Vector2(118, 28), 20, bold: true)

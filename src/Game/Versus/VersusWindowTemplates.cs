@@ -85,7 +85,8 @@ internal static class VersusWindowTemplates
         var video = WindowArt.VideoOffer("buttonVideoReward", "textHintVideoReward", new Vector2(0, -184), 420);
         if (video.FindDeep("Gem")?.GetComponent<Image>() is { } icon) icon.Sprite = Assets.LoadSprite("Images/icon-hint");
         var home = HomeCorner(panel);
-        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video);
+        var liveBadge = VersusWidgets.LiveBadge("LiveBadge", new Vector2(270, 148));
+        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video, liveBadge);
         root.AddComponent(new DialogP2pFindOpponentView
         {
             btnHome = home,
@@ -97,6 +98,7 @@ internal static class VersusWindowTemplates
             textMatchInfo = rules.GetComponent<Label>(),
             textStatus = status.GetComponent<Label>(),
             textHintVideoReward = video.FindDeep("textHintVideoReward")?.GetComponent<Label>(),
+            liveBadge = liveBadge,
             dialog = panel,
         });
         return root;

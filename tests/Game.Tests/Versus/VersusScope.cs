@@ -28,10 +28,11 @@ sealed class VersusScope : IDisposable
     public readonly GameServerProcess Server;
     readonly GameSettings oldSettings = GameSettings.Current;
 
-    public VersusScope(string? opponentsFile = null)
+    public VersusScope(string? opponentsFile = null, int liveSeconds = 0)
     {
         Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile);
-        GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = Server.Port };
+        // Recorded opponents only, unless a test asks for a live search first.
+        GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = Server.Port, LiveSearchSeconds = liveSeconds };
         ConnectionManager.emit = null;
         BaseScene.initAll = true;
         SoundManager.Instance.InitSound();
