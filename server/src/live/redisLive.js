@@ -13,7 +13,7 @@ while true do
   local text = redis.call('LPOP', KEYS[1])
   if not text then break end
   local other = cjson.decode(text)
-  if other.until >= tonumber(ARGV[3]) and other.owner ~= ARGV[2] then return text end
+  if other['until'] >= tonumber(ARGV[3]) and other['owner'] ~= ARGV[2] then return text end
 end
 redis.call('RPUSH', KEYS[1], ARGV[1])
 redis.call('PEXPIRE', KEYS[1], 120000)

@@ -200,6 +200,13 @@ public sealed partial class P2pGameController
         if (live == null || message.matchId != live.matchId || state != GameState.PLAY) return;
         AppUtils.Log(TAG, "live match " + live.matchId + " ended: " + message.result + " (" + message.reason + ")");
         textLiveState?.Node.SetActive(false);
+        // What the other player did before the end still shows, down to the last tap.
+        while (opponentSteps.Count > 0 && opponentGrid != null)
+        {
+            var (round, step) = opponentSteps.Dequeue();
+            if (round > (opponentLevel?.level ?? 1) && round <= opponentListLevels.Count) OpponentGameNextLevel(opponentListLevels[round - 1]);
+            if (round == (opponentLevel?.level ?? 1) && StepProblem(opponentGrid, step) == null) PlayReplay.Apply(opponentGrid, step);
+        }
         switch (message.result)
         {
             case SCLiveEnd.WIN:
