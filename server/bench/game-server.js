@@ -25,13 +25,20 @@ async function main() {
 }
 
 process.on('message', (m) => {
+  if (m === 'start') main().catch((err) => {
+    console.error(`game-server: ${err.stack || err}`);
+    process.exit(1);
+  });
   if (m === 'mem') {
     global.gc();
     process.send({ mem: process.memoryUsage() });
   }
 });
 
-main().catch((err) => {
-  console.error(`game-server: ${err.stack || err}`);
-  process.exit(1);
-});
+// BENCH_WAIT: opened once the parent says 'start' (it seeds the data folder first).
+if (!process.env.BENCH_WAIT) {
+  main().catch((err) => {
+    console.error(`game-server: ${err.stack || err}`);
+    process.exit(1);
+  });
+}

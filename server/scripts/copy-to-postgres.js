@@ -20,6 +20,7 @@ const TABLES = [
   { name: 'chat', columns: ['id', 'user_id', 'info', 'created_at'], order: 'id' },
   { name: 'chat_members', columns: ['owner', 'joined_at'], order: 'owner' },
   { name: 'plays', columns: ['id', 'owner', 'board_hash', 'steps', 'data', 'created_at'], order: 'id' },
+  { name: 'daily_results', columns: ['day', 'user_id', 'owner', 'time_ms', 'hints', 'seq', 'data', 'created_at'], order: 'day, user_id' },
 ];
 
 async function copyTable(client, sqlite, table, say) {

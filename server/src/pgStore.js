@@ -13,6 +13,7 @@ const { BOARDS, FIELD_OF_COLUMN, rowToPlayerInfo } = require('./store');
 const { RankIndex } = require('./rankIndex');
 const { OpponentPool } = require('./opponentPool');
 const { planProfileWrite } = require('./profileRules');
+const { PgDaily, PG_DAILY_MIGRATION } = require('./daily/pgDaily');
 
 const MIGRATION_LOCK = 745201;
 const NODES_LOCK = 745202;
@@ -65,6 +66,7 @@ const PG_MIGRATIONS = [
      UNIQUE (owner, board_hash)
    );
    CREATE INDEX plays_owner ON plays (owner, id);`,
+  PG_DAILY_MIGRATION,
 ];
 
 // 64-bit columns come back as numbers: every value stored was checked to be a safe integer.
@@ -105,6 +107,7 @@ class PgStore {
     this.ranks = null;
     this.opponents = new OpponentPool(shippedOpponentsUntil);
     this.poolSeen = 0;
+    this.daily = new PgDaily(this);
   }
 
   // Connects, migrates and takes the node lock. Resolves to the store.
@@ -391,6 +394,23 @@ class PgStore {
       yield r.rows;
       after = r.rows[r.rows.length - 1].user_id;
     }
+  }
+
+  // The daily board's results (daily/pgDaily.js).
+  saveDaily(owner, entry) {
+    return this.daily.save(owner, entry);
+  }
+
+  dailyTop(day, limit) {
+    return this.daily.top(day, limit);
+  }
+
+  dailyRankOf(day, userId) {
+    return this.daily.rankOf(day, userId);
+  }
+
+  dailyPlay(day, userId) {
+    return this.daily.play(day, userId);
   }
 
   async counts() {

@@ -19,6 +19,8 @@ const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require(
 const { LiveHub } = require('./live/liveHub');
 const { MemoryLive } = require('./live/memoryLive');
 const defaultLog = require('./log');
+const { DailyBoard } = require('./daily/dailyBoard');
+const { dailyJson } = require('./daily/dailyJson');
 
 const TAG = 'GameServer';
 const HEALTH_TIMEOUT_MS = 1500;
@@ -31,7 +33,8 @@ function addressOf(raw) {
 // The server closes its store when it closes, also one it was given.
 // adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory;
 // live: what the nodes share of live matches (live/redisLive.js), in memory when not given.
-function createGameServer(config, { log = defaultLog, store = null, adapter = null, live = null, onClose = () => {} } = {}) {
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, live = null, onClose = () => {}, clock = Date.now } = {}) {
+  const daily = new DailyBoard(config, log, clock);
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
@@ -53,6 +56,13 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         uptimeSeconds: Math.round((Date.now() - startedAt) / 1000),
         connections: io.engine.clientsCount,
       }));
+      return;
+    }
+    const dailyPath = /^\/daily(?:\/([^/]*))?\/?$/.exec(req.url.split('?')[0]);
+    if (req.method === 'GET' && dailyPath) {
+      const { status, body } = await dailyJson(daily, store, dailyPath[1], config.LEADERBOARD_SIZE, log);
+      res.writeHead(status, { 'content-type': 'application/json', 'cache-control': 'no-store' });
+      res.end(JSON.stringify(body));
       return;
     }
     res.writeHead(404, { 'content-type': 'text/plain' });
@@ -233,6 +243,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         io,
         store,
         config,
+        daily,
         log: handlerLog,
         owner,
         peer: `${state.peer} player ${state.player}`,

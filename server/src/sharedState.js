@@ -13,6 +13,7 @@
 // an older update that arrives after a newer one, so a leaderboard needs no PostgreSQL trip.
 const os = require('node:os');
 const { BOARDS, rowToPlayerInfo } = require('./store');
+const { RedisDaily } = require('./daily/redisDaily');
 
 const ACTIONS = Object.keys(BOARDS);
 const REBUILD_LOCK_MS = 30000;
@@ -114,6 +115,24 @@ class SharedState {
     this.topCache = new Map();
     this.saves = 0;
     this.lockValue = `${os.hostname()}:${process.pid}:${Math.random().toString(36).slice(2)}`;
+    this.daily = new RedisDaily(this, db.daily, prefix);
+  }
+
+  // The daily board: results in PostgreSQL, ranks in Redis (daily/redisDaily.js).
+  saveDaily(owner, entry) {
+    return this.daily.save(owner, entry);
+  }
+
+  dailyTop(day, limit) {
+    return this.daily.top(day, limit);
+  }
+
+  dailyRankOf(day, userId) {
+    return this.daily.rankOf(day, userId);
+  }
+
+  dailyPlay(day, userId) {
+    return this.daily.play(day, userId);
   }
 
   // Resolves once Redis answers and its keys are complete (rebuilt when they were not).

@@ -12,6 +12,7 @@ const Database = require('better-sqlite3');
 const { RankIndex } = require('./rankIndex');
 const { OpponentPool } = require('./opponentPool');
 const { planProfileWrite } = require('./profileRules');
+const { SqliteDaily, DAILY_MIGRATION } = require('./daily/sqliteDaily');
 
 const DB_FILE = 'pairpath.db';
 const BUSY_TIMEOUT_MS = 1000;
@@ -81,6 +82,7 @@ const MIGRATIONS = [
      created_at INTEGER NOT NULL,
      UNIQUE (owner, board_hash)
    );`,
+  DAILY_MIGRATION,
 ];
 
 // Access tokens are secrets: only their hash is stored or compared.
@@ -118,6 +120,7 @@ class Store {
     this.maxPlaysPerPlayer = maxPlaysPerPlayer;
     this.migrate();
     this.prepare();
+    this.daily = new SqliteDaily(this.db);
     this.seq = this.db.prepare('SELECT max(updated_seq) AS m FROM profiles').get().m ?? 0;
     this.loadRankIndexes();
     this.pool = new OpponentPool(shippedOpponentsUntil);
@@ -334,6 +337,23 @@ class Store {
       return { opponentInfo: opponent, playDatas };
     }
     return null;
+  }
+
+  // The daily board's results (sqliteDaily.js).
+  async saveDaily(owner, entry) {
+    return this.daily.save(owner, entry);
+  }
+
+  async dailyTop(day, limit) {
+    return this.daily.top(day, limit);
+  }
+
+  async dailyRankOf(day, userId) {
+    return this.daily.rankOf(day, userId);
+  }
+
+  async dailyPlay(day, userId) {
+    return this.daily.play(day, userId);
   }
 
   async counts() {

@@ -23,6 +23,11 @@
 //                                   owner with plays chosen uniformly (not by number of plays);
 //                                   shipped owners (opponentPool.js) only while fewer than
 //                                   SHIPPED_OPPONENTS_UNTIL other owners have plays
+//   saveDaily(owner, { day, userId, timeMs, hints, seq, play })   { improved, bestMs }: the
+//                                   player's result of the day, kept only when it beats the best
+//   dailyTop(day, limit)            [{ rank, playerInfo, timeMs, hints }] fastest first
+//   dailyRankOf(day, userId)        that row of the player, or null
+//   dailyPlay(day, userId)          the row with its checked record (playData), or null
 //   counts()                        { profiles, plays, chat }
 //   health()                        rejects when the store cannot be read
 //   describe()                      where the data lives, for the log (no password)
@@ -30,7 +35,7 @@
 const STORE_METHODS = [
   'saveProfile', 'getProfileRow', 'getPlayerInfo', 'ownerOf', 'latestProfileOf', 'top', 'rankOf',
   'addChat', 'recentChat', 'joinChat', 'leaveChat', 'isChatMember', 'addPlay', 'pickOpponent',
-  'counts', 'health', 'describe', 'close',
+  'saveDaily', 'dailyTop', 'dailyRankOf', 'dailyPlay', 'counts', 'health', 'describe', 'close',
 ];
 
 // Fails at start, not at the first message, when a store lacks part of the interface.

@@ -6,6 +6,7 @@ const http = require('node:http');
 const path = require('node:path');
 const Database = require('better-sqlite3');
 const { startServer, GameClient, playerInfo, newUserId, validPlay, tempDir, onPostgres } = require('./helpers');
+const { MIGRATIONS } = require('../src/store');
 
 const getJson = (url) => new Promise((resolve, reject) => {
   http.get(url, (res) => {
@@ -64,7 +65,7 @@ test('profiles, ownership, chat, membership and plays survive a killed process',
   if (onPostgres) return; // the rest looks into the SQLite file
   const db = new Database(path.join(dataDir, 'pairpath.db'), { readonly: true });
   assert.equal(db.pragma('journal_mode', { simple: true }), 'wal');
-  assert.equal(db.pragma('user_version', { simple: true }), 1);
+  assert.equal(db.pragma('user_version', { simple: true }), MIGRATIONS.length);
   const tokens = db.prepare('SELECT owner FROM profiles').all().map((r) => r.owner);
   assert.ok(tokens.every((t) => /^[0-9a-f]{64}$/.test(t)), 'tokens are stored only as hashes');
   db.close();

@@ -1,12 +1,14 @@
 using PairPath.Engine.Automation;
 using PairPath.Engine.Core;
 using PairPath.Engine.Hosting;
+using PairPath.Engine.Input;
 using PairPath.Engine.Platform;
 using PairPath.Engine.Runtime;
 using PairPath.Engine.Samples;
 using PairPath.Engine.Scenes;
 using PairPath.Game;
 using PairPath.Game.Board;
+using PairPath.Game.Flap;
 using PairPath.Game.Framework;
 
 namespace PairPath.App;
@@ -157,6 +159,8 @@ public static class Program
             var player = SceneManager.AddToActiveScene(new Node("AutoPlayer"));
             SceneManager.DontDestroyOnLoad(player);
             player.AddComponent<AutoPlayer>().Play(host, seconds);
+            // The flap game is flown by the simulated player, with a steady hand.
+            player.AddComponent<FlapTapper>().Fly(() => host.PressKey(Key.Space, []));
         }
 
         ScriptRunner? runner = null;

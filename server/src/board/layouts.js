@@ -38,6 +38,8 @@ class Layouts {
     // shape key -> { name, gravities: [distinct gravity codes of the layouts of that shape] }
     this.byShape = new Map();
     this.names = [];
+    // Every layout as read, in file-name order (the daily board draws from it).
+    this.list = [];
   }
 
   // Reads every .json file of `dir`; a file that is no layout is skipped through `onSkip`.
@@ -66,6 +68,7 @@ class Layouts {
     if (!entry.gravities.includes(gravity)) entry.gravities.push(gravity);
     this.byShape.set(key, entry);
     this.names.push(name);
+    this.list.push({ name, gravity, mapdata });
   }
 
   get size() {

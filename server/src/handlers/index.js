@@ -15,6 +15,9 @@ const modules = [
   require('./liveLeave'),
   require('./liveBack'),
   require('./liveCancel'),
+  require('./getDaily'),
+  require('./saveDaily'),
+  require('./getDailyPlay'),
 ];
 
 const handlers = new Map(modules.map((m) => [m.name, m]));

@@ -14,6 +14,9 @@ public sealed class AppSettings
     public const string FileName = "settings.json";
     public const string EnvPrefix = "PAIRPATH_";
 
+    /// <summary>The build's settings are a few lines; a larger file is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
     /// <summary>The settings of this run; empty until the app loads them.</summary>
@@ -46,11 +49,16 @@ public sealed class AppSettings
     public static AppSettings Load(string? path, IDictionary<string, string?> environment)
     {
         var settings = new AppSettings();
-        if (path != null && File.Exists(path))
+        if (path != null)
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path),
+                // A FIFO or a device in its place is not read: it would hang the start or fill the memory.
+                var bytes = RegularFile.Read(path, MaxFileBytes);
+                if (bytes == null) return WithEnvironment(settings, environment);
+                // an editor may have put a byte-order mark first
+                int start = bytes is [0xEF, 0xBB, 0xBF, ..] ? 3 : 0;
+                using var doc = JsonDocument.Parse(bytes.AsMemory(start),
                     new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                     settings._problems.Add($"{path}: expected a JSON object, settings ignored");
@@ -74,7 +82,11 @@ public sealed class AppSettings
                 settings._values.Clear();
             }
         }
+        return WithEnvironment(settings, environment);
+    }
 
+    private static AppSettings WithEnvironment(AppSettings settings, IDictionary<string, string?> environment)
+    {
         var byEnvName = settings._values.Keys.ToDictionary(EnvName, k => k, StringComparer.Ordinal);
         foreach (var (name, value) in environment)
         {

@@ -34,7 +34,7 @@ public static class Log
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
             }
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {LevelWord(level)} {line}");
+            _file?.WriteEntry(DateTime.UtcNow, LevelWord(level), line);
             sinks = Sinks.ToArray();
         }
         foreach (var s in sinks)

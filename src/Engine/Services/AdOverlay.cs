@@ -67,8 +67,9 @@ internal sealed class AdOverlay : Component
     {
         if (_banners.ContainsKey(ad)) return;
         float y = (CanvasScaler.ReferenceHeight - ad.Size.Y) / 2 * (ad.Position == AdPosition.Top ? 1 : -1);
-        var strip = new Node("Banner") { Size = ad.Size, LocalPosition = new Vector2(0, y) }
-            .With<Image>(i => i.Color = Color.Clear);   // catches the taps that land on the strip
+        // The strip itself lets taps through: what the advert draws catches them, so a tap beside
+        // its picture (a rounded corner, a shadow) reaches the game beneath.
+        var strip = new Node("Banner") { Size = ad.Size, LocalPosition = new Vector2(0, y) };
         strip.AddChild(Build(() => AdsService.Creatives.BuildBanner(ad.Size)));
         _banners[ad] = strip;
         // Banners stay beneath a full-screen advert.

@@ -9,7 +9,10 @@ namespace PairPath.Engine.Services;
 /// </summary>
 public interface IAdCreatives
 {
-    /// <summary>The content of one banner strip of <paramref name="size"/>.</summary>
+    /// <summary>
+    /// The content of one banner strip of <paramref name="size"/>. Its graphics that catch the pointer
+    /// are the advert's area: a tap elsewhere on the strip goes to what lies beneath.
+    /// </summary>
     Node BuildBanner(Vector2 size);
 
     /// <summary>The content of one interstitial or rewarded video filling <paramref name="size"/>.</summary>

@@ -58,6 +58,15 @@ public sealed class PreferenceStore
     /// </summary>
     public string? NotKeptReason { get; private set; }
 
+    /// <summary>
+    /// Why the last save failed (a full disk, a read-only folder), or null when it worked. The values
+    /// stay in memory, and the next change saves them all again.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised with the reason whenever a save fails, on the thread that changed the value.</summary>
+    public event Action<string>? SaveFailed;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate) return _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -128,19 +137,11 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                // A folder in its place cannot be read either.
-                if (Directory.Exists(FilePath)) KeepInMemory("there is a folder where the preference file should be");
-                return;
-            }
-            long size = new FileInfo(FilePath).Length;
-            if (size > MaxFileBytes)
-            {
-                KeepInMemory($"the preference file is {size / (1 << 20)} MB, more than {MaxFileBytes >> 20} MB");
-                return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
+            // Only a regular file is read, and only up to the cap: a FIFO or a device in its
+            // place would hang the start or fill the memory.
+            var read = RegularFile.Read(FilePath, MaxFileBytes);
+            if (read == null) return;
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -290,7 +291,8 @@ public sealed class PreferenceStore
             // The store keeps the player's credentials: the file is made readable by its owner only.
             // A leftover temporary file would keep its old mode, so it goes first.
             TryDelete(temp);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            // Unbuffered: bytes a full disk refused are not tried again by a finaliser at exit.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var fs = new FileStream(temp, options))
             {
@@ -302,11 +304,16 @@ public sealed class PreferenceStore
             FaultPoint?.Invoke("flushed");
             // rename(2) replaces the old file in one step
             File.Move(temp, FilePath, overwrite: true);
+            if (SaveProblem != null) Log.Info(Tag, $"preferences saved again to {FilePath}");
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(Tag, $"cannot save preferences to {FilePath}: {e.Message}");
             TryDelete(temp);
+            // Logged the first time, not at every change while the disk stays full.
+            if (SaveProblem == null) Log.Error(Tag, $"cannot save preferences to {FilePath}: {e.Message}");
+            SaveProblem = e.Message;
+            SaveFailed?.Invoke(e.Message);
         }
     }
 

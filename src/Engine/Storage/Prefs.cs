@@ -22,7 +22,7 @@ public static class Prefs
             {
                 // a changed data directory (a new test, --data-dir) means another file
                 var path = Path.GetFullPath(Path.Combine(UserDirectories.ConfigDirectory, FileName));
-                if (_store == null || (!_explicit && _store.FilePath != path)) _store = new PreferenceStore(path);
+                if (_store == null || (!_explicit && _store.FilePath != path)) _store = Watched(new PreferenceStore(path));
                 return _store;
             }
         }
@@ -33,10 +33,22 @@ public static class Prefs
     {
         lock (Gate)
         {
-            _store = store;
+            _store = store == null ? null : Watched(store);
             _explicit = store != null;
         }
     }
+
+    /// <summary>Raised with the reason whenever the game's store cannot save (a full disk, a read-only folder).</summary>
+    public static event Action<string>? SaveFailed;
+
+    private static PreferenceStore Watched(PreferenceStore store)
+    {
+        store.SaveFailed -= Forward;
+        store.SaveFailed += Forward;
+        return store;
+    }
+
+    private static void Forward(string reason) => SaveFailed?.Invoke(reason);
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);

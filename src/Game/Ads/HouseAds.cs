@@ -30,6 +30,9 @@ public sealed class HouseAds : IAdCreatives
         new("Images/icon-trophy", "Bảng Xếp Hạng", "Leo lên top và ghi tên bạn thật to!"),
     ];
 
+    // The margins around the glass of the banner's bar picture (its shadow falls below).
+    const float GLASS_SIDE = 8, GLASS_TOP = 6, GLASS_BOTTOM = 12;
+
     static readonly Color Gold = new(1f, 0.84f, 0.3f);
     static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
 
@@ -51,8 +54,11 @@ public sealed class HouseAds : IAdCreatives
         var textSize = new Vector2(size.X / 2 - 24 - textLeft, h * 0.4f);
         float textX = textLeft + textSize.X / 2;
         return new Node("HouseBanner") { Size = size }
-            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-hud"); i.Type = ImageType.Sliced; })
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-hud"); i.Type = ImageType.Sliced; i.RaycastTarget = false; })
             .Add(
+                // The glass of the bar, without its shadow and margins: what a tap on the advert hits.
+                new Node("Hit") { Size = size - new Vector2(GLASS_SIDE * 2, GLASS_TOP + GLASS_BOTTOM), LocalPosition = new Vector2(0, (GLASS_BOTTOM - GLASS_TOP) / 2) }
+                    .With<Image>(i => i.Color = Color.Clear),
                 Picture(ad.Sprite, art, new Vector2(-size.X / 2 + art.X / 2 + 16, 0)),
                 Text(ad.Title, textSize, 28, Gold, new Vector2(textX, h * 0.19f), bold: true),
                 Text(ad.Line, textSize, 20, Color.White, new Vector2(textX, -h * 0.21f)),

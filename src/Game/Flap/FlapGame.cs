@@ -43,6 +43,14 @@ public sealed class FlapGame : BaseScene
     public Label? textScore;
     public Button? btnHome;
     public Node? tap;
+    /// <summary>The ground, which moves with the flight area.</summary>
+    public Node? land;
+    /// <summary>
+    /// How far the flight area and the ground go down while the banner is at the top of the screen
+    /// (world units, the banner's height): the pipes' gaps and the character then fly below it, and
+    /// the banner covers sky only, as it covers ground only at the bottom.
+    /// </summary>
+    public float bannerDrop;
 
     public FlapState state = FlapState.READY;
     public int coinValue = COIN_VALUE_START;
@@ -53,11 +61,21 @@ public sealed class FlapGame : BaseScene
     public long readyFrame = -1;
 
     Coroutine? spawning;
+    float runY, landY;
 
     protected override void Awake()
     {
         base.Awake();
         game = this;
+    }
+
+    /// <summary>Lays the flight area and the ground out in the space the banner leaves.</summary>
+    void LayOutBesideTheBanner()
+    {
+        bool top = AdmobManager.Instance.bannerView?.Position == AdPosition.Top;
+        float drop = top ? bannerDrop : 0;
+        Node.LocalPosition = new Vector2(Node.LocalPosition.X, runY - drop);
+        if (land != null) land.LocalPosition = new Vector2(land.LocalPosition.X, landY - drop);
     }
 
     protected override void Start()
@@ -70,6 +88,9 @@ public sealed class FlapGame : BaseScene
             btnHome.OnClick.AddListener(GoHome);
         }
         AdmobManager.Instance.ShowBanner(AdPosition.Bottom);
+        runY = Node.LocalPosition.Y;
+        landY = land?.LocalPosition.Y ?? 0;
+        LayOutBesideTheBanner();
         SoundManager.Instance.PlayMusic();
         DirectPlay.Take(PlayRequest.FLAP);
     }
@@ -172,6 +193,7 @@ public sealed class FlapGame : BaseScene
     public void GameRestart()
     {
         AdmobManager.Instance.ShowBanner(AdPosition.Top);
+        LayOutBesideTheBanner();
         if (spawning != null)
         {
             StopCoroutine(spawning);

@@ -3,6 +3,7 @@ using PairPath.Engine.Core;
 using PairPath.Engine.Physics;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
+using PairPath.Engine.Services;
 using PairPath.Engine.Tween;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
@@ -24,12 +25,14 @@ public static class FlapScene
     // World units. The run sits a little above the middle, so that its gaps stay clear of the ground.
     public const float RUN_Y = 0.3f;
     public const float SPEED_X = -1.6f;
-    public const float TOUCH_SPEED_Y = 3f, GRAVITY_Y = -9f;
+    // A floaty flight and a gap that forgives a tap 50 ms early or late, but not 150: tuned with the
+    // simulated player (the benchmarks' flap-tapper table in the README).
+    public const float TOUCH_SPEED_Y = 1.8f, GRAVITY_Y = -4.5f;
     public static readonly Vector2 PlayerStart = new(-1.6f, 0.1f);
     public static readonly Vector2 PlayerSize = new(0.56f, 0.48f);
     public const float PLAYER_RADIUS = 0.19f;
     public static readonly Vector2 PipeSize = new(0.7f, 3.5f);
-    public const float GAP = 1.35f;
+    public const float GAP = 1.3f;
     // How far a pipe's collider reaches from its end at the gap, far past the screen's edge: quick
     // taps can lift the character off the top of the screen, and it must not fly over the pipes there.
     public const float PIPE_REACH = 20f;
@@ -40,6 +43,21 @@ public static class FlapScene
 
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
     static readonly Color CoinText = new(1f, 0.86f, 0.25f);
+
+    /// <summary>The cap at a pipe's gap end, as tall as the pipe picture draws it (60 of its 640 pixels).</summary>
+    public const float CAP_HEIGHT = 3.5f * 60 / 640;
+
+    /// <summary>
+    /// How far the flight area goes down under a top banner <paramref name="bannerHeight"/> canvas
+    /// units tall: the banner's height, and what the cap of the highest gap reaches above the screen.
+    /// </summary>
+    public static float BannerDrop(float bannerHeight)
+    {
+        float unit = NorvCamera.WIDTH / CanvasScaler.ReferenceWidth;
+        float screenTop = CanvasScaler.ReferenceHeight / 2f * unit;
+        float highestCap = RUN_Y + FlapGame.GAP_RANGE + GAP / 2 + CAP_HEIGHT;
+        return bannerHeight * unit + Math.Max(0, highestCap - screenTop) + 0.02f;
+    }
 
     public static void Build(Scene scene)
     {
@@ -117,6 +135,8 @@ public static class FlapScene
         game.textScore = score.GetComponent<Label>();
         game.btnHome = home.GetComponent<Button>();
         game.tap = tap;
+        game.land = land;
+        game.bannerDrop = BannerDrop(AdsService.Options.BannerSize.Y);
     }
 
     static Node BuildPipe() =>

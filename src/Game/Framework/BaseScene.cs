@@ -28,6 +28,7 @@ public abstract class BaseScene : BaseBehaviour
         if (initAll) return;
         initAll = true;
         Localization.CurrentLanguage = "English";
+        SaveFailedNotice.Watch();
         ConnectionManager.InitConnection();
         SoundManager.Instance.InitSound();
         AdmobManager.Instance.InitAdmob();

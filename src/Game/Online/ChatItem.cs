@@ -1,5 +1,6 @@
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Online;
 
@@ -12,7 +13,8 @@ public sealed class ChatItem : BaseController
     {
         if (text == null) return;
         // Names and lines come from other players: escaped, so a colour tag in them shows as typed.
-        text.Text = "<color=#8c8c8cff>" + Markup.Escape(chatInfo.userInfo?.name) + "</color>: <color=#ffffffff>"
-            + Markup.Escape(chatInfo.text) + "</color>";
+        // Cut to their lengths before layout: a hostile server's huge line would stall the frame.
+        text.Text = "<color=#8c8c8cff>" + Markup.Escape(ShownText.Cut(chatInfo.userInfo?.name, ProfileRules.NAME_MAX)) + "</color>: <color=#ffffffff>"
+            + Markup.Escape(ShownText.Cut(chatInfo.text, ViewChat.MAX_CHAT_LENGTH)) + "</color>";
     }
 }

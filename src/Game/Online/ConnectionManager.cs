@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
@@ -33,28 +32,14 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     public static readonly Dictionary<Type, string> typeByMessageInMap = new();
 
     /// <summary>How many messages may wait for the connection; beyond it the oldest is dropped.</summary>
-    public const int MAX_WAITING = 100;
-
-    /// <summary>
-    /// Waiting messages sent in one go, one batch a second: the server takes a burst of 60 from a
-    /// connection and 20 a second after it, and drops what comes faster.
-    /// </summary>
-    public const int FLUSH_BATCH = 20;
+    public const int MAX_WAITING = Outbox.MAX_WAITING;
 
     /// <summary>Longest text of a message in the log; longer ones are cut and their length noted.</summary>
     public const int LOG_TEXT_MAX = 4096;
 
-    // Socket.IO's defaults, used until the server has announced its own.
-    private const int DEFAULT_PING_INTERVAL_MS = 25000;
-    private const int DEFAULT_PING_TIMEOUT_MS = 20000;
-
-    private static bool connectedOnce;
     private static Task lastEmit = Task.CompletedTask;
 
-    // Messages sent while the socket is not connected (before the first connection or during a
-    // reconnection), in order, each with its log text. The .NET client has no send buffer of its
-    // own, unlike the usual Socket.IO clients, and screens send their first requests as soon as they start.
-    private static readonly Queue<(string name, string json, string logText)> waiting = new();
+    private static readonly Outbox waiting = new();
 
     /// <summary>Unit tests put their own wire here; null sends on the socket.</summary>
     internal static Func<string, Task>? emit;
@@ -68,26 +53,20 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     /// <summary>Draws in [0, 1) for the jitter of the reconnection delays (tests fix them).</summary>
     internal static Func<double> random = Random.Shared.NextDouble;
 
-    // The connection is driven here, not by the client's own reconnection: that one counts a
-    // connection the server closes at once as a success and does not retry a refusal at all.
-    private enum Link { None, Connecting, Up, Waiting }
+    private static ConnectionLink link = NewLink();
 
-    private static Link link;
-    private static int attempt;            // numbers the attempts; outcomes of older ones are ignored
-    private static double attemptStarted;
-    private static double retryAt;
-    private static double upSince;
-    private static string? lastFailure;
-    private static readonly ReconnectBackoff backoff = new();
-    private static int failuresInRow;
-    private static double nextFlushAt;
-    // Written by the client's threads, read on the main thread.
-    private static long lastPingTicks;
-    private static volatile int pingIntervalMs = DEFAULT_PING_INTERVAL_MS;
-    private static volatile int pingTimeoutMs = DEFAULT_PING_TIMEOUT_MS;
+    private static ConnectionLink NewLink() => new(() => clock(), () => random(), line => AppUtils.Log(TAG, line), CONNECTION_TIMEOUT.TotalSeconds)
+    {
+        startAttempt = StartAttempt,
+        opened = OnConnected,
+        up = now =>
+        {
+            if (waiting.Due(now)) SendWaiting();
+        },
+    };
 
     /// <summary>True while the connection is open as far as the game can tell.</summary>
-    public static bool IsConnected => link == Link.Up;
+    public static bool IsConnected => link.IsUp;
 
     public static void InitConnection()
     {
@@ -146,18 +125,19 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             socketManager = manager;
             socket = manager;
 
-            manager.OnConnected += (_, _) => { int n = attempt; MainThread.Post(() => OnOpened(n)); };
-            manager.OnDisconnected += (_, reason) => MainThread.Post(() => OnLost(reason));
+            var watched = link;
+            manager.OnConnected += (_, _) => { int n = watched.attempt; MainThread.Post(() => watched.Opened(n)); };
+            manager.OnDisconnected += (_, reason) => MainThread.Post(() => watched.Lost(reason));
             // A refusal by the server's middleware arrives as an error while not connected.
-            manager.OnError += (_, error) => { int n = attempt; MainThread.Post(() => OnRefused(n, error)); };
-            manager.OnPing += (_, _) => Interlocked.Exchange(ref lastPingTicks, ClockTicks());
+            manager.OnError += (_, error) => { int n = watched.attempt; MainThread.Post(() => watched.Refused(n, error)); };
+            manager.OnPing += (_, _) => watched.Pinged();
             manager.On(EVENT_MSG, response =>
             {
                 // Only the argument's text is taken here; decoding and handling happen on the main thread.
                 string? raw = response.Count > 0 ? MessageJson.TextOf(response.GetValue(0)) : null;
                 MainThread.Post(() => OnMessage(raw));
             });
-            StartAttempt(first: true);
+            link.Start(first: true);
         }
         catch (Exception e)
         {
@@ -168,27 +148,19 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     private static WatchedWebSocket WatchSocket(IClientWebSocket inner)
     {
         var watched = new WatchedWebSocket(inner);
-        watched.OnHandshake = (interval, timeout) =>
-        {
-            pingIntervalMs = interval;
-            pingTimeoutMs = timeout;
-        };
+        var current = link;
+        watched.OnHandshake = current.Handshake;
         watched.OnDropped = (frame, why) => MainThread.Post(() =>
             AppUtils.Log(TAG, "packet from the server dropped (" + why + "): " + RedactForLog(frame)));
         return watched;
     }
 
-    private static long ClockTicks() => (long)(clock() * 1000);
-
     // One attempt at a time, on the pool: the client's connect blocks for up to its time-out.
-    private static void StartAttempt(bool first = false)
+    private static void StartAttempt(int n, bool first)
     {
         var manager = socketManager;
         if (manager == null) return;
-        link = Link.Connecting;
-        int n = ++attempt;
-        attemptStarted = clock();
-        if (!first) LogAttempt();
+        var current = link;
         Task.Run(async () =>
         {
             try
@@ -199,108 +171,22 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             }
             catch (Exception e)
             {
-                MainThread.Post(() => AttemptFailed(n, e.GetType().Name + ": " + e.Message));
+                MainThread.Post(() => current.Failed(n, e.GetType().Name + ": " + e.Message));
             }
         });
-    }
-
-    // One line per attempt at most, and while the server stays away only now and then.
-    private static void LogAttempt()
-    {
-        int n = failuresInRow + 1;
-        if (n > 3 && n % 10 != 0) return;
-        // The event's own line as it stands, then what went wrong before it.
-        AppUtils.Log(TAG, "OnReconnecting");
-        if (lastFailure != null) AppUtils.Log(TAG, "reconnection attempt " + n + ", the last one failed: " + lastFailure);
-    }
-
-    private static void OnOpened(int n)
-    {
-        if (n != attempt || link == Link.Up) return;
-        bool again = connectedOnce;
-        link = Link.Up;
-        upSince = clock();
-        Interlocked.Exchange(ref lastPingTicks, ClockTicks());
-        failuresInRow = 0;
-        lastFailure = null;
-        if (again) AppUtils.Log(TAG, "OnReconnect");
-        OnConnected();
-    }
-
-    private static void OnLost(string reason)
-    {
-        if (link != Link.Up) return;
-        AppUtils.Log(TAG, "OnDisconnect");
-        AppUtils.Log(TAG, "disconnected: " + reason);
-        Drop();
-    }
-
-    private static void OnRefused(int n, string error)
-    {
-        if (n != attempt || link != Link.Connecting) return;
-        AttemptFailed(n, "refused by the server: " + error);
-    }
-
-    private static void AttemptFailed(int n, string why)
-    {
-        if (n != attempt || link != Link.Connecting) return;
-        failuresInRow++;
-        lastFailure = why;
-        Wait();
-    }
-
-    // The connection is gone: the next attempt waits for the back-off.
-    private static void Drop()
-    {
-        backoff.ConnectionEnded(clock() - upSince);
-        lastFailure = null;
-        failuresInRow = 0;
-        Wait();
-    }
-
-    private static void Wait()
-    {
-        link = Link.Waiting;
-        retryAt = clock() + backoff.Next(random());
     }
 
     // Every frame: a silent connection is noticed, and a waiting one retried.
     protected override void Update() => Tick();
 
-    internal static void Tick()
-    {
-        double now = clock();
-        switch (link)
-        {
-            case Link.Up:
-                double silent = now - Interlocked.Read(ref lastPingTicks) / 1000.0;
-                double allowed = (pingIntervalMs + pingTimeoutMs) / 1000.0;
-                if (silent > allowed)
-                {
-                    AppUtils.Log(TAG, "no ping from the server for " + silent.ToString("0.0", CultureInfo.InvariantCulture)
-                        + " s (it pings every " + pingIntervalMs / 1000.0 + " s, time-out " + pingTimeoutMs / 1000.0 + " s): connection lost, reconnecting");
-                    Drop();
-                }
-                else if (now >= nextFlushAt) SendWaiting();
-                break;
-            case Link.Connecting:
-                // The client's connect gives up silently after its time-out (against a server that
-                // takes the connection and never answers): with a margin, that attempt failed.
-                if (now - attemptStarted > CONNECTION_TIMEOUT.TotalSeconds + 1) AttemptFailed(attempt, "no answer within " + CONNECTION_TIMEOUT.TotalSeconds + " s");
-                break;
-            case Link.Waiting:
-                if (now >= retryAt) StartAttempt();
-                break;
-        }
-    }
+    internal static void Tick() => link.Tick();
 
     // What waited goes out on every connection; the rest is for the first connection of the run only,
     // a reconnection repeats none of it.
-    private static void OnConnected()
+    private static void OnConnected(bool again)
     {
         SendWaiting();
-        if (connectedOnce) return;
-        connectedOnce = true;
+        if (again) return;
         AppUtils.Log(TAG, "OnConnected");
         if (Prefs.GetInt(PrefKey.UPDATE_MY_SERVER, 0) != 1)
         {
@@ -338,17 +224,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             return;
         }
         var target = socket ?? throw new InvalidOperationException("no connection yet, " + name + " dropped");
-        // Nothing overtakes what already waits: that goes out first once connected. (Reward callbacks of
-        // the ads service may send from their own thread, hence the lock.)
-        lock (waiting)
-        {
-            if (link != Link.Up || waiting.Count > 0)
-            {
-                Hold(name, json, logText);
-                return;
-            }
-        }
-        EmitNow(target, name, json, logText);
+        // Nothing overtakes what already waits: that goes out first once connected.
+        if (waiting.MayGoNow(link.IsUp, name, json, logText, line => AppUtils.Log(TAG, line)))
+            EmitNow(target, name, json, logText);
     }
 
     private static void EmitNow(SocketIOClient.SocketIO target, string name, string json, string logText)
@@ -368,43 +246,11 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    private static void Hold(string name, string json, string logText)
-    {
-        if (waiting.Count >= MAX_WAITING)
-            AppUtils.Log(TAG, "not connected, too many messages waiting: " + waiting.Dequeue().name + " dropped");
-        waiting.Enqueue((name, json, logText));
-        AppUtils.Log(TAG, "queued: " + name + " waits for the connection");
-    }
-
-    private static int WaitingCount()
-    {
-        lock (waiting) return waiting.Count;
-    }
-
     // On the main thread whenever the socket is connected, the first time or again, and then every
     // second while messages wait: at most one batch at a time.
-    private static void SendWaiting()
-    {
-        if (clock() < nextFlushAt || WaitingCount() == 0) return;
-        nextFlushAt = clock() + 1;
-        for (int sent = 0; sent < FLUSH_BATCH && link == Link.Up && socket is { } target; sent++)
-        {
-            (string name, string json, string logText) next;
-            lock (waiting)
-            {
-                if (waiting.Count == 0) return;
-                next = waiting.Dequeue();
-            }
-            try
-            {
-                EmitNow(target, next.name, next.json, next.logText);
-            }
-            catch (Exception e)
-            {
-                AppUtils.Error(e);
-            }
-        }
-    }
+    private static void SendWaiting() =>
+        waiting.Flush(clock(), () => link.IsUp && socket != null,
+            next => EmitNow(socket!, next.name, next.json, next.logText), e => AppUtils.Error(e));
 
     /// <summary>A message text fit for one log line: at most <see cref="LOG_TEXT_MAX"/> characters, its length noted when cut.</summary>
     public static string ForLog(string text) =>
@@ -430,19 +276,11 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         socketManager = null;
         socket = null;
         options = null;
-        connectedOnce = false;
         lastEmit = Task.CompletedTask;
-        lock (waiting) waiting.Clear();
+        waiting.Clear();
         emit = null;
         wireTap = null;
-        link = Link.None;
-        attempt = 0;
-        failuresInRow = 0;
-        nextFlushAt = 0;
-        lastFailure = null;
-        backoff.ConnectionEnded(double.MaxValue);
-        pingIntervalMs = DEFAULT_PING_INTERVAL_MS;
-        pingTimeoutMs = DEFAULT_PING_TIMEOUT_MS;
+        link = NewLink();
         clock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
         random = Random.Shared.NextDouble;
     }
@@ -453,7 +291,7 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
         try
         {
             if (raw == null) throw new InvalidDataException("\"msg\" event without an argument");
-            var envelope = JsonSerializer.Deserialize<MessageData>(raw, MessageJson.Options)
+            var envelope = JsonSerializer.Deserialize<MessageData>(MessageJson.WellFormed(raw), MessageJson.Options)
                 ?? throw new InvalidDataException("envelope is null");
             if (envelope.name == null || !messageInMap.TryGetValue(envelope.name, out var type))
             {
@@ -493,9 +331,9 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
     {
         AppUtils.Log(TAG, "OnDestroy");
         // No more waiting at quit: what is left goes now, so that the leave message is not left behind it.
-        while (link == Link.Up && socket != null && WaitingCount() > 0)
+        while (link.IsUp && socket != null && waiting.Count > 0)
         {
-            nextFlushAt = 0;
+            waiting.FlushNow();
             SendWaiting();
         }
         SendMessage(new CSLeaveChat());
@@ -516,8 +354,8 @@ public sealed class ConnectionManager : Singleton<ConnectionManager>
             DisposeManager(manager);
             socketManager = null;
             socket = null;
-            link = Link.None;
-            lock (waiting) waiting.Clear();
+            link.Closed();
+            waiting.Clear();
         }
     }
 }

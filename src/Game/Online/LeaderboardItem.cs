@@ -48,7 +48,7 @@ public sealed class LeaderboardItem : BaseController
         if (textName != null)
         {
             // Another player's name is shown as typed, never read as mark-up.
-            textName.Text = Markup.Escape(player.name);
+            textName.Text = Markup.Escape(ShownText.Cut(player.name, ProfileRules.NAME_MAX));
             bool mine = player.userId != null && player.userId == GameManager.me.userId;
             textName.Color = mine ? MY_NAME_COLOR : nameTemplateColor ?? textName.Color;
         }
@@ -61,7 +61,7 @@ public sealed class LeaderboardItem : BaseController
     /// <summary>A new name of the local player, on a row of a board fetched before the rename.</summary>
     public void Rename(string? name)
     {
-        if (textName != null) textName.Text = Markup.Escape(name);
+        if (textName != null) textName.Text = Markup.Escape(ShownText.Cut(name, ProfileRules.NAME_MAX));
     }
 
     static void SetColumn(Label? label, string text, bool visible)

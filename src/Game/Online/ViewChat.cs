@@ -59,7 +59,14 @@ public sealed class ViewChat : BaseBehaviour
     {
         if (!sCGetListChat.IsSuccess() || sCGetListChat.chatInfos == null) return;
         loading?.SetActive(false);
-        foreach (var line in sCGetListChat.chatInfos)
+        var lines = sCGetListChat.chatInfos;
+        // Only the newest rows would stay: the others are never made.
+        if (lines.Count > MAX_ROWS)
+        {
+            AppUtils.Log(TAG, "chat history of " + lines.Count + " lines: the newest " + MAX_ROWS + " are shown");
+            lines = lines.GetRange(lines.Count - MAX_ROWS, MAX_ROWS);
+        }
+        foreach (var line in lines)
             if (line != null) AddRow(line);
         StartCoroutine(ScrollToBottom());
     }

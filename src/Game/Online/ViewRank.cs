@@ -14,6 +14,9 @@ public sealed class ViewRank : BaseBehaviour
 {
     public const string TAG = nameof(ViewRank);
 
+    /// <summary>Most rows of a board: the server sends at most this many (its LEADER_BOARD_SIZE).</summary>
+    public const int MAX_ROWS = 500;
+
     /// <summary>Template path of one row (the screen that shows the panel registers it).</summary>
     public const string ITEM_TEMPLATE = "Views/Home/LeaderboardItem";
 
@@ -106,7 +109,13 @@ public sealed class ViewRank : BaseBehaviour
         if (sCGetLeaderBoard.itemInfos == null || list == null) return;
 
         list.DestroyChildren();
-        foreach (var entry in sCGetLeaderBoard.itemInfos)
+        var rows = sCGetLeaderBoard.itemInfos;
+        if (rows.Count > MAX_ROWS)
+        {
+            AppUtils.Log(TAG, "board " + sCGetLeaderBoard.action + " has " + rows.Count + " rows, more than the server sends: the first " + MAX_ROWS + " are shown");
+            sCGetLeaderBoard.itemInfos = rows = rows.GetRange(0, MAX_ROWS);
+        }
+        foreach (var entry in rows)
         {
             if (entry == null) continue;
             var row = Assets.Instantiate(item, list);

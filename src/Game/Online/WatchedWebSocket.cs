@@ -46,8 +46,19 @@ public sealed class WatchedWebSocket : IClientWebSocket, IDisposable
         (inner as IDisposable)?.Dispose();
     }
 
+    /// <summary>
+    /// Longest packet read, in characters: the server's own frame limit (1 MB). Its largest answers
+    /// (500 rows of a board or of the chat) are a few hundred KB; a bigger one is a hostile server's.
+    /// </summary>
+    public const int MAX_PACKET_CHARS = 1 << 20;
+
     private void Receive(string frame)
     {
+        if (frame.Length > MAX_PACKET_CHARS)
+        {
+            OnDropped?.Invoke(frame[..200], "it is " + frame.Length + " characters long, more than the " + MAX_PACKET_CHARS + " a message may be");
+            return;
+        }
         if (frame.StartsWith('0')) ReadHandshake(frame);
         string? problem = Problem(frame);
         if (problem != null)

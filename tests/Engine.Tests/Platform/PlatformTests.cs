@@ -88,7 +88,35 @@ public class PlatformTests
         Assert.False(File.Exists(main + ".3"));
         Assert.True(new FileInfo(main).Length <= 2100);
         Assert.Contains("entry 99", File.ReadAllText(main));
-        Assert.All(File.ReadAllLines(main), l => Assert.Matches(@"^\d{4}-\d\d-\d\dT[\d:.]+Z (INFO|WARN|ERROR) Tag: ", l));
+        Assert.All(File.ReadAllLines(main), l => Assert.Matches(@"^\d{4}-\d\d-\d\dT[\d:.]+Z (INFO|WARN|ERROR) (Tag|ConnectionManager|Log): ", l));
+    }
+
+    [Fact]
+    public void A_flood_keeps_the_start_of_the_run_and_an_entry_repeated_is_written_once_with_its_count()
+    {
+        using var t = new TestHost();
+        var dir = Path.Combine(t.DataDir, "logs");
+        Log.OpenFile(dir, maxBytes: 20_000, keep: 3);
+        try
+        {
+            for (int i = 0; i < 10; i++) Log.Info("PairPath", $"start-up line {i}");
+            for (int i = 0; i < 100_000; i++) Log.Info("ConnectionManager", "Receiver message: SC_CHAT_NOTIFY | same");
+            Log.Warn("ConnectionManager", "something else");
+            for (int i = 0; i < 3000; i++) Log.Info("ConnectionManager", $"Receiver message: SC_CHAT_NOTIFY | {i} " + new string('x', 30));
+        }
+        finally { Log.CloseFile(); }
+        var main = Path.Combine(dir, "pairpath.log");
+        var files = new[] { main, main + ".1", main + ".2", main + ".3" };
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length <= 20_000, f));
+        string[] current = File.ReadAllLines(main);
+        Assert.Contains(current.Take(12), l => l.EndsWith("INFO PairPath: start-up line 0", StringComparison.Ordinal));
+        Assert.Contains(current.Take(12), l => l.EndsWith("INFO PairPath: start-up line 9", StringComparison.Ordinal));
+        Assert.Contains("| 2999 ", current[^1]);
+
+        string all = string.Concat(files.Select(File.ReadAllText));
+        // written once, and again only in the start-up block at the top of each newer file
+        Assert.InRange(all.Split("SC_CHAT_NOTIFY | same").Length - 1, 1, files.Length);
+        Assert.Contains("INFO Log: the entry above came 99999 more time(s)", all);
     }
 
     [Fact]

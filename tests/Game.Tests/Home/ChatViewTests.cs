@@ -104,7 +104,8 @@ public sealed class ChatViewTests : IDisposable
         OpenChat();
         Notify(Line("<color=#ff0000ff>Boss</color>", "hi </color><color=#00ff00ff>green"));
         run.Host.Step();
-        Assert.Equal(["<color=#ff0000ff>Boss</color>: hi </color><color=#00ff00ff>green"], Rows());
+        // the name is longer than a name may be: cut, and still shown as typed
+        Assert.Equal(["<color=#ff0000ff>Bo…: hi </color><color=#00ff00ff>green"], Rows());
         var label = run.Chat.list!.LiveChildren.Single().GetComponent<ChatItem>()!.text!;
         // The grey name, the colon, the white line: nothing the players typed adds a colour.
         Assert.Equal(["8C8C8CFF", null, "FFFFFFFF"],

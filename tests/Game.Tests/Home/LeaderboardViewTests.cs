@@ -157,11 +157,13 @@ public sealed class LeaderboardViewTests : IDisposable
     [Fact]
     public void A_name_with_mark_up_shows_as_typed()
     {
+        // Longer than a name may be, so it is cut too: what shows is still the literal text.
         const string name = "<color=#ff0000ff>Red</color>";
+        const string shown = "<color=#ff0000ff>Re…";
         Receive(CSGetLeaderBoard.ACTION_COIN, [Row(1, name)]);
         run.Host.Step();
         var label = Rows().Single().textName!;
-        Assert.Equal(name, label.PlainText);
-        Assert.True(run.Host.DrewText(name));
+        Assert.Equal(shown, label.PlainText);
+        Assert.True(run.Host.DrewText(shown));
     }
 }

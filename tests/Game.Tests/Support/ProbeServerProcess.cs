@@ -61,9 +61,14 @@ public sealed class ProbeServerProcess : IDisposable
     public int Connections() => Output().Count(l => l.StartsWith("probe connection ", StringComparison.Ordinal));
 
     /// <summary>Four malformed event packets to every client, then one good message.</summary>
-    public void SendGarbage()
+    public void SendGarbage() => Command("garbage");
+
+    /// <summary>A board of 100,000 rows to every client (mode hostile).</summary>
+    public void SendHugeBoard() => Command("huge");
+
+    private void Command(string line)
     {
-        process.StandardInput.WriteLine("garbage");
+        process.StandardInput.WriteLine(line);
         process.StandardInput.Flush();
     }
 
