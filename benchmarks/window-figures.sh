@@ -1,8 +1,14 @@
 #!/usr/bin/env bash
 # The window figures of the README, measured beside a bare Raylib-cs window in one run under one
-# Xvfb: launch to the first drawn frame (median of RUNS starts) and CPU at rest (core-seconds per
-# second over 6 s of a screen where nothing moves, after 4 s to settle).
+# Xvfb: launch to the first presented frame (median of RUNS starts), and for each screen the CPU
+# (core-seconds per second between 4 s and 10 s), the anonymous memory at 10 s and the frames
+# slower than 33 ms after the first one.
 #   benchmarks/window-figures.sh [RUNS]
+# Screens: bare (the bare window), board (--scene board, nothing touched), home (the home screen of
+# a named profile, so no first-start prompt is open), match (--play classic, its clock running),
+# flap (--play flap, tapped three times a second), gallery (--scene gallery, its animations running);
+# then the time from a real click at rest to its drawn frame (xdotool; the picture after the last
+# click is left in /tmp/window-figures-clicked.png).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
@@ -10,7 +16,8 @@ dotnet build src/App/PairPath.csproj -c Release --verbosity quiet -nologo >/dev/
 dotnet build benchmarks/BareWindow -c Release --verbosity quiet -nologo >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-game=(dotnet src/App/bin/Release/net10.0/PairPath.dll --data-dir "$work/data")
+# no game server: a closed port, so no run waits on one or talks to another's
+game=(dotnet src/App/bin/Release/net10.0/PairPath.dll --serverPort 9 --fps-log 1)
 bare=(dotnet benchmarks/BareWindow/bin/Release/net10.0/BareWindow.dll)
 
 cat > "$work/inner.sh" <<'INNER'
@@ -18,30 +25,71 @@ set -euo pipefail
 work=$1 runs=$2; shift 2
 median() { sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 first() { grep -o 'first frame drawn [0-9.]*' | awk '{print $4}'; }
+fresh() { rm -rf "$work/data"; mkdir -p "$work/data"; }
+named() { # a profile that has chosen its name: the home screen opens with no prompt
+  fresh
+  printf '%s' '{"version":1,"ints":{},"floats":{},"strings":{"pref_me":"{\"name\":\"Khang Duy\",\"coin\":200}"}}' > "$work/data/prefs.json"
+}
 printf 'wait 0.3\nquit\n' > "$work/quick.txt"
 for i in $(seq "$runs"); do
   $BARE 0.3 | first >> "$work/bare.start"
-  $GAME --script "$work/quick.txt" 2>&1 | first >> "$work/game.start"
+  fresh; $GAME --data-dir "$work/data" --script "$work/quick.txt" 2>&1 | first >> "$work/game.start"
 done
-cpu() { # command...: core-seconds per second between 4 s and 10 s
-  "$@" >/dev/null 2>&1 &
-  local pid=$! t0 t1
+measure() { # name command...: CPU between 4 s and 10 s, anonymous memory at 10 s, slow frames
+  local name=$1; shift
+  "$@" > "$work/$name.log" 2>&1 &
+  local pid=$! t0 t1 anon
   sleep 4; t0=$(awk '{print $14+$15}' /proc/$pid/stat)
   sleep 6; t1=$(awk '{print $14+$15}' /proc/$pid/stat)
+  anon=$(awk '/^RssAnon/ {print $2}' /proc/$pid/status)
   kill $pid 2>/dev/null; wait $pid 2>/dev/null || true
-  awk -v d=$((t1 - t0)) -v hz="$(getconf CLK_TCK)" 'BEGIN {printf "%.2f", d / hz / 6}'
+  awk -v d=$((t1 - t0)) -v hz="$(getconf CLK_TCK)" -v n="$name" -v a="$anon" \
+    'BEGIN {printf "%s_cpu %.3f\n%s_anon %.0f\n", n, d / hz / 6, n, a / 1024}'
+  echo "${name}_slow $(grep -c 'slow frame' "$work/$name.log" || true)"
+  echo "${name}_slowest $( (grep -o 'slow frame [0-9.]*' "$work/$name.log" || true) | awk '{print $3}' | sort -n | tail -1)"
+}
+tapper() { # taps three times a second for 11 s
+  echo "wait 0.5"
+  for _ in $(seq 32); do echo "click 0 0"; echo "wait 0.33"; done
+  echo "quit"
 }
 printf 'wait 11\nquit\n' > "$work/rest.txt"
+tapper > "$work/taps.txt"
 echo "bare_start $(median < "$work/bare.start")"
 echo "game_start $(median < "$work/game.start")"
-echo "bare_cpu $(cpu $BARE 11)"
-echo "board_cpu $(cpu $GAME --scene board --script "$work/rest.txt")"
-echo "home_cpu $(cpu $GAME --scene HOME --script "$work/rest.txt")"
+measure bare $BARE 11
+fresh; measure board $GAME --data-dir "$work/data" --scene board --script "$work/rest.txt"
+named; measure home $GAME --data-dir "$work/data" --scene HOME --script "$work/rest.txt"
+named; measure match $GAME --data-dir "$work/data" --play classic --script "$work/rest.txt"
+named; measure flap $GAME --data-dir "$work/data" --play flap --script "$work/taps.txt"
+fresh; measure gallery $GAME --data-dir "$work/data" --scene gallery --script "$work/rest.txt"
+# Input to its drawn frame at rest: real clicks (through the X server, as a player's) on tiles of
+# the still board, each after a second at rest; the game logs when each new picture was shown.
+printf 'wait 9\nscreenshot %s\nquit\n' "$work/clicked.png" > "$work/latency.txt"
+fresh; $GAME --data-dir "$work/data" --scene board --script "$work/latency.txt" > "$work/latency.log" 2>&1 &
+pid=$!
+sleep 3
+for x in 300 500 700 900 300; do
+  sleep 1; xdotool mousemove $x 200; sleep 0.5
+  date +%s.%N >> "$work/clicks"; xdotool mousedown 1; sleep 0.03; xdotool mouseup 1
+done
+wait $pid || true
+grep -o 'shown [0-9.]* ms after waking, at [0-9.]*' "$work/latency.log" | awk '{print $6}' > "$work/shown"
+# each click's first new picture after it
+echo "latency_ms $(awk 'NR==FNR {s[NR]=$1; n=NR; next} {for (i=1;i<=n;i++) if (s[i] >= $1) {printf "%.0f\n", (s[i]-$1)*1000; break}}' "$work/shown" "$work/clicks" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)] " " a[NR] " " NR}')"
+[ -f "$work/clicked.png" ] && cp "$work/clicked.png" "${SHOT:-/tmp/window-figures-clicked.png}"
 INNER
 BARE="${bare[*]}" GAME="${game[*]}" xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/inner.sh" "$work" "$runs" > "$work/figures"
 awk '
-  {v[$1]=$2}
+  {v[$1]=$2; if ($1 == "latency_ms") v[$1]=$2 " " $3 " " $4}
   END {
-    printf "launch to first drawn frame (median): bare %.3f s, game %.3f s, ratio %.2f (limit 1.5)\n", v["bare_start"], v["game_start"], v["game_start"]/v["bare_start"]
-    printf "CPU at rest (cores): bare %.2f, board %.2f, home %.2f\n", v["bare_cpu"], v["board_cpu"], v["home_cpu"]
-  }' "$work/figures"
+    printf "launch to first presented frame (median of %d): bare %.3f s, game %.3f s, ratio %.2f\n", runs, v["bare_start"], v["game_start"], v["game_start"]/v["bare_start"]
+    printf "%-8s %6s %8s %9s %10s %6s %12s\n", "screen", "cores", "x bare", "anon MB", "x bare", "slow", "slowest ms"
+    n = split("bare board home match flap gallery", s, " ")
+    for (i = 1; i <= n; i++) {
+      k = s[i]
+      printf "%-8s %6.3f %8.2f %9.0f %10.2f %6d %12s\n", k, v[k "_cpu"], v[k "_cpu"] / v["bare_cpu"], v[k "_anon"], v[k "_anon"] / v["bare_anon"], v[k "_slow"], (v[k "_slowest"] == "" ? "-" : v[k "_slowest"])
+    }
+    split(v["latency_ms"] " " , l, " ")
+    printf "input to its drawn frame at rest (real clicks on the still board): median %s ms, slowest %s ms of %s clicks\n", l[1], l[2], l[3]
+  }' runs="$runs" "$work/figures"

@@ -132,6 +132,8 @@ test('a cleared daily board is checked and ranked by its record; a better time r
     const watched = await slow.c.request('CS_GET_DAILY_PLAY', { date: today, userId: fast.userId }, 'SC_GET_DAILY_PLAY');
     assert.equal(watched.status, 0);
     assert.deepEqual(watched.playData.listSteps, better.listSteps);
+    assert.equal(watched.gravity, deal.gravity);
+    assert.equal(watched.playData.gravity, deal.gravity);
     assert.equal(watched.item.rank, 1);
     const none = await slow.c.request('CS_GET_DAILY_PLAY', { date: longAgo, userId: fast.userId }, 'SC_GET_DAILY_PLAY');
     assert.equal(none.status, 2);

@@ -32,7 +32,8 @@ public sealed class AppOptions
           --scene NAME      start in the named scene instead of the splash (SPLASH, HOME, GAME, or a sample: gallery, board, windows, ads)
           --server HOST     game server host (overrides the setting serverHost)
           --fps-log SECONDS log the average frame rate every SECONDS
-          --play MATCH      open a match at once: classic, new:N for an unlocked level N, versus:BET for a versus match at that stake, or flap
+          --play MATCH      open a match at once: classic, new:N for an unlocked level N, versus:BET for a versus match at that stake, flap,
+                            daily for today's daily board, or replay:FILE to watch a record file (the run ends with the play; exit code 2 for a broken record)
           --autoplay [SECONDS]  the computer plays every match, one tap every SECONDS (default 0.6, at least 0.25)
           --KEY VALUE       any setting of settings.json, e.g. --server-port 9000 for serverPort
           --help            show this text

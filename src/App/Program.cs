@@ -173,12 +173,15 @@ public static class Program
         }
 
         var meter = options.FpsLogSeconds > 0 ? new FpsMeter(options.FpsLogSeconds) : null;
+        host.LogFrames = meter != null;
         host.Run(runtime, dt =>
         {
             if (meter?.Frame(dt) is { } line) Log.Info("fps", line);
         });
         runtime.Shutdown();
         Log.Info(Tag, "closed");
+        // A screen that ended the run itself (a record played from the command line) chose its code.
+        if (ExitRequest.code is { } asked) return asked;
         return runner is { Failures: > 0 } ? ExitFailure : ExitOk;
     }
 }

@@ -17,6 +17,8 @@ public static class GameScenes
         (Match.GameScene.NAME, Match.GameScene.Build),
         (Versus.P2pGameScene.NAME, Versus.P2pGameScene.Build),
         (Flap.FlapScene.NAME, Flap.FlapScene.Build),
+        (Daily.DailyScene.NAME, Daily.DailyScene.Build),
+        (Replay.ReplayScene.NAME, Replay.ReplayScene.Build),
         (Board.Sample.BoardSampleScene.NAME, Board.Sample.BoardSampleScene.Build),
         (Ads.Sample.AdsSampleScene.NAME, Ads.Sample.AdsSampleScene.Build),
         (Framework.Dialogs.Sample.WindowSampleScene.NAME, Framework.Dialogs.Sample.WindowSampleScene.Build),

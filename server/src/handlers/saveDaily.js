@@ -28,7 +28,8 @@ module.exports = {
     const checked = board.check(date, play, hints);
     if (checked.refusal) throw new v.Refusal(`record refused: ${checked.refusal}`, 3);
     const outcome = await ctx.store.saveDaily(ctx.owner, {
-      day: date, userId: player.userId, timeMs: checked.timeMs, hints, seq: board.seq(date), play: checked.play,
+      // Kept with its board's gravity, so the record alone replays as it was played.
+      day: date, userId: player.userId, timeMs: checked.timeMs, hints, seq: board.seq(date), play: { ...checked.play, gravity: board.deal(date).gravity },
     });
     const myItem = await ctx.store.dailyRankOf(date, player.userId);
     ctx.log.debug(`${ctx.peer}: daily ${date} in ${checked.timeMs} ms (${hints} hints), ${outcome.improved ? 'a new best' : `best stays ${outcome.bestMs} ms`}`);

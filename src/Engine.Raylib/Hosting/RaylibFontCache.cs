@@ -31,6 +31,9 @@ internal sealed class RaylibFontCache : IDisposable
 
     public RaylibFontCache(Action<string> log) => _log = log;
 
+    /// <summary>Atlases built since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
+    public List<string> Loaded { get; } = new();
+
     /// <summary>Marks the start of a frame (atlases used since are kept).</summary>
     public void BeginFrame() => _frame++;
 
@@ -62,6 +65,7 @@ internal sealed class RaylibFontCache : IDisposable
 
         var codepoints = TextCodepoints.All;
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Loaded.Add($"{Path.GetFileNameWithoutExtension(path)} {size}");
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             _missing.Add(path);
@@ -69,9 +73,22 @@ internal sealed class RaylibFontCache : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         Evict();
         _fonts[(path, size)] = new Entry(font) { LastUse = _frame };
         return font;
+    }
+
+    // Raylib keeps each glyph's own picture beside the atlas (for drawing text into images, which
+    // the window never does): as much memory again as the atlas, for nothing. Its unload frees
+    // them, so they are freed now and left empty.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Exact advances of the font file, or null (then raylib's own, rounded, are used).</summary>

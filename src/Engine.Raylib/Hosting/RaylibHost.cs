@@ -7,6 +7,7 @@ using PairPath.Engine.Platform;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Runtime;
 using PairPath.Engine.Scenes;
+using PairPath.Engine.Timing;
 using Raylib_cs;
 using EColor = PairPath.Engine.Core.Color;
 
@@ -145,33 +146,57 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     // ---- drawing ----
 
-    /// <summary>Frames presented and frames actually drawn (an unchanged picture is not drawn again).</summary>
+    /// <summary>
+    /// Frames presented, frames whose picture was drawn (wholly or in part: an unchanged picture
+    /// is not drawn again) and frames shown on the screen.
+    /// </summary>
     public long FramesPresented { get; private set; }
     public long FramesDrawn { get; private set; }
+    public long FramesShown { get; private set; }
 
-    // Drawing is most of a frame's cost (all of it under software GL): a frame whose picture is the
-    // one on screen already only polls input. Resizes, focus changes and a slow refresh (for
-    // uncovered windows, which Raylib does not report) still draw.
+    /// <summary>Whether the last <see cref="Present"/> showed a frame (its end polled the input).</summary>
+    public bool ShownThisFrame { get; private set; }
+
+    private bool _drewThisFrame;
+
+    // The picture is kept in a texture of the window's size and only what changed is drawn into it
+    // again (DrawDamage): under software GL a frame costs the pixels it fills, and in a running
+    // match only the end of the clock bar moves. The texture is then copied to the screen. A frame
+    // whose picture is the one on screen copies nothing; resizes, focus changes, screenshots and a
+    // slow refresh (for uncovered windows, which Raylib does not report) still show it.
     private const double RefreshSeconds = 0.5;
     private readonly DrawList _onScreen = new();
-    private double _drawnAt = double.NegativeInfinity;
+    private readonly DrawDamage _damage = new();
+    private RenderTexture2D _canvas;
+    private bool _hasCanvas;
+    private double _shownAt = double.NegativeInfinity;
     private bool _wasFocused = true, _wasMinimized;
 
     private static void LogFirstFrame()
     {
-        // from the process start, as a player waits for it (the start-up figure of the README)
+        // from the process start, as a player waits for it (the start-up figure of the README),
+        // once the frame is on the screen
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Log.Info(Tag, $"first frame drawn {since.TotalSeconds:F3} s after launch");
     }
 
-    private bool NeedsDrawing(DrawList drawList)
+    private bool WindowChanged()
     {
         bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
-        bool windowChanged = Raylib.IsWindowResized() || focused != _wasFocused || minimized != _wasMinimized;
+        bool changed = Raylib.IsWindowResized() || focused != _wasFocused || minimized != _wasMinimized;
         _wasFocused = focused;
         _wasMinimized = minimized;
-        return windowChanged || _screenshots.Count > 0 || RealTime - _drawnAt >= RefreshSeconds
-            || !drawList.SamePicture(_onScreen);
+        return changed;
+    }
+
+    // a new canvas when there is none or the window's size changed; true when it is new (all to draw)
+    private bool EnsureCanvas(int width, int height)
+    {
+        if (_hasCanvas && _canvas.Texture.Width == width && _canvas.Texture.Height == height) return false;
+        if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = Raylib.LoadRenderTexture(width, height);
+        _hasCanvas = true;
+        return true;
     }
 
     // What the next screens will draw is loaded a little each frame (Preload), so that the frame
@@ -193,26 +218,65 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     public void Present(DrawList drawList)
     {
         FramesPresented++;
+        ShownThisFrame = false;
+        _drewThisFrame = false;
         WarmUp();
-        if (!NeedsDrawing(drawList))
+        int width = _window.Width, height = _window.Height;
+        bool windowChanged = WindowChanged();
+        if (width <= 0 || height <= 0) return; // minimised to nothing: no picture to keep
+        if (EnsureCanvas(width, height)) _damage.SetFull(width, height);
+        else _damage.Compare(_onScreen, drawList, width, height);
+        bool show = windowChanged || _screenshots.Count > 0 || RealTime - _shownAt >= RefreshSeconds;
+        if (_damage.IsEmpty && !show) return;
+        if (!_damage.IsEmpty)
         {
-            Raylib.PollInputEvents();
-            return;
+            FramesDrawn++;
+            _drewThisFrame = true;
+            DrawCanvas(drawList);
+            _onScreen.CopyFrom(drawList);
         }
-        if (FramesDrawn++ == 0) LogFirstFrame();
-        _drawnAt = RealTime;
-        _onScreen.CopyFrom(drawList);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
+        Show(width, height);
+    }
+
+    private void DrawCanvas(DrawList drawList)
+    {
+        Raylib.BeginTextureMode(_canvas);
         _renderer.Fonts.BeginFrame();
         try
         {
-            foreach (ref readonly var c in drawList.Commands) Draw(in c);
+            foreach (var area in _damage.Rects)
+            {
+                _renderer.BeginRegion(new Rectangle(area.X, area.Y, area.Width, area.Height));
+                Raylib.ClearBackground(BarColor);
+                foreach (ref readonly var c in drawList.Commands)
+                {
+                    // clips always, so that the stack stays whole; the rest only where it shows
+                    bool clip = c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip;
+                    if (clip || Overlaps(DrawDamage.Bounds(in c), area)) Draw(in c);
+                }
+                _renderer.EndRegion();
+            }
         }
         finally
         {
             _renderer.ResetClips();
+            Raylib.EndTextureMode();
         }
+    }
+
+    private static bool Overlaps(Engine.Core.Rect a, Engine.Core.Rect b) =>
+        a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private void Show(int width, int height)
+    {
+        Raylib.BeginDrawing();
+        // copied as it is: blending would mix the canvas's alpha with what lies beneath
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // a render texture is upside down
+        Raylib.DrawTextureRec(_canvas.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (_screenshots.Count > 0)
         {
             var pending = _screenshots.ToArray();
@@ -224,6 +288,9 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             }
         }
         Raylib.EndDrawing();
+        _shownAt = RealTime;
+        ShownThisFrame = true;
+        if (FramesShown++ == 0) LogFirstFrame();
     }
 
     private void Draw(in DrawCommand c)
@@ -294,9 +361,28 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     // ---- the loop ----
 
+    // ---- the loop ----
+
+    private readonly RestPolicy _rest = new();
+    private X11Waker? _waker;
+    private bool _wakerTried;
+
+    /// <summary>Whether the loop waited for events (at rest) before the frame that runs now.</summary>
+    public bool RestedBeforeFrame { get; private set; }
+
+    /// <summary>
+    /// Logs each frame slower than <see cref="FpsMeter.SlowFrameSeconds"/> after the first, with what
+    /// it loaded, and each wake from rest that leads to a new picture, with its delay (the frame-rate log).
+    /// </summary>
+    public bool LogFrames { get; set; }
+
+    private double _wokeAt = double.NaN, _restedFor;
+
     /// <summary>
     /// Runs frames until the window is closed or the game quits; <paramref name="afterFrame"/>
-    /// sees every frame's real duration (the frame-rate log).
+    /// sees every frame's real duration (the frame-rate log). At rest (the picture unchanged for a
+    /// few frames, nothing due: <see cref="RestPolicy"/>) the loop waits for input, a posted
+    /// message or the next due time instead of polling, and is back at the full rate at once.
     /// </summary>
     public void Run(EngineRuntime runtime, Action<double>? afterFrame = null)
     {
@@ -306,28 +392,106 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         double period = 1.0 / RaylibWindow.TargetFps;
         double last = RealTime;
         double deadline = last + period;
+        StartWaker();
         while (!CloseRequested && !runtime.QuitRequested)
         {
             double now = RealTime;
             float dt = (float)(now - last);
             last = now;
+            _renderer.Textures.Loaded.Clear();
+            _renderer.Fonts.Loaded.Clear();
             runtime.Frame(dt);
+            if (LogFrames) NoteSlowFrame(RealTime - now);
             afterFrame?.Invoke(dt);
+            RestedBeforeFrame = false;
+            NoteWake();
+
+            // music streams are fed frame by frame: a sleeping loop would let them run dry
+            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _audio.IsMusicPlaying
+                || CloseRequested || runtime.QuitRequested;
+            double rest = _waker == null ? 0 : _rest.RestSeconds(runtime.IdleSeconds(), period, busy);
+            if (rest > 0 && !ShownThisFrame)
+            {
+                // the slow refresh of the shown picture falls due too
+                double until = Math.Min(RealTime + rest, _shownAt + RefreshSeconds);
+                Rest(until);
+                deadline = RealTime + period;
+                continue;
+            }
 
             now = RealTime;
             if (now > deadline + 0.1) deadline = now; // after a long stall, start afresh instead of racing
-            double wait = deadline - now;
-            if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
-            while (RealTime < deadline) Thread.SpinWait(64);
+            // whole milliseconds (what the system sleep offers): a wake up to half a millisecond
+            // early or late is made up by the running deadline, with no core spent spinning
+            int ms = (int)Math.Round((deadline - now) * 1000);
+            if (ms > 0) Thread.Sleep(ms);
             deadline += period;
+            // a frame that was shown polled the input as it ended; the others poll it now, the
+            // latest moment before the next frame reads it
+            if (!ShownThisFrame) Raylib.PollInputEvents();
         }
+        MainThread.Posted -= WakeForPost;
+    }
+
+    private void StartWaker()
+    {
+        if (_wakerTried) return;
+        _wakerTried = true;
+        _waker = X11Waker.TryStart(() => RealTime, out var problem);
+        if (_waker == null) Log.Info(Tag, $"the window polls at rest: {problem}");
+        else MainThread.Posted += WakeForPost;
+    }
+
+    private void WakeForPost() => _waker?.WakeNow();
+
+    // Waits for input events (the poll of the next frame) until `until`; a posted message or the
+    // due time wakes it through the waker.
+    private void Rest(double until)
+    {
+        var waker = _waker!;
+        double from = RealTime;
+        waker.BeginWait(until);
+        // work posted after the runtime looked is not missed: the waker was armed first
+        if (MainThread.Pending == 0)
+        {
+            Raylib.EnableEventWaiting();
+            Raylib.PollInputEvents();
+            Raylib.DisableEventWaiting();
+        }
+        else Raylib.PollInputEvents();
+        waker.EndWait();
+        RestedBeforeFrame = true;
+        _wokeAt = RealTime;
+        _restedFor = _wokeAt - from;
+    }
+
+    private void NoteSlowFrame(double seconds)
+    {
+        if (FramesPresented <= 1 || seconds <= FpsMeter.SlowFrameSeconds) return;
+        var pictures = _renderer.Textures.Loaded;
+        var fonts = _renderer.Fonts.Loaded;
+        Log.Info("fps", FormattableString.Invariant(
+            $"slow frame {seconds * 1000:F1} ms (frame {FramesPresented}; loaded {pictures.Count} pictures: {string.Join(", ", pictures)}; {fonts.Count} text sizes: {string.Join(", ", fonts)})"));
+    }
+
+    // the frame after a rest: its delay when it brought a new picture
+    private void NoteWake()
+    {
+        _rest.Presented(_drewThisFrame);
+        if (double.IsNaN(_wokeAt) || RestedBeforeFrame) return;
+        if (_drewThisFrame && LogFrames)
+            Log.Info("fps", FormattableString.Invariant(
+                $"woke after {_restedFor:F3} s at rest; the new picture was shown {(RealTime - _wokeAt) * 1000:F1} ms after waking, at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0:F3} s Unix time"));
+        _wokeAt = double.NaN;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _waker?.Dispose();
         _audio.Dispose();
+        if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
         _renderer.Dispose();
         _window.Dispose();
     }

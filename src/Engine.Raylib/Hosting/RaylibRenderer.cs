@@ -10,6 +10,7 @@ namespace PairPath.Engine.Hosting;
 internal sealed class RaylibRenderer : IDisposable
 {
     private readonly Stack<Rectangle> _clips = new();
+    private int _regionDepth; // the region's own clip at the bottom of the stack: never popped by a draw list
     public RaylibTextureCache Textures { get; }
     public RaylibFontCache Fonts { get; }
     public RaylibShapes Shapes { get; }
@@ -157,7 +158,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void PopClip()
     {
-        if (_clips.Count == 0) return;
+        if (_clips.Count <= _regionDepth) return;
         _clips.Pop();
         if (_clips.Count > 0) Apply(_clips.Peek());
         else Raylib.EndScissorMode();
@@ -168,7 +169,19 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
+        _regionDepth = 0;
     }
+
+    /// <summary>Confines what follows to <paramref name="r"/> (a part of the picture drawn again), clips included.</summary>
+    public void BeginRegion(Rectangle r)
+    {
+        ResetClips();
+        _clips.Push(r);
+        _regionDepth = 1;
+        Apply(r);
+    }
+
+    public void EndRegion() => ResetClips();
 
     private static void Apply(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y),

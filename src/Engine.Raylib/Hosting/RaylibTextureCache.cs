@@ -8,6 +8,8 @@ namespace PairPath.Engine.Hosting;
 /// </summary>
 internal sealed class RaylibTextureCache : IDisposable
 {
+    private const int MipmapLimitPixels = 1280 * 720 / 2;
+
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private Texture2D? _placeholder;
@@ -15,6 +17,9 @@ internal sealed class RaylibTextureCache : IDisposable
     public RaylibTextureCache(Action<string> log) => _log = log;
 
     public Texture2D Placeholder => _placeholder ??= MakePlaceholder();
+
+    /// <summary>Image files loaded since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
+    public List<string> Loaded { get; } = new();
 
     public Texture2D Get(string path)
     {
@@ -28,6 +33,7 @@ internal sealed class RaylibTextureCache : IDisposable
         else
         {
             texture = Raylib.LoadTexture(path);
+            Loaded.Add(Path.GetFileNameWithoutExtension(path));
             if (!Raylib.IsTextureValid(texture))
             {
                 _log($"image unreadable: {path}");
@@ -35,9 +41,15 @@ internal sealed class RaylibTextureCache : IDisposable
             }
             else
             {
-                // mipmaps keep icons clean when drawn much smaller than their file
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                // mipmaps keep icons clean when drawn much smaller than their file; a picture of
+                // the screen's size (a background) is drawn near its own size, and its mipmaps
+                // would be a third more memory for nothing
+                if (texture.Width * texture.Height < MipmapLimitPixels)
+                {
+                    Raylib.GenTextureMipmaps(ref texture);
+                    Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                }
+                else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 // each sprite is drawn on its own: a filtered sample at an edge must not wrap round
                 // to the opposite edge (a faint line along tiles drawn smaller than their file)
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

@@ -43,6 +43,13 @@ public sealed class ScriptRunner : Component
     protected override void Update()
     {
         if (_script == null || _target == null) return;
+        Step();
+        // a window that sleeps at rest still wakes for the script's next command
+        if (!Finished) Runtime?.RequestFrameIn(_nextFrame != null || _awaitingScreenshot ? 0 : Math.Max(0, _waitLeft));
+    }
+
+    private void Step()
+    {
         if (_nextFrame != null)
         {
             // second half of a click or key press
@@ -57,12 +64,14 @@ public sealed class ScriptRunner : Component
             _waitLeft -= GameTimeDelta();
             if (_waitLeft > 0) return;
         }
-        while (_next < _script.Commands.Count)
+        while (_next < _script!.Commands.Count)
         {
             var c = _script.Commands[_next++];
             if (Execute(c)) return; // the command needs later frames
         }
     }
+
+    private static EngineRuntime? Runtime => EngineRuntime.Current;
 
     private static double GameTimeDelta() => EngineRuntime.Current?.Time.UnscaledDeltaTime ?? 0;
 

@@ -74,23 +74,38 @@ public static class DeviceInfo
         return "Linux PC";
     }
 
-    /// <summary>Whether a network other than loopback is up (or the forced value).</summary>
+    // Listing the interfaces reads a file per interface (about 70 KB of garbage a call), and a
+    // versus replay asks before every step: the answer is kept for a second.
+    private const long ReachabilityKeptMs = 1000;
+    private sealed record Looked(InternetReachability Value, long AtMs);
+    private static volatile Looked? _looked;
+
+    /// <summary>Whether a network other than loopback is up (or the forced value); looked at most once a second.</summary>
     public static InternetReachability Reachability
     {
         get
         {
             if (ForcedReachability is { } forced) return forced;
-            try
-            {
-                foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
-                {
-                    if (ni.OperationalStatus != OperationalStatus.Up) continue;
-                    if (ni.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
-                    return InternetReachability.ReachableViaLocalAreaNetwork;
-                }
-            }
-            catch (Exception) { /* no interface list: treat as offline */ }
-            return InternetReachability.NotReachable;
+            long now = Environment.TickCount64;
+            if (_looked is { } l && now - l.AtMs < ReachabilityKeptMs) return l.Value;
+            var value = LookAtInterfaces();
+            _looked = new Looked(value, now);
+            return value;
         }
+    }
+
+    private static InternetReachability LookAtInterfaces()
+    {
+        try
+        {
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (ni.OperationalStatus != OperationalStatus.Up) continue;
+                if (ni.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                return InternetReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (Exception) { /* no interface list: treat as offline */ }
+        return InternetReachability.NotReachable;
     }
 }

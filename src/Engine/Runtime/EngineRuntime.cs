@@ -74,6 +74,52 @@ public sealed class EngineRuntime
 
     public CanvasScaler Canvas => new(Host.ScreenSize);
 
+    private double _frameRequestedAt = double.PositiveInfinity;
+
+    /// <summary>
+    /// Asks for a frame within <paramref name="seconds"/> of real time even when nothing else is due
+    /// (a timer counted in Update that shows nothing until it ends). Holds for this frame's request:
+    /// ask again each frame while the timer runs.
+    /// </summary>
+    public void RequestFrameIn(double seconds)
+    {
+        double at = Time.UnscaledTime + Math.Max(0, seconds);
+        if (at < _frameRequestedAt) _frameRequestedAt = at;
+    }
+
+    /// <summary>
+    /// Real seconds from now until something falls due that needs a frame even without input or a
+    /// posted message: 0 while a tween runs, a coroutine waits for a frame or a condition, work is
+    /// posted, colliders are live or a frame was asked for at once; the nearest timed coroutine or
+    /// <see cref="RequestFrameIn"/> otherwise; infinity when nothing is due. A host may sleep that
+    /// long once its picture has stood still for a few frames.
+    /// </summary>
+    public double IdleSeconds()
+    {
+        if (Tweens.Count > 0 || MainThread.Pending > 0 || Physics.Count > 0 || Scenes.Loading) return 0;
+        double due = _frameRequestedAt - Time.UnscaledTime;
+        double scale = Time.TimeScale;
+        foreach (var co in Coroutines.Running)
+        {
+            if (!co.IsRunning) continue;
+            switch (co.Wait)
+            {
+                case Coroutine.WaitKind.Seconds:
+                    // game time stands still at a zero time scale: such a wait is never due
+                    if (scale > 0) due = Math.Min(due, (co.WakeAt - Time.Time) / scale);
+                    break;
+                case Coroutine.WaitKind.Realtime:
+                    due = Math.Min(due, co.WakeAt - Time.UnscaledTime);
+                    break;
+                case Coroutine.WaitKind.Coroutine:
+                    break; // the awaited one says when
+                default:
+                    return 0;
+            }
+        }
+        return Math.Max(0, due);
+    }
+
     /// <summary>Asks the host to close after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -98,6 +144,7 @@ public sealed class EngineRuntime
         Time.DeltaTime = unscaled * Time.TimeScale;
         Time.Time += Time.DeltaTime;
         Time.EndOfFramePhase = false;
+        _frameRequestedAt = double.PositiveInfinity;
 
         // input
         _inputFrame.Clear();

@@ -3,6 +3,9 @@ namespace PairPath.Engine.Runtime;
 /// <summary>Average frames per second over a period of wall time, for the frame-rate log.</summary>
 public sealed class FpsMeter(double periodSeconds)
 {
+    /// <summary>A frame longer than this (two frames at 60 fps) is a visible stutter.</summary>
+    public const double SlowFrameSeconds = 0.033;
+
     private int _frames;
     private double _elapsed;
     private double _worstFrame;
@@ -21,4 +24,5 @@ public sealed class FpsMeter(double periodSeconds)
         _worstFrame = 0;
         return line;
     }
+
 }

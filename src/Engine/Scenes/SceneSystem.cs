@@ -10,6 +10,9 @@ internal sealed class SceneSystem
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoadOperation> _pending = new();
 
+    /// <summary>Whether a load is under way (finished at the end of a coming frame).</summary>
+    public bool Loading => _pending.Count > 0;
+
     public SceneSystem(EngineRuntime rt)
     {
         _rt = rt;

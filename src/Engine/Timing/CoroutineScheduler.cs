@@ -18,6 +18,9 @@ internal sealed class CoroutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>The coroutines started and not yet removed (some may have just stopped).</summary>
+    public IReadOnlyList<Coroutine> Running => _running;
+
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);

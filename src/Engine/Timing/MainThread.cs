@@ -14,7 +14,14 @@ public static class MainThread
     {
         ArgumentNullException.ThrowIfNull(work);
         Queue.Enqueue(work);
+        Posted?.Invoke();
     }
+
+    /// <summary>
+    /// Raised on the posting thread after each post: a host whose loop sleeps at rest wakes on it
+    /// (the handler must be quick and thread-safe).
+    /// </summary>
+    public static event Action? Posted;
 
     /// <summary>True on the thread that runs the frames (or when no frame ran yet).</summary>
     public static bool IsMainThread => _mainThreadId < 0 || Environment.CurrentManagedThreadId == _mainThreadId;

@@ -129,19 +129,20 @@ public sealed class Grid : BaseBehaviour
     }
 
     /// <summary>
-    /// A board dealt elsewhere (a live match's, the same for both players), laid out as the player's
-    /// own board: exactly as given, at the size a dealt layout of its shape is shown.
+    /// Builds a board dealt elsewhere (the daily board, from the server; a watched record) exactly as
+    /// given, with the tiles of a dealt layout of its size. An <paramref name="opponent"/> board takes
+    /// no taps of the player's.
     /// </summary>
-    public void DealGiven(int[][] cellTypes, int gravityMode)
+    public void LoadDealtGrid(int[][] cellTypes, int gravityMode, bool opponent)
     {
         ClearBoard();
         int dropped = model.LoadCellTypes(cellTypes, gravityMode);
-        if (dropped > 0) AppUtils.Log(TAG, "given board had " + dropped + " cells it cannot hold; they are left empty");
+        if (dropped > 0) AppUtils.Log(TAG, "dealt board had " + dropped + " cells it cannot hold; they are left empty");
         int w = Math.Max(1, gridX - 2), h = Math.Max(1, gridY - 2);
         float s = Math.Max(Constant.CELL_X * w / Constant.GRID_X, Constant.CELL_Y * h / Constant.GRID_Y);
         if (s <= 0) s = 1;
         pitch = new Vector2(Constant.CELL_X / s, Constant.CELL_Y / s);
-        BuildCells(false);
+        BuildCells(opponent);
     }
 
     void ClearBoard()

@@ -35,6 +35,18 @@ public sealed class PlayDataManager : Singleton<PlayDataManager>
         playData = record;
     }
 
+    /// <summary>
+    /// Starts a new current record on a board whatever the configuration says: the daily board's play
+    /// is always uploaded, since its record is its score.
+    /// </summary>
+    public static PlayData StartRecord(int mode, int level, int[][] cellTypes)
+    {
+        var record = new PlayData { mode = mode, level = level };
+        record.Init(cellTypes);
+        playData = record;
+        return record;
+    }
+
     public static void AddStepSelectCell(Cell cell) => playData.AddStepSelectCell(cell);
 
     public static void AddStepSelectCell(int ri, int ci) => playData.AddStepSelectCell(ri, ci);

@@ -116,12 +116,15 @@ public static class PlayReplay
         }
     }
 
-    /// <summary>Plays one checked step on the board: a tap as a player's tap, a reshuffle as recorded.</summary>
+    /// <summary>
+    /// Plays one checked step on the board: a tap as a player's tap, a reshuffle as recorded. The board
+    /// keeps its gravity across a reshuffle: the removals after it slide as they did in the play.
+    /// </summary>
     public static void Apply(Grid board, StepData step)
     {
         if (step.type == (int)StepType.SELECT_CELL)
             board.OnCellSelect(board.gridCells[step.cell!.ci][step.cell.ri], 0);
         else
-            board.InitGridWithCellTypes(step.cellTypes!, Grid.GRAVITY_NON, true);
+            board.InitGridWithCellTypes(step.cellTypes!, board.gravityMode, true);
     }
 }

@@ -44,6 +44,23 @@ public static class FlapScene
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
     static readonly Color CoinText = new(1f, 0.86f, 0.25f);
 
+    // What the run draws after its first frames: the pipes, the coin, the wings, the score's size,
+    // then the end windows' text sizes (they open growing from nothing, so their smallest size
+    // too), loaded a little each frame before they first show. Opened from the command line the
+    // run has no splash before it that did this.
+    static readonly string[] LaterSprites =
+        ["Images/flap-pipe-top", "Images/flap-pipe-bottom", "Images/flap-coin", "Images/flap-bird-0", "Images/flap-bird-2"];
+
+    static void WarmUp()
+    {
+        var bold = Assets.LoadFont("Fonts/DejaVuSans-Bold");
+        foreach (var path in LaterSprites) Preload.Sprite(Assets.LoadSprite(path));
+        Preload.Font(bold, 88);
+        Framework.Dialogs.WindowArt.WarmUp();
+        Preload.Font(Assets.DefaultFont, 10);
+        Preload.Font(bold, 10);
+    }
+
     /// <summary>The cap at a pipe's gap end, as tall as the pipe picture draws it (60 of its 640 pixels).</summary>
     public const float CAP_HEIGHT = 3.5f * 60 / 640;
 
@@ -61,6 +78,7 @@ public static class FlapScene
 
     public static void Build(Scene scene)
     {
+        WarmUp();
         var pipe = Assets.RegisterTemplate(PIPE_TEMPLATE, BuildPipe);
         var coin = Assets.RegisterTemplate(COIN_TEMPLATE, BuildCoin);
 

@@ -18,6 +18,9 @@ public static class Constant
     public const int GAME_MODE_NEW = 1;
     public const int GAME_MODE_FLAP = 2;
     public const int GAME_MODE_P2P = 3;
+    public const int GAME_MODE_DAILY = 4;
+    /// <summary>Watching a recorded play (no play of the player's own).</summary>
+    public const int GAME_MODE_REPLAY = 5;
 
     /// <summary>Seconds on the clock of a classic board (also the default of <c>AppConfig.timeClassicMode</c>).</summary>
     public const long CLASSIC_TIME = 300;

@@ -20,11 +20,16 @@ public static class DirectPlay
     /// <summary>How long a server that never connected is given before it counts as unreachable, in seconds.</summary>
     public const float CONNECT_WAIT = 2f;
 
+    /// <summary>Longest wait, after the configuration, for the pictures of the match to be loaded, in seconds.</summary>
+    public const float WARM_UP_WAIT = 1f;
+
     public static PlayRequest? pending;
 
     /// <summary>Why the request cannot be played on this profile, or null when it can.</summary>
     public static string? Problem(PlayRequest request)
     {
+        if (request.Kind == PlayRequest.REPLAY)
+            return System.IO.File.Exists(request.File) ? null : $"no record file {request.File}";
         if (request.Kind != PlayRequest.NEW) return null;
         if (GameManager.GetLastLevel(Constant.GAME_MODE_NEW) == null)
             GameManager.LoadNewModeCatalogue(Assets.LoadAllText(GameManager.LAYOUT_FOLDER));

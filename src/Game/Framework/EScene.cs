@@ -8,4 +8,6 @@ public enum EScene
     GAME = 2,
     FLAP = 3,
     P2P_GAME = 4,
+    DAILY = 5,
+    REPLAY = 6,
 }

@@ -4,16 +4,21 @@ namespace PairPath.Game.Framework;
 
 /// <summary>
 /// A match asked for on the command line (<c>--play classic</c>, <c>--play new:3</c>, <c>--play versus:1000</c>,
-/// <c>--play flap</c>): its kind and,
-/// for kinds that take one, a number. Kinds are one line each in <see cref="Kinds"/>.
+/// <c>--play flap</c>, <c>--play daily</c>, <c>--play replay:FILE</c>): its kind and, for kinds that take
+/// one, a number or a file. Kinds are one line each in <see cref="Kinds"/>.
 /// </summary>
 public sealed record PlayRequest(string Kind, int Number)
 {
+    /// <summary>The record file of a replay request.</summary>
+    public string? File { get; init; }
+
     public const string CLASSIC = "classic";
     public const string NEW = "new";
     public const string VERSUS = "versus";
     public const string FLAP = "flap";
     public const string LIVE = "live";
+    public const string DAILY = "daily";
+    public const string REPLAY = "replay";
 
     /// <summary>
     /// Every kind: whether it takes a number after a colon (what the number means is the kind's own),
@@ -26,6 +31,8 @@ public sealed record PlayRequest(string Kind, int Number)
         (VERSUS, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
         (FLAP, false, Framework.Constant.GAME_MODE_FLAP, Framework.EScene.FLAP),
         (LIVE, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
+        (DAILY, false, Framework.Constant.GAME_MODE_DAILY, Framework.EScene.DAILY),
+        (REPLAY, false, Framework.Constant.GAME_MODE_REPLAY, Framework.EScene.REPLAY),
     ];
 
     /// <summary>The game mode this request plays.</summary>
@@ -35,7 +42,7 @@ public sealed record PlayRequest(string Kind, int Number)
     public Framework.EScene Scene => Kinds.First(k => k.Kind == Kind).Scene;
 
     public static IEnumerable<string> Forms =>
-        Kinds.Select(k => k.TakesNumber ? k.Kind + ":N" : k.Kind);
+        Kinds.Select(k => k.Kind == REPLAY ? k.Kind + ":FILE" : k.TakesNumber ? k.Kind + ":N" : k.Kind);
 
     /// <exception cref="ArgumentException">The text names no kind, or its number is missing, extra or not a positive integer.</exception>
     public static PlayRequest Parse(string text)
@@ -43,6 +50,13 @@ public sealed record PlayRequest(string Kind, int Number)
         int colon = text.IndexOf(':');
         string kind = (colon < 0 ? text : text[..colon]).Trim().ToLowerInvariant();
         string? number = colon < 0 ? null : text[(colon + 1)..].Trim();
+        // A replay names its record file, which may itself hold colons and blanks.
+        if (kind == REPLAY)
+        {
+            string file = colon < 0 ? "" : text[(colon + 1)..];
+            if (file.Length == 0) throw new ArgumentException($"--play replay:FILE needs the record file, got \"{text}\"");
+            return new PlayRequest(REPLAY, 0) { File = file };
+        }
         foreach (var (name, takesNumber, _, _) in Kinds)
         {
             if (name != kind) continue;
@@ -58,5 +72,6 @@ public sealed record PlayRequest(string Kind, int Number)
         throw new ArgumentException($"--play needs one of {string.Join(", ", Forms)}, got \"{text}\"");
     }
 
-    public override string ToString() => Kinds.Any(k => k.Kind == Kind && k.TakesNumber) ? Kind + ":" + Number : Kind;
+    public override string ToString() =>
+        Kind == REPLAY ? Kind + ":" + File : Kinds.Any(k => k.Kind == Kind && k.TakesNumber) ? Kind + ":" + Number : Kind;
 }

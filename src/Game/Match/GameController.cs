@@ -1,7 +1,9 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
+using PairPath.Engine.Resources;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
+using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
 using PairPath.Game.Board;
@@ -97,9 +99,14 @@ public sealed class GameController : GameBaseController
 
     System.Collections.IEnumerator PlayDirect(PlayRequest request)
     {
-        // Up to a few seconds with nothing dealt yet: say why.
+        // Up to a few seconds with nothing dealt yet: say why. No splash came before to get the
+        // tiles ready, so they load meanwhile, and the board is dealt once they are (or after a
+        // second more at most), so that its first frame loads nothing.
         obWaiting?.SetActive(true);
+        GameScene.WarmUp();
         yield return DirectPlay.WaitForConfig(startConfig!);
+        for (float until = GameTime.UnscaledTime + DirectPlay.WARM_UP_WAIT; Preload.Pending > 0 && GameTime.UnscaledTime < until;)
+            yield return null;
         obWaiting?.SetActive(false);
         if (request.Kind == PlayRequest.CLASSIC)
         {

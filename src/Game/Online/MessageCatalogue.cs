@@ -22,6 +22,9 @@ public static class MessageCatalogue
         new CSLiveLeave(),
         new CSLiveBack(),
         new CSLiveCancel(),
+        new CSGetDaily(),
+        new CSSaveDaily(),
+        new CSGetDailyPlay(),
         new SCAppConfig(),
         new SCGetListChat(),
         new SCChatNotify(),
@@ -33,5 +36,8 @@ public static class MessageCatalogue
         new SCLiveOpponentStep(),
         new SCLiveEnd(),
         new SCLiveOpponentState(),
+        new SCGetDaily(),
+        new SCSaveDaily(),
+        new SCGetDailyPlay(),
     ];
 }

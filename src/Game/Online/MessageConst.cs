@@ -17,6 +17,9 @@ public static class MessageConst
     public const string CS_LIVE_LEAVE = "CS_LIVE_LEAVE";
     public const string CS_LIVE_BACK = "CS_LIVE_BACK";
     public const string CS_LIVE_CANCEL = "CS_LIVE_CANCEL";
+    public const string CS_GET_DAILY = "CS_GET_DAILY";
+    public const string CS_SAVE_DAILY = "CS_SAVE_DAILY";
+    public const string CS_GET_DAILY_PLAY = "CS_GET_DAILY_PLAY";
 
     public const string SC_APP_CONFIG = "SC_APP_CONFIG";
     public const string SC_GET_LIST_CHAT = "SC_GET_LIST_CHAT";
@@ -29,4 +32,7 @@ public static class MessageConst
     public const string SC_LIVE_OPPONENT_STEP = "SC_LIVE_OPPONENT_STEP";
     public const string SC_LIVE_END = "SC_LIVE_END";
     public const string SC_LIVE_OPPONENT_STATE = "SC_LIVE_OPPONENT_STATE";
+    public const string SC_GET_DAILY = "SC_GET_DAILY";
+    public const string SC_SAVE_DAILY = "SC_SAVE_DAILY";
+    public const string SC_GET_DAILY_PLAY = "SC_GET_DAILY_PLAY";
 }

@@ -87,7 +87,7 @@ public sealed partial class P2pGameController
     void LiveDeal(int round)
     {
         lastStepAt = AppUtils.CurrentTimeMiliseconds();
-        grid!.DealGiven(live!.deals[round - 1], Grid.GRAVITY_NON);
+        grid!.LoadDealtGrid(live!.deals[round - 1], Grid.GRAVITY_NON, false);
     }
 
     void LiveOpponentDeal(int round)

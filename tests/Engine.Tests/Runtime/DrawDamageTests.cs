@@ -1,0 +1,98 @@
+using System.Numerics;
+using PairPath.Engine.Core;
+using PairPath.Engine.Runtime;
+
+namespace PairPath.Engine.Tests.Runtime;
+
+public class DrawDamageTests
+{
+    private const float W = 1280, H = 720;
+
+    private static DrawCommand Quad(float x, float y, float w, float h, float rotation = 0) =>
+        new() { Kind = DrawCommandKind.Quad, Position = new Vector2(x, y), Size = new Vector2(w, h), Rotation = rotation, Color = Color.White };
+
+    private static DrawList List(params DrawCommand[] commands)
+    {
+        var list = new DrawList();
+        foreach (var c in commands) list.Add(in c);
+        return list;
+    }
+
+    private static bool Covers(IReadOnlyList<Rect> rects, Rect r) =>
+        rects.Any(a => a.X <= r.X && a.Y <= r.Y && a.Right >= r.Right && a.Bottom >= r.Bottom);
+
+    [Fact]
+    public void The_same_picture_has_no_damage_and_a_moved_quad_damages_where_it_was_and_is()
+    {
+        var damage = new DrawDamage();
+        var before = List(Quad(640, 360, 1280, 720), Quad(100, 100, 20, 20));
+        damage.Compare(before, List(Quad(640, 360, 1280, 720), Quad(100, 100, 20, 20)), W, H);
+        Assert.True(damage.IsEmpty);
+
+        damage.Compare(before, List(Quad(640, 360, 1280, 720), Quad(1000, 600, 20, 20)), W, H);
+        Assert.False(damage.Full);
+        Assert.Equal(2, damage.Rects.Count); // far apart: two small passes, not one across the screen
+        Assert.True(Covers(damage.Rects, new Rect(90 - DrawDamage.Margin, 90 - DrawDamage.Margin, 24, 24)));
+        Assert.True(Covers(damage.Rects, new Rect(990, 590, 20, 20)));
+        Assert.All(damage.Rects, r => Assert.True(r.Width * r.Height < 30 * 30));
+    }
+
+    [Fact]
+    public void An_added_command_damages_every_later_one_and_a_large_change_is_drawn_whole()
+    {
+        var damage = new DrawDamage();
+        var before = List(Quad(100, 100, 20, 20), Quad(300, 300, 20, 20));
+        // one inserted first: every command after it shifted in the list
+        damage.Compare(before, List(Quad(600, 100, 20, 20), Quad(100, 100, 20, 20), Quad(300, 300, 20, 20)), W, H);
+        Assert.True(Covers(damage.Rects, new Rect(590, 90, 20, 20)));
+        Assert.True(Covers(damage.Rects, new Rect(90, 90, 20, 20)));
+        Assert.True(Covers(damage.Rects, new Rect(290, 290, 20, 20)));
+
+        damage.Compare(before, List(Quad(640, 360, 1200, 700), Quad(300, 300, 20, 20)), W, H);
+        Assert.True(damage.Full);
+        Assert.Equal([new Rect(0, 0, W, H)], damage.Rects);
+    }
+
+    [Fact]
+    public void Many_scattered_changes_merge_into_a_few_rectangles_that_still_cover_them_all()
+    {
+        var damage = new DrawDamage();
+        var before = new DrawList();
+        var after = new DrawList();
+        var moved = new List<Rect>();
+        for (int i = 0; i < 20; i++)
+        {
+            float x = 40 + i * 61 % 1200, y = 40 + i * 137 % 640;
+            before.Add(Quad(x, y, 10, 10));
+            after.Add(Quad(x, y, 10, 10) with { Color = Color.Black });
+            moved.Add(new Rect(x - 5, y - 5, 10, 10));
+        }
+        damage.Compare(before, after, W, H);
+        Assert.InRange(damage.Rects.Count, 1, DrawDamage.MaxRects);
+        Assert.All(moved, r => Assert.True(Covers(damage.Rects, r), $"{r} not covered"));
+        // apart from one another, so no pixel is drawn twice
+        for (int i = 0; i < damage.Rects.Count; i++)
+            for (int j = i + 1; j < damage.Rects.Count; j++)
+                Assert.Equal(0, damage.Rects[i].Intersect(damage.Rects[j]).Width * damage.Rects[i].Intersect(damage.Rects[j]).Height);
+    }
+
+    [Theory]
+    [InlineData(0, 100, 20)]
+    [InlineData(90, 20, 100)]
+    [InlineData(45, 84.85f, 84.85f)]
+    public void A_turned_quad_damages_its_turned_extent(float rotation, float w, float h)
+    {
+        var r = DrawDamage.Bounds(Quad(500, 300, 100, 20, rotation));
+        Assert.Equal(w, r.Width, 0.1f);
+        Assert.Equal(h, r.Height, 0.1f);
+        Assert.Equal(new Vector2(500, 300), r.Center);
+    }
+
+    [Fact]
+    public void Text_damage_leaves_room_for_accents_above_and_tails_below_its_line()
+    {
+        var text = new DrawCommand { Kind = DrawCommandKind.Text, Text = "Đặc", Position = new Vector2(100, 50), Size = new Vector2(60, 20), FontSize = 20 };
+        var r = DrawDamage.Bounds(text);
+        Assert.True(r.Y <= 50 - 10 && r.Bottom >= 70 + 10 && r.X <= 90 && r.Right >= 170);
+    }
+}
