@@ -1,27 +1,71 @@
 #!/usr/bin/env bash
-# Runs every test of the project, installing what it needs first.
+# Runs every test of the project, installing what it needs first. After the set-up and the builds,
+# the tests run side by side in two groups (scripts/lib/test-jobs.sh): the .NET and server tests,
+# then the formatting gate and every scripts/tests/*.sh; each job's output is kept apart and
+# printed in that order. PAIRPATH_TEST_JOBS caps how many run at once (default: the number of cores).
 set -euo pipefail
 cd "$(dirname "$0")"
+started=$SECONDS
 
 bash scripts/prepare.sh
+echo "== set-up done ($((SECONDS - started)) s)"
+# The scripts below skip the set-up (scripts/package.sh runs it) and the app build done here.
+export PAIRPATH_PREPARED=1
 
-# Quality gates: the code style and analysers (also enforced by the build), formatting, ESLint.
-echo "== gates"
-dotnet format PairPath.sln --verify-no-changes --no-restore
-(cd tools/lint && npm run -s lint)
+# Both builds before any test: two builds of one project at the same time would overwrite each
+# other's files. Debug for the .NET tests, Release for the window scripts; they share no folder.
+dotnet build PairPath.sln --no-restore --verbosity quiet -nologo &
+debug_build=$!
+release_ok=0
+dotnet build src/App/PairPath.csproj -c Release --no-restore --verbosity quiet -nologo || release_ok=$?
+wait "$debug_build"
+[ "$release_ok" = 0 ] || exit "$release_ok"
+export PAIRPATH_APP_BUILT=1
+echo "== builds done ($((SECONDS - started)) s)"
 
-echo "== dotnet tests"
-dotnet test PairPath.sln --no-restore
+source scripts/lib/test-jobs.sh
+rc=0
 
+# First the .NET and server tests, with ESLint beside them. Many of them wait on real servers and
+# clocks with bounds of some seconds, which a machine full of game windows can overrun: they run
+# while the machine is quiet, and the windows after them (those count game time, not real time).
+# The .NET tests run one test at a time within a process; the classes that wait for many seconds
+# get a process of their own, and one more process per test project runs all the rest of it. A
+# class missing from this list is still run, in its project's process.
+test_job "gates: lint" bash -c 'cd tools/lint && npm run -s lint'
+slow_classes=(VersusMatchTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
+rest_filter=""
+for class in "${slow_classes[@]}"; do
+  rest_filter+="${rest_filter:+&}FullyQualifiedName!~.$class."
+  file="$(grep -rlE --include='*.cs' "class $class\b" tests | head -1)" || true
+  [ -n "$file" ] || continue
+  project="$(dirname "$file")"
+  while [ "$project" != . ] && ! compgen -G "$project/*.csproj" >/dev/null; do project="$(dirname "$project")"; done
+  [ "$project" != . ] || continue
+  test_job "dotnet tests: $class" dotnet test "$project" --no-build --nologo --filter "FullyQualifiedName~.$class."
+done
+for project in $(grep -l "Microsoft.NET.Test.Sdk" tests/*/*.csproj); do
+  test_job "dotnet tests: $(basename "$project" .csproj)" dotnet test "$project" --no-build --nologo --filter "$rest_filter"
+done
 if [ -f server/package.json ]; then
-  echo "== server tests"
-  (cd server && npm test)
+  test_job "server tests" bash -c 'cd server && npm test'
 fi
+run_test_jobs || rc=1
 
-# Further checks (layout checker, smoke test under Xvfb, ...), in name order.
+# Then the formatting gate (the code style and analysers are enforced by the build) and every
+# further check (layout checker, the game's windows under Xvfb, ...), each its own job. A script
+# that cannot run beside others says so in a line "# ./test.sh: alone" and runs after them, by itself.
+test_job "gates: format" dotnet format PairPath.sln --verify-no-changes --no-restore
+alone=()
 for t in scripts/tests/*.sh; do
   [ -f "$t" ] || continue
-  echo "== $(basename "$t" .sh)"
-  bash "$t"
+  if grep -qx '# ./test.sh: alone' "$t"; then alone+=("$t"); continue; fi
+  test_job "$(basename "$t" .sh)" bash "$t"
 done
-echo "== all tests passed"
+run_test_jobs || rc=1
+if [ ${#alone[@]} -gt 0 ]; then
+  for t in "${alone[@]}"; do test_job "$(basename "$t" .sh)" bash "$t"; done
+  PAIRPATH_TEST_JOBS=1 run_test_jobs || rc=1
+fi
+[ "$rc" = 0 ] || { echo "== tests failed ($((SECONDS - started)) s)"; exit 1; }
+echo "== all tests passed ($((SECONDS - started)) s)"

@@ -16,8 +16,10 @@ game() {
   local rid=$1 out="dist/pairpath-$1"
   echo "package: $out"
   rm -rf "$out"
-  # no symbols and no API documentation files (the build writes them for its own checks)
-  dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true \
+  # Its own build folders: a publish for one platform restores and compiles every project again,
+  # which must not rewrite the files of the development build while a game or a test runs from them.
+  # No symbols and no API documentation files (the build writes them for its own checks).
+  dotnet publish src/App/PairPath.csproj -c Release -r "$rid" --self-contained true --artifacts-path .build/package \
     -p:DebugType=none -p:PublishDocumentationFiles=false --verbosity quiet -nologo -o "$out"
   # the set-up's up-to-date stamps of the generated assets mean nothing to a player
   find "$out/assets" -name .stamp -delete
@@ -66,6 +68,9 @@ INSTALL
       # every file of the server that is kept in git, but its tests and load scripts
       git ls-files server | grep -v -e '^server/test/' -e '^server/bench/' \
         | tar -cf - -T - | tar -C "$out" --strip-components=1 -xf -
+      # the level layouts a recorded deal must come from (LAYOUTS_DIR), as the game ships them
+      mkdir -p "$out/layouts"
+      cp assets/Datas/*.json "$out/layouts/"
       (cd "$out" && npm ci --omit=dev --no-audit --no-fund --loglevel=error)
       tar -C dist -czf dist/pairpath-server.tar.gz pairpath-server
       ;;

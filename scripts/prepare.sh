@@ -3,6 +3,8 @@
 # Every step is incremental, so a second run is quick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+# ./test.sh has done all this already before it starts the tests (scripts/package.sh runs it again).
+[ "${PAIRPATH_PREPARED:-}" = 1 ] && exit 0
 
 log() { echo "prepare: $*"; }
 
@@ -38,15 +40,26 @@ if [ ${#missing[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${missing[@]}" >/dev/null
 fi
 
-log "restoring NuGet packages"
-dotnet restore PairPath.sln --verbosity quiet
-
+# The server packages take longest (better-sqlite3 compiles SQLite from source: 44 s measured on a
+# 15-core machine, longer on fewer cores), and need nothing of the rest: they install beside it,
+# their output printed when they are done.
+server_pid=""
+server_out="$(mktemp)"
+stop_server_install() {
+  if [ -n "$server_pid" ]; then kill "$server_pid" 2>/dev/null || true; fi
+  rm -f "$server_out"
+}
+trap stop_server_install EXIT
 if [ -f server/package-lock.json ]; then
   if [ ! -d server/node_modules ] || [ server/package-lock.json -nt server/node_modules/.package-lock.json ]; then
-    log "installing server packages (better-sqlite3 compiles SQLite from source: 44 s measured on a 15-core machine, longer on fewer cores)"
-    (cd server && npm ci --no-audit --no-fund)
+    log "installing server packages beside the rest (better-sqlite3 compiles SQLite)"
+    (cd server && exec npm ci --no-audit --no-fund) >"$server_out" 2>&1 </dev/null &
+    server_pid=$!
   fi
 fi
+
+log "restoring NuGet packages"
+dotnet restore PairPath.sln --verbosity quiet
 
 # ESLint for the server and the tools' scripts (the quality gate of ./test.sh)
 if [ -f tools/lint/package-lock.json ]; then
@@ -62,4 +75,12 @@ for step in scripts/assets/*.sh; do
   log "assets: $(basename "$step")"
   bash "$step"
 done
+if [ -n "$server_pid" ]; then
+  rc=0
+  wait "$server_pid" || rc=$?
+  server_pid=""
+  cat "$server_out"
+  [ "$rc" = 0 ] || { log "installing the server packages failed (exit code $rc)"; exit "$rc"; }
+  log "server packages installed"
+fi
 log "done"

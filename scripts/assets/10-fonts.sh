@@ -1,16 +1,26 @@
 #!/usr/bin/env bash
-# Copies the game's open font (DejaVu Sans, regular and bold) into assets/Fonts/.
+# Copies the game's open fonts into assets/Fonts/: DejaVu Sans (regular and bold), and the fallback
+# fonts for names in other scripts into assets/Fonts/Fallback/ (Debian's Noto: Arabic, Hebrew,
+# Thai, Devanagari, Chinese, and the colour emoji), all from scripts/apt/fonts.txt.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-src=/usr/share/fonts/truetype/dejavu
-dst=assets/Fonts
-mkdir -p "$dst"
-for f in DejaVuSans.ttf DejaVuSans-Bold.ttf; do
-  if [ ! -f "$src/$f" ]; then
-    echo "fonts: $src/$f is missing (is fonts-dejavu-core installed?)" >&2
+copy() { # copy SOURCE_DIR FILE TARGET_DIR PACKAGE
+  if [ ! -f "$1/$2" ]; then
+    echo "fonts: $1/$2 is missing (is $4 installed?)" >&2
     exit 1
   fi
+  mkdir -p "$3"
   # -u: copy only when the system font is newer, so a second run is quick
-  cp -u "$src/$f" "$dst/$f"
+  cp -u "$1/$2" "$3/$2"
+}
+
+for f in DejaVuSans.ttf DejaVuSans-Bold.ttf; do
+  copy /usr/share/fonts/truetype/dejavu "$f" assets/Fonts fonts-dejavu-core
 done
+# Looked up in name order after the main font; the colour emoji font comes last.
+for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf; do
+  copy /usr/share/fonts/truetype/noto "$f" assets/Fonts/Fallback fonts-noto-core
+done
+copy /usr/share/fonts/opentype/noto NotoSansCJK-Regular.ttc assets/Fonts/Fallback fonts-noto-cjk
+copy /usr/share/fonts/truetype/noto NotoColorEmoji.ttf assets/Fonts/Fallback fonts-noto-color-emoji

@@ -45,8 +45,7 @@ wait 0.5
 screenshot $work/gallery.png
 quit
 SCRIPT
-# -n: start the search for a free display away from :99, where parallel runs would collide
-timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --scene gallery --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "gallery run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/gallery.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"

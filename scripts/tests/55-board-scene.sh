@@ -19,7 +19,7 @@ click 1000 65
 wait 0.3
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --scene board --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "board scene run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/board.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"

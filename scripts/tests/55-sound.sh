@@ -11,12 +11,11 @@ source scripts/lib/window-test.sh sound
 export XDG_RUNTIME_DIR="$work/run" PULSE_RUNTIME_PATH="$work/run/pulse"
 mkdir -m 700 "$XDG_RUNTIME_DIR"
 parec_pid=""
-cleanup() {
+stop_sound() {
   [ -n "$parec_pid" ] && kill "$parec_pid" 2>/dev/null || true
   pulseaudio --kill 2>/dev/null || true
-  rm -rf "$work"
 }
-trap cleanup EXIT
+on_exit stop_sound
 pulseaudio --daemonize=yes --exit-idle-time=-1 -n --log-target=file:"$work/pulse.log" \
   --load="module-null-sink sink_name=nul" --load=module-native-protocol-unix 2>/dev/null \
   || fail "PulseAudio did not start: $(tail -5 "$work/pulse.log" 2>/dev/null)"
@@ -32,7 +31,7 @@ click 640 544
 wait 1
 quit
 SCRIPT
-timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --scene gallery --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "gallery run failed: $(grep -v '^ALSA' "$work/run.out" | tail -20)"
 kill "$parec_pid"
@@ -57,7 +56,7 @@ cat > "$work/match.txt" <<SCRIPT
 wait 10
 quit
 SCRIPT
-timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/match" --server-port 1 --play classic --autoplay 1.5 --script "$work/match.txt" >"$work/match.out" 2>&1 \
   || fail "match run failed: $(grep -v '^ALSA' "$work/match.out" | tail -20)"
 kill "$parec_pid"
@@ -80,7 +79,7 @@ parec -d nul.monitor --format=s16le --rate=22050 --channels=1 >"$work/home.raw" 
 parec_pid=$!
 sleep 0.3
 printf 'wait 5\nquit\n' > "$work/home.txt"
-timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/home" --server-port 1 --scene home --script "$work/home.txt" >"$work/home.out" 2>&1 \
   || fail "home run failed: $(grep -v '^ALSA' "$work/home.out" | tail -20)"
 kill "$parec_pid"

@@ -7,7 +7,7 @@ cd "$(dirname "$0")/../.."
 source scripts/lib/window-test.sh display-without-gl
 
 set +e
-timeout 120 xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24 -extension GLX" \
+timeout 120 scripts/tests/lib/on-display -s "-extension GLX" \
   dotnet src/App/bin/Release/net10.0/PairPath.dll --data-dir "$work/data" --scene gallery >"$work/run.out" 2>&1
 rc=$?
 set -e

@@ -15,7 +15,7 @@ screenshot $shots/splash.png
 wait 2
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port 1 --script "$work/splash.txt" >"$work/splash.out" 2>&1 \
   || fail "launch run failed: $(tail -20 "$work/splash.out")"
 python3 scripts/tests/lib/png_check.py "$shots/splash.png" 1280 720 64 || fail "splash screenshot check"
@@ -43,7 +43,7 @@ key escape
 wait 0.2
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port 1 --scene windows --script "$work/windows.txt" >"$work/windows.out" 2>&1 \
   || fail "window run failed or did not end with exit code 0: $(tail -20 "$work/windows.out")"
 for shot in window-confirm window-notify; do

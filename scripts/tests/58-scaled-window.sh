@@ -18,7 +18,7 @@ cat > "$work/run.sh" <<RUN
 xdotool search --sync --name PairPath windowsize --sync 800 450 >/dev/null
 wait
 RUN
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/run.sh" "${app[@]}" \
+timeout 120 scripts/tests/lib/on-display bash "$work/run.sh" "${app[@]}" \
   || fail "scaled window run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/small.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
 python3 scripts/tests/lib/png_check.py "$work/small.png" 800 450 64 || fail "screenshot check"

@@ -49,7 +49,7 @@ wait 0.5
 screenshot $shots/ads-after-video.png
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port 1 --scene ads --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "ads run failed: $(tail -20 "$work/run.out")"
 names=(ads-banner-top ads-banner-bottom ads-interstitial ads-interstitial-closable ads-video ads-video-rewarded ads-after-video)

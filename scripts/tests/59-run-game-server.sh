@@ -5,17 +5,20 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 source scripts/lib/window-test.sh run-game-server
+source scripts/tests/lib/game-server.sh
 [ -d server/node_modules ] || fail "server packages missing (run ./play.sh --prepare)"
-port="$(node -e 'const s = require("net").createServer().listen(0, "127.0.0.1", () => { console.log(s.address().port); s.close(); })')"
-cleanup() {
-  if [ -f "$work/own/server.pid" ]; then kill "$(cat "$work/own/server.pid")" 2>/dev/null || true; fi
-  sleep 0.3
-  rm -rf "$work"
+# play.sh's way needs the port told beforehand
+port="$(free_port)"
+stop_own_server() {
+  [ -f "$work/own/server.pid" ] || return 0
+  local pid; pid="$(cat "$work/own/server.pid")"
+  kill "$pid" 2>/dev/null || return 0
+  for _ in $(seq 1 100); do kill -0 "$pid" 2>/dev/null || return 0; sleep 0.05; done
 }
-trap cleanup EXIT
+on_exit stop_own_server
 printf 'wait 1\nquit\n' >"$work/quit.txt"
 run() {
-  PAIRPATH_SERVER_PORT="$port" timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+  PAIRPATH_SERVER_PORT="$port" timeout 120 scripts/tests/lib/on-display \
     bash scripts/run-game.sh --data-dir "$1" --scene windows --script "$work/quit.txt"
 }
 

@@ -9,16 +9,9 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 source scripts/lib/window-test.sh e2e
-[ -d server/node_modules ] || fail "server packages missing (run ./play.sh --prepare)"
+source scripts/tests/lib/game-server.sh
 shots=out/screens
 mkdir -p "$shots"
-port="$(node -e 'const s = require("net").createServer().listen(0, "127.0.0.1", () => { console.log(s.address().port); s.close(); })')"
-cleanup() {
-  if [ -f "$work/srv/server.pid" ]; then kill "$(cat "$work/srv/server.pid")" 2>/dev/null || true; fi
-  sleep 0.3
-  rm -rf "$work"
-}
-trap cleanup EXIT
 # A locked level is refused before any window opens.
 set +e
 "${app[@]}" --data-dir "$work/locked" --play new:2 >"$work/locked.out" 2>&1
@@ -27,9 +20,8 @@ set -e
 [ "$code" = 2 ] || fail "--play new:2 on a new profile ended with $code, not 2"
 grep -q "new-mode level 2 is locked" "$work/locked.out" || fail "no clear message for a locked level: $(cat "$work/locked.out")"
 
-mkdir -p "$work/srv"
-PAIRPATH_SERVER_PORT="$port" bash scripts/start-server.sh --data-dir "$work/srv" >"$work/start.out" 2>&1 \
-  || fail "game server did not start: $(cat "$work/start.out")"
+start_game_server srv
+port="$port_srv"
 
 # The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.25 s.
 names=(splash home-name home game reward level-complete)
@@ -51,7 +43,7 @@ wait 0.8
 screenshot $shots/e2e-level-complete.png
 quit
 SCRIPT
-timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 180 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --autoplay 0.25 --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(tail -20 "$work/run.out")"
 

@@ -7,35 +7,32 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 source scripts/lib/window-test.sh windows
+source scripts/tests/lib/game-server.sh
 shots=out/screens
 mkdir -p "$shots"
 
 # Two servers: one with clocks of 10 s so that matches run out of time soon, one with the usual
 # clocks for matches played to the end. No interstitial covers a window in either.
-servers=()
-start_server() { # name config-json -> sets port_<name>
-  local name="$1" port
-  port="$(node -e 'const s = require("net").createServer().listen(0, "127.0.0.1", () => { console.log(s.address().port); s.close(); })')"
-  echo "$2" >"$work/$name.json"
-  (cd server && PORT="$port" HOST=127.0.0.1 DATA_DIR="$work/$name" CONFIG_FILE="$work/$name.json" exec node src/index.js) \
-    >"$work/$name.log" 2>&1 </dev/null &
-  servers+=($!)
-  for _ in $(seq 1 50); do
-    if grep -q "listening on" "$work/$name.log" 2>/dev/null; then printf -v "port_$name" %s "$port"; return; fi
-    sleep 0.1
-  done
-  fail "game server $name did not start: $(tail -5 "$work/$name.log")"
-}
-trap 'for p in "${servers[@]}"; do kill "$p" 2>/dev/null || true; done; rm -rf "$work"' EXIT
-start_server short '{"timeClassicMode": 10, "minNewModeTime": 10, "offsetNewModeTime": -1000, "useTimeToShowInterstitial": 100000}'
-start_server usual '{"useTimeToShowInterstitial": 100000}'
+start_game_server short '{"timeClassicMode": 10, "minNewModeTime": 10, "offsetNewModeTime": -1000, "useTimeToShowInterstitial": 100000}'
+start_game_server usual '{"useTimeToShowInterstitial": 100000}'
 
-# run NAME PORT ARGS... : the game with the script $work/NAME.txt and its own data folder.
+# run NAME PORT ARGS... : the game with the script $work/NAME.txt and its own data folder and
+# display, in the background: the runs are independent, so they go side by side. wait_runs waits
+# for them all.
+runs=()
 run() {
   local name="$1" port="$2"; shift 2
-  timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+  timeout 180 scripts/tests/lib/on-display \
     "${app[@]}" --data-dir "$work/data-$name" --server-port "$port" --script "$work/$name.txt" "$@" \
-    >"$work/$name.out" 2>&1 || fail "run $name failed: $(tail -20 "$work/$name.out")"
+    >"$work/$name.out" 2>&1 &
+  runs+=("$name:$!")
+}
+wait_runs() {
+  local r failed=()
+  for r in "${runs[@]}"; do wait "${r#*:}" || failed+=("${r%%:*}"); done
+  runs=()
+  for r in "${failed[@]}"; do echo "run $r failed: $(tail -20 "$work/$r.out")" >&2; done
+  [ ${#failed[@]} = 0 ] || fail "runs failed: ${failed[*]}"
 }
 expect() { # name line
   grep -qF "$2" "$work/$1.out" || fail "run $1: missing \"$2\": $(grep -v 'message' "$work/$1.out" | tail -15)"
@@ -72,10 +69,6 @@ wait 0.6
 quit
 SCRIPT
 run classic-over "$port_short" --play classic
-expect classic-over "GameController: level 1 of mode 0, 10 s"
-expect classic-over "AdmobManager: HandleRewardBasedVideoRewarded event received"
-[ "$(grep -c "GameController: level 1 of mode 0" "$work/classic-over.out")" -ge 2 ] \
-  || fail "restart on the game-over window did not deal the board again"
 
 # The new mode's level chooser on the page of the newest unlocked level (23), a page forward and
 # back, a level picked; then its clock runs out.
@@ -102,7 +95,6 @@ wait 1
 quit
 SCRIPT
 run new-over "$port_short" --play new:1
-expect new-over "GameController: level 23 of mode 1, 10 s"
 
 # Boards played to the end by the computer: the reward window, then the level-complete window,
 # whose next button deals the next level.
@@ -117,7 +109,6 @@ wait 1
 quit
 SCRIPT
 run classic-clear "$port_usual" --play classic --autoplay 0.25
-expect classic-clear "GameController: level 2 of mode 0"
 
 cat >"$work/new-clear.txt" <<SCRIPT
 wait 35
@@ -129,7 +120,6 @@ wait 1
 quit
 SCRIPT
 run new-clear "$port_usual" --play new:1 --autoplay 0.25
-expect new-clear "GameController: level 2 of mode 1"
 
 # The home screen: the name prompt of a first start takes a new name typed and Enter; the music
 # button opens the chooser, where a track is picked.
@@ -151,6 +141,14 @@ wait 0.5
 quit
 SCRIPT
 run home "$port_usual"
+wait_runs
+expect classic-over "GameController: level 1 of mode 0, 10 s"
+expect classic-over "AdmobManager: HandleRewardBasedVideoRewarded event received"
+[ "$(grep -c "GameController: level 1 of mode 0" "$work/classic-over.out")" -ge 2 ] \
+  || fail "restart on the game-over window did not deal the board again"
+expect new-over "GameController: level 23 of mode 1, 10 s"
+expect classic-clear "GameController: level 2 of mode 0"
+expect new-clear "GameController: level 2 of mode 1"
 expect home "MySceneManager: ChangeScene HOME"
 python3 - "$work/data-home/prefs.json" <<'PY' || fail "the new name or the chosen track was not stored"
 import json, sys

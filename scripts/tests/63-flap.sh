@@ -7,10 +7,11 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 source scripts/lib/window-test.sh flap
+source scripts/tests/lib/game-server.sh
 shots=out/screens
 mkdir -p "$shots"
 # No game server: the mini-game needs none, and the home screen waits for one quietly.
-port="$(node -e 'const s = require("net").createServer().listen(0, "127.0.0.1", () => { console.log(s.address().port); s.close(); })')"
+port="$(free_port)"
 
 # The home screen's flap card sits at (560, 565). A fresh data folder: the interstitial asked for
 # at the end of the run is held back (newly installed), so nothing covers the windows.
@@ -45,7 +46,7 @@ key Escape
 wait 1
 quit
 SCRIPT
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(grep -v '^ALSA' "$work/run.out" | tail -20)"
 

@@ -8,20 +8,12 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 source scripts/lib/window-test.sh versus
-[ -d server/node_modules ] || fail "server packages missing (run ./play.sh --prepare)"
+source scripts/tests/lib/game-server.sh
 shots=out/screens
 mkdir -p "$shots"
-port="$(node -e 'const s = require("net").createServer().listen(0, "127.0.0.1", () => { console.log(s.address().port); s.close(); })')"
-cleanup() {
-  if [ -f "$work/srv/server.pid" ]; then kill "$(cat "$work/srv/server.pid")" 2>/dev/null || true; fi
-  sleep 0.3
-  rm -rf "$work"
-}
-trap cleanup EXIT
-mkdir -p "$work/srv"
-PAIRPATH_SERVER_PORT="$port" bash scripts/start-server.sh --data-dir "$work/srv" >"$work/start.out" 2>&1 \
-  || fail "game server did not start: $(cat "$work/start.out")"
-grep -q "loaded [0-9]* shipped opponents" "$work/srv/server.log" || fail "the fresh server loaded no shipped opponents: $(tail -5 "$work/srv/server.log")"
+start_game_server srv
+port="$port_srv"
+grep -q "loaded [0-9]* shipped opponents" "$work/srv.log" || fail "the fresh server loaded no shipped opponents: $(tail -5 "$work/srv.log")"
 
 # The first stake button (100) sits at (490, 400); the interstitial after a match closes at (1217, 57).
 names=(select-bet find found game match-end)
@@ -41,7 +33,7 @@ wait 1
 screenshot $shots/versus-match-end.png
 quit
 SCRIPT
-timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 180 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --live-search-seconds 0 --scene P2PGAME --autoplay 0.4 --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(tail -20 "$work/run.out")"
 
@@ -67,7 +59,7 @@ cat > "$work/direct.txt" <<SCRIPT
 wait 7
 quit
 SCRIPT
-timeout 60 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 60 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --live-search-seconds 0 --play versus:100 --script "$work/direct.txt" >"$work/direct.out" 2>&1 \
   || fail "--play versus run failed: $(tail -20 "$work/direct.out")"
 grep -q "DirectPlay: configuration received" "$work/direct.out" || fail "--play versus did not wait for the configuration"

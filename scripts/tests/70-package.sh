@@ -17,8 +17,13 @@ grep -q "^Exec=PairPath" "$game/pairpath.desktop" || fail "no desktop entry"
 [ -f "$game/pairpath.png" ] || fail "no icon"
 
 # What a player downloads stays small: compressed music, no API documentation, no build stamps.
+# It carries the fallback fonts.
 size=$(stat -c %s dist/pairpath-linux-x64.tar.gz)
-[ "$size" -le 50000000 ] || fail "the tarball is $size bytes, more than 50 MB"
+# (about 45 MB of it the game and its runtime, 26 MB the fallback fonts that draw names in other scripts)
+[ "$size" -le 80000000 ] || fail "the tarball is $size bytes, more than 80 MB"
+for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf NotoSansCJK-Regular.ttc NotoColorEmoji.ttf; do
+  [ -f "$game/assets/Fonts/Fallback/$f" ] || fail "fallback font $f missing from the package"
+done
 docs=$(find "$game" -maxdepth 1 -name '*.xml' | wc -l)
 [ "$docs" = 0 ] || fail "$docs API documentation files in the package: $(find "$game" -maxdepth 1 -name '*.xml' | head -3)"
 stamps=$(find "$game" -name .stamp | wc -l)
@@ -34,10 +39,25 @@ screenshot $work/first.png
 quit
 SCRIPT
 # run from elsewhere, pointed away from any installed .NET: the package carries its own runtime
+on_display="$PWD/scripts/tests/lib/on-display"
 (cd "$work" && timeout 120 env DOTNET_ROOT=/nonexistent \
-  xvfb-run -a -n $((100 + $$ % 800)) -s "-screen 0 1280x720x24" \
+  "$on_display" \
   "$game/PairPath" --data-dir "$work/data" --script "$work/run.txt" >"$work/run.out" 2>&1) \
   || fail "the packaged game failed: $(tail -20 "$work/run.out")"
 [ -f "$work/first.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
 python3 scripts/tests/lib/png_check.py "$work/first.png" 1280 720 64 || fail "screenshot check"
+
+# The server package reads the level layouts it carries, not the repository's.
+bash scripts/package.sh server >/dev/null
+mkdir "$work/server"
+tar -C "$work/server" -xzf dist/pairpath-server.tar.gz
+srv="$work/server/pairpath-server"
+[ "$(ls "$srv/layouts" | wc -l)" -eq "$(ls assets/Datas/*.json | wc -l)" ] || fail "the server package lacks the level layouts"
+(cd "$srv" && exec env PORT=0 DATA_DIR="$work/srv-data" node src/index.js >"$work/srv.out" 2>&1) &
+srv_pid=$!
+for _ in $(seq 100); do grep -q "listening on" "$work/srv.out" 2>/dev/null && break; sleep 0.1; done
+kill "$srv_pid" 2>/dev/null || true
+wait "$srv_pid" 2>/dev/null || true
+grep -q "level layouts from $srv/layouts" "$work/srv.out" || fail "the packaged server did not read its layouts: $(tail -5 "$work/srv.out")"
+grep -q "listening on" "$work/srv.out" || fail "the packaged server did not start: $(tail -5 "$work/srv.out")"
 echo "package: ok (tarball $((size / 1000000)) MB, unpacked $(du -s --apparent-size -B1000000 "$game" | cut -f1) MB)"

@@ -19,7 +19,7 @@ const TABLES = [
     'p2p_win', 'p2p_loss', 'coin_seq', 'classic_seq', 'level_seq', 'flap_seq', 'win_seq', 'updated_seq', 'created_at', 'updated_at'], order: 'user_id' },
   { name: 'chat', columns: ['id', 'user_id', 'info', 'created_at'], order: 'id' },
   { name: 'chat_members', columns: ['owner', 'joined_at'], order: 'owner' },
-  { name: 'plays', columns: ['id', 'owner', 'board_hash', 'steps', 'data', 'created_at'], order: 'id' },
+  { name: 'plays', columns: ['id', 'owner', 'board_hash', 'steps', 'data', 'created_at', 'checked', 'refused'], order: 'id' },
   { name: 'daily_results', columns: ['day', 'user_id', 'owner', 'time_ms', 'hints', 'seq', 'data', 'created_at'], order: 'day, user_id' },
 ];
 

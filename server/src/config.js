@@ -158,6 +158,15 @@ const SETTINGS = {
   LIVE_RETURN_SECONDS: { type: 'int', def: 10, min: 1, max: 300 },
   LIVE_MAX_SEARCH_SECONDS: { type: 'int', def: 60, min: 1, max: 600 },
   LIVE_COUNT_DOWN_MS: { type: 'int', def: 6000, min: 0, max: 60000 },
+  // An uploaded play is replayed on the board's rules before it is kept (README, "What the
+  // server checks in a play"): no two of its joins may come closer than this.
+  MIN_JOIN_MS: { type: 'int', def: 300, min: 0 },
+  // 0 keeps any play of the right form unchecked, as servers did before the check: only for
+  // testing a game against a server that serves whatever it is given.
+  CHECK_PLAYS: { type: 'int', def: 1, min: 0, max: 1 },
+  // Plays with a board one token may upload in a window, kept or refused.
+  PLAY_UPLOADS: { type: 'int', def: 30, min: 1 },
+  PLAY_UPLOADS_WINDOW_SECONDS: { type: 'int', def: 600, min: 1 },
   // Recorded opponents loaded into an empty database at start ('' for none).
   SHIPPED_OPPONENTS_FILE: { type: 'path', def: path.join(SERVER_DIR, 'seed', 'opponents.json') },
   // Shipped opponents stay in the pool while fewer real players than this have recorded plays.

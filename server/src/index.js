@@ -4,6 +4,7 @@ const { loadConfig } = require('./config');
 const { createGameServer } = require('./server');
 const { openStore } = require('./openStore');
 const { loadShippedOpponents } = require('./shippedOpponents');
+const { PlayChecker } = require('./playCheck');
 const log = require('./log');
 
 const TAG = 'GameServer';
@@ -29,11 +30,25 @@ async function main() {
   log.setLevel(config.LOG_LEVEL);
   for (const w of config.warnings) log.warn(TAG, w);
 
+  let checker;
+  try {
+    checker = PlayChecker.fromConfig(config, log);
+  } catch (err) {
+    log.error(TAG, err.message);
+    process.exit(1);
+  }
+
+  log.info(TAG, `${checker.layouts.size} level layouts from ${config.LAYOUTS_DIR}; plays are replayed on the board's rules, joins at least ${config.MIN_JOIN_MS} ms apart`);
+
   let opened;
   let counts;
   try {
     opened = await openStore(config, storeLog);
-    await loadShippedOpponents(opened.store, config, log);
+    await loadShippedOpponents(opened.store, config, log, checker);
+    // Plays stored before this check existed (or under older rules) are checked once; those that
+    // fail stay in the table, marked, and are no longer served.
+    const marked = checker.enabled ? await opened.store.checkStoredPlays((data) => checker.checkStored(data)) : { checked: 0 };
+    if (marked.checked > 0) log.info(TAG, `checked ${marked.checked} stored plays on the board's rules: ${marked.refused} refused, no longer served`);
     counts = await opened.store.counts();
   } catch (err) {
     const where = config.REDIS_URL ? 'the PostgreSQL store with Redis' : config.DATABASE_URL ? 'the PostgreSQL store (DATABASE_URL)' : `the database in ${config.DATA_DIR}`;
@@ -42,7 +57,7 @@ async function main() {
   }
   const { store } = opened;
   log.info(TAG, `data in ${store.describe()}: ${counts.profiles} profiles, ${counts.plays} plays, ${counts.chat} chat lines`);
-  const server = createGameServer(config, { store, adapter: opened.adapter, live: opened.live, onClose: opened.closeAdapter });
+  const server = createGameServer(config, { store, checker, adapter: opened.adapter, live: opened.live, onClose: opened.closeAdapter });
   let address;
   try {
     address = await server.listen();

@@ -67,6 +67,9 @@ const PG_MIGRATIONS = [
    );
    CREATE INDEX plays_owner ON plays (owner, id);`,
   PG_DAILY_MIGRATION,
+  // As the SQLite store: `checked` once replayed on the board's rules, `refused` why it failed.
+  `ALTER TABLE plays ADD COLUMN checked INTEGER NOT NULL DEFAULT 0;
+   ALTER TABLE plays ADD COLUMN refused TEXT;`,
 ];
 
 // 64-bit columns come back as numbers: every value stored was checked to be a safe integer.
@@ -347,11 +350,11 @@ class PgStore {
   async addPlay(owner, play) {
     const boardHash = crypto.createHash('sha256').update(JSON.stringify(play.cellTypes)).digest('hex');
     const stored = await this.transaction(async (db) => {
-      const r = await db.query(`INSERT INTO plays (owner, board_hash, steps, data, created_at) VALUES ($1, $2, $3, $4, $5)
+      const r = await db.query(`INSERT INTO plays (owner, board_hash, steps, data, created_at, checked) VALUES ($1, $2, $3, $4, $5, 1)
         ON CONFLICT (owner, board_hash) DO NOTHING`, [owner, boardHash, play.listSteps.length, JSON.stringify(play), Date.now()]);
       if (r.rowCount !== 1) return false;
-      await db.query(`DELETE FROM plays WHERE owner = $1 AND id NOT IN
-        (SELECT id FROM plays WHERE owner = $1 ORDER BY id DESC LIMIT $2)`, [owner, this.maxPlaysPerPlayer]);
+      await db.query(`DELETE FROM plays WHERE owner = $1 AND refused IS NULL AND id NOT IN
+        (SELECT id FROM plays WHERE owner = $1 AND refused IS NULL ORDER BY id DESC LIMIT $2)`, [owner, this.maxPlaysPerPlayer]);
       return true;
     });
     if (stored) this.opponents.add(owner);
@@ -360,7 +363,7 @@ class PgStore {
 
   // Owners with plays that this node has not seen yet (stored through any node), into the pool.
   async refreshPool() {
-    const r = await this.pool.query({ text: 'SELECT id, owner FROM plays WHERE id > $1 ORDER BY id', values: [this.poolSeen], rowMode: 'array' });
+    const r = await this.pool.query({ text: 'SELECT id, owner FROM plays WHERE id > $1 AND refused IS NULL ORDER BY id', values: [this.poolSeen], rowMode: 'array' });
     for (const [id, owner] of r.rows) {
       this.opponents.add(owner);
       this.poolSeen = id;
@@ -376,13 +379,36 @@ class PgStore {
       if (!owner) return null;
       const opponent = await this.latestProfileOf(owner);
       if (!opponent || opponent.userId === excludeUserId) continue;
-      const plays = (await this.pool.query('SELECT data FROM plays WHERE owner = $1 ORDER BY random() LIMIT $2', [owner, rounds])).rows.map((r) => JSON.parse(r.data));
+      const plays = (await this.pool.query('SELECT data FROM plays WHERE owner = $1 AND refused IS NULL ORDER BY random() LIMIT $2', [owner, rounds])).rows.map((r) => JSON.parse(r.data));
       if (plays.length === 0) continue;
       const playDatas = [];
       for (let i = 0; i < rounds; i++) playDatas.push(plays[i % plays.length]);
       return { opponentInfo: opponent, playDatas };
     }
     return null;
+  }
+
+  // As the SQLite store. Nodes starting together may check the same plays: the marks agree.
+  async checkStoredPlays(check, batch = 500) {
+    let checked = 0;
+    let refused = 0;
+    for (let after = 0; ;) {
+      const r = await this.pool.query('SELECT id, data FROM plays WHERE checked = 0 AND id > $1 ORDER BY id LIMIT $2', [after, batch]);
+      if (r.rows.length === 0) break;
+      const ids = [];
+      const reasons = [];
+      for (const row of r.rows) {
+        const result = check(row.data);
+        ids.push(row.id);
+        reasons.push(result.refusal ? result.refusal : null);
+        checked++;
+        if (result.refusal) refused++;
+      }
+      await this.pool.query(`UPDATE plays SET checked = 1, refused = m.reason
+        FROM unnest($1::bigint[], $2::text[]) AS m(id, reason) WHERE plays.id = m.id`, [ids, reasons]);
+      after = ids[ids.length - 1];
+    }
+    return { checked, refused };
   }
 
   // Every profile in userId order, a batch at a time (for rebuilding the shared ranks).

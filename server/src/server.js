@@ -15,6 +15,7 @@ const { handlers } = require('./handlers');
 const { CHAT_ROOM } = require('./handlers/room');
 const { TokenBucket } = require('./rateLimit');
 const { KeyedBuckets } = require('./keyedBuckets');
+const { PlayChecker } = require('./playCheck');
 const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require('./connectionGuards');
 const { LiveHub } = require('./live/liveHub');
 const { MemoryLive } = require('./live/memoryLive');
@@ -33,7 +34,9 @@ function addressOf(raw) {
 // The server closes its store when it closes, also one it was given.
 // adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory;
 // live: what the nodes share of live matches (live/redisLive.js), in memory when not given.
-function createGameServer(config, { log = defaultLog, store = null, adapter = null, live = null, onClose = () => {}, clock = Date.now } = {}) {
+// checker: the play check (playCheck.js), made from the settings when not given.
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, live = null, checker = null, onClose = () => {}, clock = Date.now } = {}) {
+  checker = checker || PlayChecker.fromConfig(config, log);
   const daily = new DailyBoard(config, log, clock);
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
@@ -46,6 +49,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
   const chatPerToken = new KeyedBuckets(config.CHAT_LINES, config.CHAT_LINES / config.CHAT_WINDOW_SECONDS);
   const profilesPerAddress = new KeyedBuckets(config.NEW_PROFILES_PER_ADDRESS,
     config.NEW_PROFILES_PER_ADDRESS / config.NEW_PROFILES_WINDOW_SECONDS);
+  const playsPerToken = new KeyedBuckets(config.PLAY_UPLOADS, config.PLAY_UPLOADS / config.PLAY_UPLOADS_WINDOW_SECONDS);
 
   const httpServer = http.createServer(async (req, res) => {
     if (req.method === 'GET' && req.url.split('?')[0] === '/health') {
@@ -142,6 +146,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
     io,
     shared: live || new MemoryLive(),
     store,
+    checker,
     config,
     log: handlerLog,
     encode,
@@ -157,6 +162,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
       messages: new TokenBucket(config.MESSAGE_BURST, config.MESSAGES_PER_SECOND),
       chat: () => chatPerToken.take(state.owner),
       newProfile: () => profilesPerAddress.take(address),
+      playUpload: () => playsPerToken.take(state.owner),
       // Refusal log lines per connection are limited too, so a flood cannot fill the disk.
       logs: new TokenBucket(100, 5),
       owner: null,
@@ -243,6 +249,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         io,
         store,
         config,
+        checker,
         daily,
         log: handlerLog,
         owner,

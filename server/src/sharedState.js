@@ -422,6 +422,8 @@ class SharedState {
 
   pickOpponent(excludeOwner, excludeUserId, rounds) { return this.db.pickOpponent(excludeOwner, excludeUserId, rounds); }
 
+  checkStoredPlays(check) { return this.db.checkStoredPlays(check); }
+
   counts() { return this.db.counts(); }
 
   // PostgreSQL is what must answer; Redis away is a degraded but working node.

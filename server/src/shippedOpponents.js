@@ -2,14 +2,14 @@
 // Shipped opponents: profiles and recorded plays made by tools/OpponentBuilder, so that a new
 // installation can serve versus matches before any player has recorded a play. They go into
 // an empty database only, once, through the store's ordinary writes; each entry passes the same
-// checks as a message from a game.
+// checks as a message from a game, and every play the replay check of an upload.
 const fs = require('node:fs');
 const v = require('./validate');
 const { OpponentPool } = require('./opponentPool');
 
 const TAG = 'GameServer';
 
-async function loadShippedOpponents(store, config, log) {
+async function loadShippedOpponents(store, config, log, checker) {
   const file = config.SHIPPED_OPPONENTS_FILE;
   if (!file) return 0;
   const counts = await store.counts();
@@ -33,7 +33,14 @@ async function loadShippedOpponents(store, config, log) {
       v.object(entry, `opponents[${i}]`);
       const info = v.playerInfo(entry.playerInfo, `opponents[${i}].playerInfo`, v.profileBounds(config));
       if (!Array.isArray(entry.playDatas)) throw new v.Refusal(`opponents[${i}].playDatas must be an array`);
-      const checked = entry.playDatas.map((p) => v.playData(p, config.MAX_STEPS)).filter((p) => p && p.listSteps.length > 0);
+      const checked = [];
+      for (const [j, p] of entry.playDatas.entries()) {
+        const play = v.playData(p, config.MAX_STEPS);
+        if (!play || play.listSteps.length === 0) continue;
+        const result = checker.check(play);
+        if (result.refusal) log.warn(TAG, `shipped opponent ${info.userId}: play ${j} skipped: ${result.refusal}`);
+        else checked.push(result.play);
+      }
       if (checked.length === 0) throw new v.Refusal(`opponents[${i}] has no play to serve`);
       // An owner no access token hashes to: nobody can write as a shipped opponent.
       const owner = OpponentPool.shippedOwner(info.userId);

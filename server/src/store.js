@@ -83,6 +83,10 @@ const MIGRATIONS = [
      UNIQUE (owner, board_hash)
    );`,
   DAILY_MIGRATION,
+  // Plays are replayed on the board's rules: `checked` once done, `refused` the reason when the
+  // play failed (such a play stays in the table but is no longer served).
+  `ALTER TABLE plays ADD COLUMN checked INTEGER NOT NULL DEFAULT 0;
+   ALTER TABLE plays ADD COLUMN refused TEXT;`,
 ];
 
 // Access tokens are secrets: only their hash is stored or compared.
@@ -123,8 +127,8 @@ class Store {
     this.daily = new SqliteDaily(this.db);
     this.seq = this.db.prepare('SELECT max(updated_seq) AS m FROM profiles').get().m ?? 0;
     this.loadRankIndexes();
-    this.pool = new OpponentPool(shippedOpponentsUntil);
-    for (const row of this.stmt.playOwners.iterate()) this.pool.add(row.owner);
+    this.shippedOpponentsUntil = shippedOpponentsUntil;
+    this.loadPool();
     this.chatCache = this.stmt.recentChat.all(this.chatHistory).reverse().map((r) => JSON.parse(r.info));
     this.chatInserts = 0;
   }
@@ -166,12 +170,16 @@ class Store {
       joinChat: db.prepare('INSERT OR REPLACE INTO chat_members (owner, joined_at) VALUES (?, ?)'),
       leaveChat: db.prepare('DELETE FROM chat_members WHERE owner = ?'),
       isChatMember: db.prepare('SELECT 1 AS yes FROM chat_members WHERE owner = ?'),
-      insertPlay: db.prepare(`INSERT OR IGNORE INTO plays (owner, board_hash, steps, data, created_at)
-        VALUES (?, ?, ?, ?, ?)`),
-      prunePlays: db.prepare(`DELETE FROM plays WHERE owner = ? AND id NOT IN
-        (SELECT id FROM plays WHERE owner = ? ORDER BY id DESC LIMIT ?)`),
-      playOwners: db.prepare('SELECT DISTINCT owner FROM plays'),
-      playsOfOwner: db.prepare('SELECT data FROM plays WHERE owner = ? ORDER BY random() LIMIT ?'),
+      // Only plays that passed the check are inserted.
+      insertPlay: db.prepare(`INSERT OR IGNORE INTO plays (owner, board_hash, steps, data, created_at, checked)
+        VALUES (?, ?, ?, ?, ?, 1)`),
+      // Refused plays are kept (and do not count against the owner's servable ones).
+      prunePlays: db.prepare(`DELETE FROM plays WHERE owner = ? AND refused IS NULL AND id NOT IN
+        (SELECT id FROM plays WHERE owner = ? AND refused IS NULL ORDER BY id DESC LIMIT ?)`),
+      playOwners: db.prepare('SELECT DISTINCT owner FROM plays WHERE refused IS NULL'),
+      playsOfOwner: db.prepare('SELECT data FROM plays WHERE owner = ? AND refused IS NULL ORDER BY random() LIMIT ?'),
+      uncheckedPlays: db.prepare('SELECT id, data FROM plays WHERE checked = 0 AND id > ? ORDER BY id LIMIT ?'),
+      markPlay: db.prepare('UPDATE plays SET checked = 1, refused = ? WHERE id = ?'),
       counts: db.prepare(`SELECT (SELECT count(*) FROM profiles) AS profiles,
         (SELECT count(*) FROM plays) AS plays, (SELECT count(*) FROM chat) AS chat`),
     };
@@ -188,6 +196,11 @@ class Store {
       index.loadSorted(rows.iterate());
       this.ranks[action] = index;
     }
+  }
+
+  loadPool() {
+    this.pool = new OpponentPool(this.shippedOpponentsUntil);
+    for (const row of this.stmt.playOwners.iterate()) this.pool.add(row.owner);
   }
 
   static isBoard(action) {
@@ -319,6 +332,28 @@ class Store {
     })();
     if (stored) this.pool.add(owner);
     return stored;
+  }
+
+  // Checks every play not checked yet with check(data) ({ refusal } when it fails) and marks it;
+  // the pool then holds only owners with plays that passed. Returns { checked, refused }.
+  async checkStoredPlays(check, batch = 500) {
+    let checked = 0;
+    let refused = 0;
+    for (let after = 0; ;) {
+      const rows = this.stmt.uncheckedPlays.all(after, batch);
+      if (rows.length === 0) break;
+      this.db.transaction(() => {
+        for (const row of rows) {
+          const result = check(row.data);
+          this.stmt.markPlay.run(result.refusal ? result.refusal : null, row.id);
+          checked++;
+          if (result.refusal) refused++;
+        }
+      })();
+      after = rows[rows.length - 1].id;
+    }
+    if (refused > 0) this.loadPool();
+    return { checked, refused };
   }
 
   // An opponent other than the requester, chosen uniformly among the players of the pool

@@ -23,6 +23,9 @@
 //                                   owner with plays chosen uniformly (not by number of plays);
 //                                   shipped owners (opponentPool.js) only while fewer than
 //                                   SHIPPED_OPPONENTS_UNTIL other owners have plays
+//   checkStoredPlays(check)         marks every play not yet checked with check(data) ({ refusal }
+//                                   when it fails): a refused play stays, no longer served;
+//                                   { checked, refused }
 //   saveDaily(owner, { day, userId, timeMs, hints, seq, play })   { improved, bestMs }: the
 //                                   player's result of the day, kept only when it beats the best
 //   dailyTop(day, limit)            [{ rank, playerInfo, timeMs, hints }] fastest first
@@ -34,7 +37,7 @@
 //   close()
 const STORE_METHODS = [
   'saveProfile', 'getProfileRow', 'getPlayerInfo', 'ownerOf', 'latestProfileOf', 'top', 'rankOf',
-  'addChat', 'recentChat', 'joinChat', 'leaveChat', 'isChatMember', 'addPlay', 'pickOpponent',
+  'addChat', 'recentChat', 'joinChat', 'leaveChat', 'isChatMember', 'addPlay', 'pickOpponent', 'checkStoredPlays',
   'saveDaily', 'dailyTop', 'dailyRankOf', 'dailyPlay', 'counts', 'health', 'describe', 'close',
 ];
 

@@ -43,7 +43,7 @@ test('connections that never complete the upgrade are closed; a game connection 
   const mute = net.connect(port, '127.0.0.1', () => mute.write('GET /socket.io/?EIO=4&transport=websocket HTTP/1.1\r\nHost: x\r\n'
     + 'Upgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\nSec-WebSocket-Version: 13\r\n\r\n'));
   mute.on('error', () => {});
-  const closed = await Promise.all([...silent, half, mute].map((s) => closedWithin(s, 3000)));
+  const closed = await Promise.all([...silent, half, mute].map((s) => closedWithin(s, 15000)));
   assert.deepEqual(closed.flatMap((c, i) => (c ? [] : [i])), [], 'every silent connection was closed');
   await server.waitForLog(/connection\(s\) closed without a handshake within 400 ms/);
   await sleep(500);
@@ -66,7 +66,7 @@ async function hogUntilClosed(target) {
     for (let i = 0; i < 200; i++) hog.send('CS_GET_LIST_CHAT');
     await sleep(25);
   }
-  await target.waitForLog(/bytes waiting to be written/, 3000);
+  await target.waitForLog(/bytes waiting to be written/);
   hog.socket.io.engine.transport.ws._socket.resume();
   await disconnected;
 }

@@ -41,7 +41,7 @@ function outcome(client, timeout) {
   });
 }
 
-async function frozenDatabase(server, freeze, thaw, writeFailsWithin) {
+async function frozenDatabase(t, server, freeze, thaw, writeFailsWithin) {
   const token = 'FrozenTk01';
   const info = playerInfo(newUserId(), 'Frozen', { classicScore: 10 });
   const alice = await GameClient.connect(server.url, { token });
@@ -53,10 +53,13 @@ async function frozenDatabase(server, freeze, thaw, writeFailsWithin) {
     const during = await health(server.url);
     assert.equal(during.status, 503, `health while the database is frozen: ${during.status}`);
     assert.ok(during.ms < 2000, `health answered in ${during.ms} ms`);
+    t.diagnostic(`health answered ${during.status} in ${during.ms} ms while frozen`);
 
     alice.send('CS_UPDATE_PLAYER_INFO', { playerInfo: { ...info, classicScore: 20 } });
     alice.send('CS_APP_CONFIG');
+    const sent = Date.now();
     assert.equal(await outcome(alice, writeFailsWithin), 'closed', 'the write failed: nothing may be answered after it');
+    t.diagnostic(`the connection was closed ${Date.now() - sent} ms after the write`);
     await server.waitForLog(/CS_UPDATE_PLAYER_INFO failed.*closing the connection/);
   } finally {
     thaw();
@@ -77,7 +80,7 @@ async function frozenDatabase(server, freeze, thaw, writeFailsWithin) {
   alice.close();
 }
 
-test('SQLite whose write lock is held by a stopped process', { skip: onPostgres && 'own stores', timeout: 60000 }, async () => {
+test('SQLite whose write lock is held by a stopped process', { skip: onPostgres && 'own stores', timeout: 60000 }, async (t) => {
   const dataDir = tempDir();
   const server = await startServer({ dataDir });
   let locker = null;
@@ -98,21 +101,21 @@ test('SQLite whose write lock is held by a stopped process', { skip: onPostgres 
     locker.kill('SIGKILL');
   };
   try {
-    await frozenDatabase(server, freeze, thaw, 8000);
+    await frozenDatabase(t, server, freeze, thaw, 8000);
   } finally {
     if (locker) locker.kill('SIGKILL');
     await server.stop();
   }
 });
 
-test('PostgreSQL stopped with SIGSTOP', { skip: (onPostgres && 'own stores') || (!ownPostgres.available && 'no PostgreSQL installed'), timeout: 90000 }, async () => {
+test('PostgreSQL stopped with SIGSTOP', { skip: (onPostgres && 'own stores') || (!ownPostgres.available && 'no PostgreSQL installed'), timeout: 90000 }, async (t) => {
   const pg = await ownPostgres.startOwnPostgres();
   let server;
   try {
     // One pooled connection: the frozen health query holds it, so the write waits for the pool's
     // 10 s connection time-out and fails, as under a long freeze.
     server = await startServer({ env: { DATABASE_URL: pg.url, PG_POOL_SIZE: '1' } });
-    await frozenDatabase(server, () => pg.freeze(), () => pg.thaw(), 20000);
+    await frozenDatabase(t, server, () => pg.freeze(), () => pg.thaw(), 20000);
   } finally {
     if (server) await server.stop();
     pg.stop();

@@ -10,6 +10,10 @@ const { io } = require('socket.io-client');
 const { Client } = require('pg');
 
 const SERVER_MAIN = path.resolve(__dirname, '..', 'src', 'index.js');
+// How long a wait for an answer or a log line may take before the test fails. Only a bound: the
+// waits end as soon as what they wait for is there, which can take seconds on a loaded machine
+// (./test.sh runs these tests beside the game's window tests).
+const WAIT_MS = 15000;
 
 // Folders made by a test file are removed when its process ends.
 const made = [];
@@ -100,7 +104,7 @@ function makeHandle(proc, port, dataDir, output) {
     },
     // Waits until the output holds text: a line written before an answer may still be in the
     // pipe when the answer arrives over the socket.
-    async waitForText(text, timeout = 2000) {
+    async waitForText(text, timeout = WAIT_MS) {
       const end = Date.now() + timeout;
       while (Date.now() < end) {
         if (output().includes(text)) return true;
@@ -109,7 +113,7 @@ function makeHandle(proc, port, dataDir, output) {
       throw new Error(`no log text ${JSON.stringify(text)} in:\n${output()}`);
     },
     // Waits until the server's output matches re (log lines are written after the action).
-    async waitForLog(re, timeout = 2000) {
+    async waitForLog(re, timeout = WAIT_MS) {
       const end = Date.now() + timeout;
       while (Date.now() < end) {
         if (re.test(output())) return true;
@@ -183,7 +187,7 @@ class GameClient {
   }
 
   // The body of the next unread message of that name.
-  next(name, timeout = 3000) {
+  next(name, timeout = WAIT_MS) {
     return new Promise((resolve, reject) => {
       const w = { name, resolve };
       w.timer = setTimeout(() => {
@@ -196,7 +200,7 @@ class GameClient {
   }
 
   // Sends a request and returns the body of its answer.
-  async request(name, fields, answer, timeout = 3000) {
+  async request(name, fields, answer, timeout = WAIT_MS) {
     this.send(name, fields);
     return this.next(answer, timeout);
   }
@@ -241,18 +245,25 @@ function newUserId() {
   return `U${process.pid}${'0'.repeat(12)}${idCounter}`.slice(-20);
 }
 
-// A small valid record: a 2 x 4 board of tiles inside its empty ring (4 rows of 6 cells).
-function validPlay(taps = 2, kinds = [1, 2, 3, 4]) {
-  const [a, b, c, d] = kinds;
-  const cellTypes = [
-    [0, 0, 0, 0, 0, 0],
-    [0, a, b, c, d, 0],
-    [0, b, a, d, c, 0],
-    [0, 0, 0, 0, 0, 0],
-  ];
+// A record the server keeps: new-mode level 1 (a full 8 x 5 board) dealt with kinds 1 to 20
+// twice, each pair side by side, joined pair after pair at 800 ms a join. `variant` (0 to 19)
+// moves the kinds round, so each variant is another board; `extraTaps` adds taps on the empty
+// ring before the first pair (a longer record of the same board).
+function validPlay(variant = 0, extraTaps = 0) {
+  const rows = Array.from({ length: 7 }, () => new Array(10).fill(0));
+  const pairs = [];
+  for (let c = 1; c <= 8; c++) pairs.push([[1, c], [2, c]], [[3, c], [4, c]]);
+  for (let c = 1; c <= 7; c += 2) pairs.push([[5, c], [5, c + 1]]);
   const listSteps = [];
-  for (let i = 0; i < taps; i++) listSteps.push({ cell: { ri: 1 + (i % 2), ci: 1 + (i % 4) }, cellTypes: null, time: 500 + i, type: 0 });
-  return { mode: 1, level: 1, cellTypes, listSteps };
+  for (let i = 0; i < extraTaps; i++) listSteps.push({ cell: { ri: 0, ci: 0 }, cellTypes: null, time: 500, type: 0 });
+  pairs.forEach(([a, b], j) => {
+    const kind = ((j + variant) % 20) + 1;
+    rows[a[0]][a[1]] = kind;
+    rows[b[0]][b[1]] = kind;
+    listSteps.push({ cell: { ri: a[0], ci: a[1] }, cellTypes: null, time: 400, type: 0 });
+    listSteps.push({ cell: { ri: b[0], ci: b[1] }, cellTypes: null, time: 400, type: 0 });
+  });
+  return { mode: 1, level: 1, cellTypes: rows, listSteps };
 }
 
 module.exports = { onPostgres, onRedis, storeEnv, startServer, GameClient, playerInfo, newUserId, newToken, validPlay, tempDir, sleep };

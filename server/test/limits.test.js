@@ -46,17 +46,12 @@ test('chat lines are limited per token, not per connection', async () => {
 test('messages beyond the burst of a connection are dropped', async () => {
   const c = await GameClient.connect(server.url);
   for (let i = 0; i < 12; i++) c.send('CS_APP_CONFIG');
-  let answers = 0;
-  try {
-    for (;;) {
-      await c.next('SC_APP_CONFIG', 300);
-      answers++;
-    }
-  } catch {
-    // no more answers
-  }
-  assert.ok(answers >= 8 && answers < 12, `${answers} answers`);
+  // The burst's 8 are answered, however slowly; one more if a token came back while sending.
+  for (let i = 0; i < 8; i++) await c.next('SC_APP_CONFIG');
   await server.waitForLog(/messages sent too fast/);
+  await new Promise((r) => setTimeout(r, 300));
+  const answers = 8 + c.inbox.filter((e) => e.name === 'SC_APP_CONFIG').length;
+  assert.ok(answers < 12, `${answers} answers`);
   c.close();
 });
 

@@ -54,7 +54,7 @@ test('the number of a search comes back with its answer, also with a failure and
 });
 
 test("the opponent is another player with that player's plays, as many as the bet's rounds", async () => {
-  const plays = [validPlay(2), validPlay(3, [5, 6, 7, 8])];
+  const plays = [validPlay(0), validPlay(1)];
   for (const playData of plays) alice.c.send('CS_SAVE_PLAY_DATA', { playData });
   // The empty start-up record is accepted and not kept.
   alice.c.send('CS_SAVE_PLAY_DATA', { playData: { mode: 0, level: 0, cellTypes: null, listSteps: [{ cell: { ri: 1, ci: 1 }, cellTypes: null, time: 5, type: 0 }] } });
@@ -80,7 +80,7 @@ test("the opponent is another player with that player's plays, as many as the be
   assert.equal(new Set(three.playDatas.map((p) => JSON.stringify(p))).size, 2, 'both plays are used before one repeats');
 
   // With Bob's plays stored too, Alice gets Bob and Bob still gets Alice.
-  bob.c.send('CS_SAVE_PLAY_DATA', { playData: validPlay(4) });
+  bob.c.send('CS_SAVE_PLAY_DATA', { playData: validPlay(0) });
   await bob.c.ping();
   for (let i = 0; i < 10; i++) {
     assert.equal((await ask(alice.c, 100, alice.info)).opponentInfo.userId, bob.info.userId);
@@ -90,7 +90,7 @@ test("the opponent is another player with that player's plays, as many as the be
 
 test('a growing record of the same board keeps its first upload', async () => {
   const carol = await player('Carol');
-  const first = validPlay(2, [9, 10, 11, 12]);
+  const first = validPlay(3);
   const longer = { ...first, listSteps: [...first.listSteps, { cell: { ri: 2, ci: 4 }, cellTypes: null, time: 9, type: 0 }] };
   carol.c.send('CS_SAVE_PLAY_DATA', { playData: first });
   carol.c.send('CS_SAVE_PLAY_DATA', { playData: longer });
@@ -99,7 +99,7 @@ test('a growing record of the same board keeps its first upload', async () => {
   for (let i = 0; i < 40; i++) {
     const body = await ask(dave.c, 100, dave.info);
     if (body.opponentInfo.userId !== carol.info.userId) continue;
-    assert.equal(body.playDatas[0].listSteps.length, 2);
+    assert.equal(body.playDatas[0].listSteps.length, first.listSteps.length);
     return;
   }
   assert.fail('Carol was never chosen');
@@ -107,21 +107,21 @@ test('a growing record of the same board keeps its first upload', async () => {
 
 test('invalid plays are refused and never served; a play from a token without a profile is refused', async () => {
   const mallory = await player('Mallory');
-  const base = validPlay(2);
+  const base = validPlay(0);
   const shuffle = (cellTypes) => ({ cell: null, cellTypes, time: 10, type: 1 });
   const cases = {
-    'odd count of a kind': { ...base, cellTypes: base.cellTypes.map((r, i) => (i === 1 ? [0, 1, 2, 3, 5, 0] : r)) },
-    'kind above 30': { ...base, cellTypes: base.cellTypes.map((r, i) => (i === 1 ? [0, 31, 2, 3, 4, 0] : i === 2 ? [0, 2, 31, 4, 3, 0] : r)) },
+    'odd count of a kind': { ...base, cellTypes: base.cellTypes.map((r, i) => (i === 1 ? [0, 5, ...r.slice(2)] : r)) },
+    'kind above 30': { ...base, cellTypes: base.cellTypes.map((r, i) => (i === 1 || i === 2 ? [0, 31, ...r.slice(2)] : r)) },
     'negative kind': { ...base, cellTypes: [[0, -1, -1, 0]] },
     'more than 9 rows': { ...base, cellTypes: Array.from({ length: 10 }, () => [0, 0]) },
     'more than 16 columns': { ...base, cellTypes: [new Array(17).fill(0)] },
     'not rectangular': { ...base, cellTypes: [[0, 0, 0], [0, 0]] },
     'kind not an integer': { ...base, cellTypes: [[0, 1.5, 1.5, 0]] },
-    'tap outside the board': { ...base, listSteps: [{ cell: { ri: 4, ci: 0 }, cellTypes: null, time: 1, type: 0 }] },
+    'tap outside the board': { ...base, listSteps: [{ cell: { ri: 7, ci: 0 }, cellTypes: null, time: 1, type: 0 }] },
     'negative delay': { ...base, listSteps: [{ cell: { ri: 1, ci: 1 }, cellTypes: null, time: -1, type: 0 }] },
     'unknown step type': { ...base, listSteps: [{ cell: { ri: 1, ci: 1 }, cellTypes: null, time: 1, type: 2 }] },
     'reshuffle of another size': { ...base, listSteps: [shuffle([[0, 0], [0, 0]])] },
-    'reshuffle with an odd count': { ...base, listSteps: [shuffle(base.cellTypes.map((r, i) => (i === 1 ? [0, 1, 1, 1, 4, 0] : r)))] },
+    'reshuffle with an odd count': { ...base, listSteps: [shuffle(base.cellTypes.map((r, i) => (i === 1 ? [0, 5, ...r.slice(2)] : r)))] },
     'too many steps': { ...base, listSteps: Array.from({ length: 51 }, () => base.listSteps[0]) },
     'steps not a list': { ...base, listSteps: 'tap' },
     'mode not an integer': { ...base, mode: 'one' },
@@ -133,7 +133,7 @@ test('invalid plays are refused and never served; a play from a token without a 
     await server.waitForText(needle);
   }
   const noProfile = await connect();
-  noProfile.send('CS_SAVE_PLAY_DATA', { playData: validPlay(2) });
+  noProfile.send('CS_SAVE_PLAY_DATA', { playData: validPlay(0) });
   await noProfile.ping();
   await server.waitForLog(/CS_SAVE_PLAY_DATA refused: no stored profile for this access token/);
 
@@ -150,11 +150,11 @@ test('invalid plays are refused and never served; a play from a token without a 
 
 test('log lines about plays and opponents carry the server tag and nothing dangling', async () => {
   const a = await player('Frank');
-  a.c.send('CS_SAVE_PLAY_DATA', { playData: validPlay(2, [13, 14, 15, 16]) });
+  a.c.send('CS_SAVE_PLAY_DATA', { playData: validPlay(4) });
   await a.c.ping();
   const b = await player('Grace');
   assert.equal((await ask(b.c, 100, b.info)).status, 0);
-  await server.waitForLog(/DEBUG GameServer: \S+ player [0-9a-f]{8}: play of 2 steps stored\n/);
+  await server.waitForLog(/DEBUG GameServer: \S+ player [0-9a-f]{8}: play of 40 steps stored \(joins 800 ms apart at the least\)\n/);
   await server.waitForLog(/INFO GameServer: \S+ player [0-9a-f]{8}: opponent \w+, 1 round\(s\) for a bet of 100\n/);
   assert.doesNotMatch(server.output(), /: undefined$/m);
 });

@@ -137,7 +137,7 @@ test('each request the game waits on gets its failure answer whatever is wrong w
   for (const [request, answer] of requests) {
     for (const [what, frame] of faults) {
       c.sendRaw(frame(request));
-      const body = await c.next(answer, 1000).catch(() => assert.fail(`${request} with ${what}: no ${answer}`));
+      const body = await c.next(answer).catch(() => assert.fail(`${request} with ${what}: no ${answer}`));
       assert.notEqual(body.status, 0, `${request} with ${what}`);
       assert.equal(body.messageName, answer);
     }

@@ -51,7 +51,7 @@ function writeFile(data) {
   return file;
 }
 
-const shipped = (name, kinds) => ({ playerInfo: playerInfo(newUserId(), name, { coin: 900 }), playDatas: [validPlay(2, kinds)] });
+const shipped = (name, variant) => ({ playerInfo: playerInfo(newUserId(), name, { coin: 900 }), playDatas: [validPlay(variant)] });
 
 test('a fresh server loads the shipped opponents once and serves one at once', async () => {
   const file = JSON.parse(fs.readFileSync(SHIPPED_FILE, 'utf8'));
@@ -77,24 +77,24 @@ test('a fresh server loads the shipped opponents once and serves one at once', a
 });
 
 test('shipped opponents leave the pool once enough real players have plays', async () => {
-  const file = writeFile({ opponents: [shipped('Shipped One', [1, 2, 3, 4]), shipped('Shipped Two', [5, 6, 7, 8])] });
+  const file = writeFile({ opponents: [shipped('Shipped One', 0), shipped('Shipped Two', 1)] });
   const server = await start({ SHIPPED_OPPONENTS_FILE: file, SHIPPED_OPPONENTS_UNTIL: '2' });
   const me = await player(server, 'Asker');
-  const ann = await player(server, 'Ann', [validPlay(2, [9, 10, 11, 12])]);
+  const ann = await player(server, 'Ann', [validPlay(3)]);
   // One real player with plays: still below 2, so everyone is met.
   const met = await opponentsMet(me, 60);
   assert.equal(met.size, 3);
   assert.ok(met.has(ann.info.userId));
 
-  const ben = await player(server, 'Ben', [validPlay(2, [13, 14, 15, 16])]);
+  const ben = await player(server, 'Ben', [validPlay(4)]);
   const later = await opponentsMet(me, 40);
   assert.deepEqual([...later.keys()].sort(), [ann.info.userId, ben.info.userId].sort());
 });
 
 test('an opponent is chosen uniformly among players, whatever their number of plays', async () => {
   const server = await start({ SHIPPED_OPPONENTS_UNTIL: '0' });
-  const few = await player(server, 'One Play', [validPlay(2, [1, 2, 3, 4])]);
-  const many = await player(server, 'Ten Plays', Array.from({ length: 10 }, (_, k) => validPlay(2, [k + 1, k + 2, k + 3, k + 4].map((x) => x + 10))));
+  const few = await player(server, 'One Play', [validPlay(0)]);
+  const many = await player(server, 'Ten Plays', Array.from({ length: 10 }, (_, k) => validPlay(k + 10)));
   const me = await player(server, 'Asker');
   const met = await opponentsMet(me, 400);
   // Binomial(400, 1/2) has a standard deviation of 10; by plays the share would be 1/11.
@@ -109,9 +109,9 @@ test('a damaged shipped file is logged and the server starts without it; a bad e
   const me = await player(broken, 'Asker');
   assert.equal((await ask(me)).status, 2);
 
-  const bad = shipped('Bad Board', [1, 2, 3, 4]);
+  const bad = shipped('Bad Board', 0);
   bad.playDatas[0].cellTypes[1][1] = 31;
-  const good = shipped('Good Board', [1, 2, 3, 4]);
+  const good = shipped('Good Board', 0);
   const mixed = await start({ SHIPPED_OPPONENTS_FILE: writeFile({ opponents: [bad, good] }) });
   await mixed.waitForLog(/WARN GameServer: shipped opponent skipped: .*tile kind from 0 to 30/);
   await mixed.waitForLog(/loaded 1 shipped opponents with 1 plays/);

@@ -129,17 +129,17 @@ const CASES = {
     await store.saveProfile('alice', info('ua'));
     await store.saveProfile('bob', info('ub'));
     assert.equal(await store.pickOpponent('bob', 'ub', 1), null, 'no play yet');
-    assert.equal(await store.addPlay('alice', validPlay(2, [1, 2, 3, 4])), true);
-    assert.equal(await store.addPlay('alice', validPlay(5, [1, 2, 3, 4])), false, 'a longer copy of the same board');
-    assert.equal(await store.addPlay('alice', validPlay(2, [5, 6, 7, 8])), true);
-    assert.equal(await store.addPlay('alice', validPlay(2, [9, 10, 11, 12])), true);
+    assert.equal(await store.addPlay('alice', validPlay(0)), true);
+    assert.equal(await store.addPlay('alice', validPlay(0, 3)), false, 'a longer copy of the same board');
+    assert.equal(await store.addPlay('alice', validPlay(1)), true);
+    assert.equal(await store.addPlay('alice', validPlay(2)), true);
     assert.equal((await store.counts()).plays, 2, 'pruned to the newest two');
     assert.equal(await store.pickOpponent('alice', 'ua', 1), null, 'only own plays');
     const found = await store.pickOpponent('bob', 'ub', 3);
     assert.deepEqual(found.opponentInfo, info('ua'));
     assert.equal(found.playDatas.length, 3);
     const boards = found.playDatas.map((p) => p.cellTypes[1][1]);
-    assert.ok(boards.every((k) => k === 5 || k === 9), `only kept plays are served: ${boards}`);
+    assert.ok(boards.every((k) => k === 2 || k === 3), `only kept plays are served: ${boards}`);
     assert.equal(await store.pickOpponent('bob', 'ua', 1), null, 'nor the requester userId');
   },
 };

@@ -162,12 +162,12 @@ function replaySteps(play, gravity, { minJoinMs = 0, trace = false } = {}) {
       if (!firstMiss) firstMiss = { step: i, reason: `no path of at most three segments joins it to row ${from % gy}, column ${Math.floor(from / gy)}` };
       continue;
     }
-    if (pending) {
-      return { refusal: new PlayRefusal(i, step.cell, `joins a pair while the pair joined at step ${pending.step} still shows its path`) };
-    }
     const gap = t - lastJoin;
     if (gap < minJoinMs) {
-      return { refusal: new PlayRefusal(i, step.cell, `joins a pair ${gap} ms after the ${removals.length === 0 ? 'deal' : 'previous join'}, faster than the ${minJoinMs} ms a person needs`) };
+      return { refusal: new PlayRefusal(i, step.cell, `joins a pair ${gap} ms after the ${removals.length === 0 && !pending ? 'deal' : 'previous join'}, faster than the ${minJoinMs} ms a person needs`) };
+    }
+    if (pending) {
+      return { refusal: new PlayRefusal(i, step.cell, `joins a pair while the pair joined at step ${pending.step} still shows its path`) };
     }
     if (gap < minJoinGap) minJoinGap = gap;
     lastJoin = t;

@@ -13,10 +13,11 @@ const roomOf = (matchId, index) => `live:${matchId}:${index}`;
 const NODE_CHECK_MS = 2000;
 
 class LiveHub {
-  constructor({ io, shared, store, config, log, encode, spread }) {
+  constructor({ io, shared, store, checker, config, log, encode, spread }) {
     this.io = io;
     this.shared = shared;
     this.store = store;
+    this.checker = checker;
     this.config = config;
     this.log = log;
     this.encode = encode;
@@ -194,13 +195,18 @@ class LiveHub {
     return this.end(side.match, { winner: side.index, reason: 'cleared' });
   }
 
-  // A live round is a recorded play too: kept for later opponents like an uploaded one.
+  // A live round is a recorded play too: checked and kept for later opponents like an uploaded one.
   keepPlay(ctx, side) {
     const play = { mode: 1, level: 1, cellTypes: side.match.deals[side.round - 1], listSteps: side.steps };
     Promise.resolve()
       .then(async () => {
         if (!(await this.store.latestProfileOf(side.owner))) return;
-        await this.store.addPlay(side.owner, play);
+        const checked = this.checker ? this.checker.check(play) : { play };
+        if (checked.refusal) {
+          ctx.log.info(`${ctx.peer}: live play not kept: ${checked.refusal}`);
+          return;
+        }
+        await this.store.addPlay(side.owner, checked.play);
       })
       .catch((err) => this.log.error(`${ctx.peer}: keeping the live play failed: ${err.message}`));
   }

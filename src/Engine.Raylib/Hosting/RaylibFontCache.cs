@@ -4,29 +4,33 @@ using Raylib_cs;
 namespace PairPath.Engine.Hosting;
 
 /// <summary>
-/// Font atlases for the window, loaded on first use at the pixel size the text is drawn at
-/// (rounded up to a short ladder of sizes), with every character of <see cref="TextCodepoints"/>.
-/// Drawing from an atlas made for (nearly) the drawn size keeps text crisp at every canvas scale.
+/// Fonts for the window: atlases loaded on first use at the pixel size the text is drawn at (rounded
+/// up to a short ladder of sizes), so text stays crisp at every canvas scale. A character the main
+/// font lacks comes from the fallback fonts in the "Fallback" folder beside it (outline fonts in name
+/// order, then a colour emoji font, drawn as pictures), each loading its characters on demand.
 /// </summary>
 internal sealed class RaylibFontCache : IDisposable
 {
     private static readonly int[] Ladder =
         [10, 11, 12, 13, 14, 15, 16, 18, 20, 22, 24, 26, 28, 30, 32, 36, 40, 44, 48, 52, 56, 64, 72, 80, 88, 96, 112, 128, 144, 160];
 
-    // Big atlases are several MB of GPU memory each; a window resize can ask for many sizes.
-    // Atlases drawn in the current frame are never dropped, so a busy screen cannot thrash.
-    private const int MaxLoaded = 24;
-
-    private readonly Dictionary<(string Path, int Size), Entry> _fonts = new();
-    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, TrueTypeMetrics?> _metrics = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RaylibFontFace?> _faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Fallbacks> _fallbacks = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Codepoint), Glyph> _glyphs = new();
+    private readonly List<Font> _retired = new();
     private readonly Action<string> _log;
     private long _frame;
 
-    private sealed class Entry(Font font)
+    /// <summary>Where a character is drawn from: a face's atlas, an emoji picture, or nothing (a joiner).</summary>
+    public readonly record struct Glyph(RaylibFontFace? Face, RaylibEmoji? Emoji, bool Invisible = false);
+
+    private sealed class Fallbacks
     {
-        public Font Font = font;
-        public long LastUse;
+        public readonly List<string> Outline = new();
+        public readonly Dictionary<string, RaylibFontFace?> Loaded = new(StringComparer.Ordinal);
+        public string? EmojiPath;
+        public RaylibEmoji? Emoji;
+        public bool EmojiTried;
     }
 
     public RaylibFontCache(Action<string> log) => _log = log;
@@ -34,8 +38,13 @@ internal sealed class RaylibFontCache : IDisposable
     /// <summary>Atlases built since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
     public List<string> Loaded { get; } = new();
 
-    /// <summary>Marks the start of a frame (atlases used since are kept).</summary>
-    public void BeginFrame() => _frame++;
+    /// <summary>Marks the start of a frame (atlases used since are kept); atlases replaced last frame are unloaded now.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        foreach (var f in _retired) Raylib.UnloadFont(f);
+        _retired.Clear();
+    }
 
     /// <summary>The ladder size an atlas is built at for text drawn <paramref name="pixelSize"/> high.</summary>
     public static int AtlasSize(float pixelSize)
@@ -45,84 +54,154 @@ internal sealed class RaylibFontCache : IDisposable
         return Ladder[^1];
     }
 
-    /// <summary>The atlas for <paramref name="path"/> near <paramref name="pixelSize"/>; Raylib's own font when the file is unusable.</summary>
-    public Font Get(string path, float pixelSize)
+    /// <summary>The main font's atlas near <paramref name="pixelSize"/>; Raylib's own font when the file is unusable.</summary>
+    public Font Get(string path, float pixelSize) =>
+        Face(path)?.Get(AtlasSize(pixelSize), _frame, _retired.Add) ?? Raylib.GetFontDefault();
+
+    /// <summary>Exact advances of the main font file, or null (then raylib's own, rounded, are used).</summary>
+    public TrueTypeMetrics? Metrics(string path) => Face(path)?.Metrics;
+
+    /// <summary>Where <paramref name="codepoint"/> is drawn from for text in the font at <paramref name="path"/>.</summary>
+    public Glyph Lookup(string path, int codepoint)
     {
-        int size = AtlasSize(pixelSize);
-        if (_fonts.TryGetValue((path, size), out var hit))
-        {
-            hit.LastUse = _frame;
-            return hit.Font;
-        }
-        if (_missing.Contains(path)) return Raylib.GetFontDefault();
-
-        if (!File.Exists(path))
-        {
-            _missing.Add(path);
-            _log($"font file missing: {path} (run ./play.sh --prepare); using the built-in font, which lacks Vietnamese letters");
-            return Raylib.GetFontDefault();
-        }
-
-        var codepoints = TextCodepoints.All;
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Loaded.Add($"{Path.GetFileNameWithoutExtension(path)} {size}");
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
-        {
-            _missing.Add(path);
-            _log($"font file unreadable: {path}; using the built-in font");
-            return Raylib.GetFontDefault();
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(font);
-        Evict();
-        _fonts[(path, size)] = new Entry(font) { LastUse = _frame };
-        return font;
+        if (_glyphs.TryGetValue((path, codepoint), out var g)) return g;
+        g = Find(path, codepoint);
+        _glyphs[(path, codepoint)] = g;
+        return g;
     }
 
-    // Raylib keeps each glyph's own picture beside the atlas (for drawing text into images, which
-    // the window never does): as much memory again as the atlas, for nothing. Its unload frees
-    // them, so they are freed now and left empty.
-    private static unsafe void DropGlyphImages(Font font)
+    private Glyph Find(string path, int codepoint)
     {
-        for (int i = 0; i < font.GlyphCount; i++)
+        // joiners and variation selectors only steer the characters around them
+        if (codepoint is 0x200D or 0xFE0E or 0xFE0F or 0x200C or 0x200B) return new Glyph(null, null, Invisible: true);
+        var main = Face(path);
+        if (main == null) return new Glyph(null, null);
+        var fallbacks = FallbacksOf(path);
+        // Pictographs are drawn in colour even where the main font has a plain outline of them.
+        if (codepoint >= 0x1F000 && Emoji(fallbacks) is { } colour && colour.Has(codepoint)) return new Glyph(null, colour);
+        if (main.Metrics.Has(codepoint)) return new Glyph(main, null);
+        foreach (var file in fallbacks.Outline)
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            if (!fallbacks.Loaded.TryGetValue(file, out var face))
+            {
+                face = Load(file, []);
+                fallbacks.Loaded[file] = face;
+            }
+            if (face != null && face.Metrics.Has(codepoint)) return new Glyph(face, null);
         }
+        if (Emoji(fallbacks) is { } emoji && emoji.Has(codepoint)) return new Glyph(null, emoji);
+        return new Glyph(main, null); // drawn as the main font draws what it lacks
     }
 
-    /// <summary>Exact advances of the font file, or null (then raylib's own, rounded, are used).</summary>
-    public TrueTypeMetrics? Metrics(string path)
+    private RaylibEmoji? Emoji(Fallbacks fallbacks)
     {
-        if (_metrics.TryGetValue(path, out var m)) return m;
-        m = File.Exists(path) ? TrueTypeMetrics.TryLoad(path) : null;
-        _metrics[path] = m;
-        return m;
+        if (!fallbacks.EmojiTried && fallbacks.EmojiPath != null)
+        {
+            fallbacks.EmojiTried = true;
+            fallbacks.Emoji = RaylibEmoji.TryLoad(fallbacks.EmojiPath, _log);
+        }
+        return fallbacks.Emoji;
+    }
+
+    /// <summary>The font for drawing <paramref name="glyph"/>'s character at a pixel size, with the character asked for.</summary>
+    public Font? FontFor(Glyph glyph, int codepoint, float pixelSize)
+    {
+        var face = glyph.Face;
+        if (face == null) return null;
+        face.Want(codepoint);
+        return face.Get(AtlasSize(pixelSize), _frame, _retired.Add);
+    }
+
+    public float Advance(string path, int codepoint, float pixelSize)
+    {
+        var g = Lookup(path, codepoint);
+        if (g.Invisible) return 0;
+        if (g.Emoji != null) return g.Emoji.Advance(codepoint, pixelSize);
+        if (g.Face == null) return 0;
+        // Layout measures a text before it is drawn: the character is asked for now, so that its
+        // atlas is whole when the frame draws from it.
+        g.Face.Want(codepoint);
+        return g.Face.Metrics.Advance(codepoint, Fitted(path, g.Face, pixelSize).Size);
+    }
+
+    /// <summary>
+    /// The pixel size a fallback face is drawn at so that its letters are as large as the main font's
+    /// (fonts fit different spans of their em to the pixel height), and how far down it is drawn so
+    /// that the baselines meet.
+    /// </summary>
+    public (float Size, float Down) Fitted(string path, RaylibFontFace face, float pixelSize)
+    {
+        var main = Metrics(path);
+        if (main == null || face.Metrics == main) return (pixelSize, 0);
+        float size = pixelSize * face.Metrics.HeightEm / main.HeightEm;
+        float down = pixelSize * main.AscentEm / main.HeightEm - size * face.Metrics.AscentEm / face.Metrics.HeightEm;
+        return (size, down);
     }
 
     public Vector2 Measure(string path, string text, float pixelSize)
     {
         if (text.Length == 0) return new Vector2(0, pixelSize);
-        if (Metrics(path) is not { } m) return Raylib.MeasureTextEx(Get(path, pixelSize), text, pixelSize, 0);
+        if (Metrics(path) == null) return Raylib.MeasureTextEx(Get(path, pixelSize), text, pixelSize, 0);
         float w = 0;
-        foreach (var r in text.EnumerateRunes()) w += m.Advance(r.Value, pixelSize);
+        foreach (var r in TextShaping.ForDisplay(text).EnumerateRunes()) w += Advance(path, r.Value, pixelSize);
         return new Vector2(w, pixelSize);
     }
 
-    private void Evict()
+    private RaylibFontFace? Face(string path)
     {
-        while (_fonts.Count >= MaxLoaded)
+        if (_faces.TryGetValue(path, out var face)) return face;
+        if (!File.Exists(path))
         {
-            var oldest = _fonts.MinBy(kv => kv.Value.LastUse);
-            if (oldest.Value.LastUse >= _frame) return; // all in use this frame: keep them
-            Raylib.UnloadFont(oldest.Value.Font);
-            _fonts.Remove(oldest.Key);
+            _log($"font file missing: {path} (run ./play.sh --prepare); using the built-in font, which lacks Vietnamese letters");
+            face = null;
         }
+        else face = Load(path, TextCodepoints.All);
+        _faces[path] = face;
+        return face;
+    }
+
+    private RaylibFontFace? Load(string path, IEnumerable<int> initial)
+    {
+        try
+        {
+            var bytes = FontFile.Read(path);
+            if (TrueTypeMetrics.Parse(bytes) is { } metrics) return new RaylibFontFace(path, bytes, metrics, initial, Loaded.Add);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
+        _log($"font file unreadable: {path}; its characters are not drawn");
+        return null;
+    }
+
+    // Every font file of the folder "Fallback" beside the main font: colour bitmap fonts are drawn last.
+    private Fallbacks FallbacksOf(string mainPath)
+    {
+        string dir = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(mainPath) ?? ".", "Fallback");
+        if (_fallbacks.TryGetValue(dir, out var found)) return found;
+        var f = new Fallbacks();
+        if (Directory.Exists(dir))
+        {
+            foreach (var file in Directory.GetFiles(dir).Order(StringComparer.Ordinal))
+            {
+                string ext = System.IO.Path.GetExtension(file).ToLowerInvariant();
+                if (ext is not (".ttf" or ".otf" or ".ttc")) continue;
+                if (System.IO.Path.GetFileName(file).Contains("Emoji", StringComparison.OrdinalIgnoreCase)) f.EmojiPath ??= file;
+                else f.Outline.Add(file);
+            }
+        }
+        _fallbacks[dir] = f;
+        return f;
     }
 
     public void Dispose()
     {
-        foreach (var e in _fonts.Values) Raylib.UnloadFont(e.Font);
-        _fonts.Clear();
+        BeginFrame();
+        foreach (var face in _faces.Values) face?.Dispose();
+        foreach (var fb in _fallbacks.Values)
+        {
+            foreach (var face in fb.Loaded.Values) face?.Dispose();
+            fb.Emoji?.Dispose();
+        }
+        _faces.Clear();
+        _fallbacks.Clear();
     }
 }

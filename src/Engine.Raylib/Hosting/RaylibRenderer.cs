@@ -130,19 +130,33 @@ internal sealed class RaylibRenderer : IDisposable
         if (text.Length == 0 || color.A == 0 || pixelSize < 1) return;
         var font = Fonts.Get(fontPath, pixelSize);
         var p = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        if (rotationDeg != 0 || Fonts.Metrics(fontPath) is not { } metrics)
+        if (rotationDeg != 0 || Fonts.Metrics(fontPath) == null)
         {
             Raylib.DrawTextPro(font, text, p, Vector2.Zero, rotationDeg, pixelSize, 0, color);
             return;
         }
         // glyph by glyph with the exact advances, so the text spans what layout measured for it;
-        // each glyph on a whole pixel stays sharp
+        // each glyph on a whole pixel stays sharp. A character the font lacks comes from a fallback.
         float x = p.X;
-        foreach (var r in text.EnumerateRunes())
+        foreach (var r in TextShaping.ForDisplay(text).EnumerateRunes())
         {
             int cp = r.Value;
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), p.Y), pixelSize, color);
-            x += metrics.Advance(cp, pixelSize);
+            var glyph = Fonts.Lookup(fontPath, cp);
+            float advance = Fonts.Advance(fontPath, cp, pixelSize);
+            if (glyph.Emoji?.Texture(cp) is { } picture)
+            {
+                // a square picture on the line, its height the text's
+                float side = MathF.Min(advance, pixelSize * 1.1f);
+                var dst = new Rectangle(MathF.Round(x + (advance - side) / 2), p.Y + (pixelSize - side) / 2, side, side * picture.Height / picture.Width);
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), dst, Vector2.Zero, 0, new Color(255, 255, 255, (int)color.A));
+            }
+            else if (!glyph.Invisible && cp != ' ' && cp != '\t')
+            {
+                var (size, down) = glyph.Face == null ? (pixelSize, 0f) : Fonts.Fitted(fontPath, glyph.Face, pixelSize);
+                var from = Fonts.FontFor(glyph, cp, size) ?? font;
+                Raylib.DrawTextCodepoint(from, cp, new Vector2(MathF.Round(x), MathF.Round(p.Y + down)), size, color);
+            }
+            x += advance;
         }
     }
 

@@ -26,7 +26,7 @@ internal sealed class TrueTypeMetrics
     {
         try
         {
-            return Parse(File.ReadAllBytes(path));
+            return Parse(FontFile.Read(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
@@ -38,7 +38,7 @@ internal sealed class TrueTypeMetrics
     {
         ReadOnlySpan<byte> s = f;
         int tables = U16(s, 4);
-        int cmap = -1, hhea = -1, hmtx = -1;
+        int cmap = -1, hhea = -1, hmtx = -1, head = -1;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + i * 16;
@@ -49,6 +49,7 @@ internal sealed class TrueTypeMetrics
                 case "cmap": cmap = offset; break;
                 case "hhea": hhea = offset; break;
                 case "hmtx": hmtx = offset; break;
+                case "head": head = offset; break;
             }
         }
         if (cmap < 0 || hhea < 0 || hmtx < 0) return null;
@@ -60,6 +61,8 @@ internal sealed class TrueTypeMetrics
         for (int i = 0; i < metrics; i++) advance[i] = (ushort)U16(s, hmtx + i * 4);
 
         var m = new TrueTypeMetrics(advance, ascent - descent);
+        int unitsPerEm = head >= 0 ? U16(s, head + 18) : 0;
+        if (unitsPerEm > 0) (m.AscentEm, m.HeightEm) = (ascent / (float)unitsPerEm, (ascent - descent) / (float)unitsPerEm);
         if (!m.ReadCmap(s, cmap)) return null;
         m._glyphOf.TryGetValue('?', out m._question);
         return m;
@@ -90,7 +93,7 @@ internal sealed class TrueTypeMetrics
                 uint end = BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 4)..]);
                 uint glyph = BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 8)..]);
                 for (uint c = start; c <= end && c <= 0x10FFFF; c++)
-                    if (TextCodepoints.Contains((int)c)) _glyphOf[(int)c] = (ushort)(glyph + c - start);
+                    _glyphOf[(int)c] = (ushort)(glyph + c - start);
             }
             return true;
         }
@@ -103,7 +106,6 @@ internal sealed class TrueTypeMetrics
             int rangeOffset = U16(s, ranges + i * 2);
             for (int c = start; c <= end && c != 0xFFFF; c++)
             {
-                if (!TextCodepoints.Contains(c)) continue;
                 int glyph;
                 if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
                 else
@@ -123,10 +125,18 @@ internal sealed class TrueTypeMetrics
     /// <summary>The pen advance of one character at a pixel height, as drawn (a missing one draws as '?').</summary>
     public float Advance(int codepoint, float pixelSize)
     {
-        if (!_glyphOf.TryGetValue(codepoint, out var g) || !TextCodepoints.Contains(codepoint)) g = _question;
+        if (!_glyphOf.TryGetValue(codepoint, out var g)) g = _question;
         int units = _advance[Math.Min(g, _advance.Length - 1)];
         return units * pixelSize / _unitsPerPixelHeight;
     }
 
     public bool Has(int codepoint) => _glyphOf.ContainsKey(codepoint);
+
+    /// <summary>Ascent, and ascent minus descent, in ems (the rasteriser fits the latter to the pixel height).</summary>
+    public float AscentEm { get; private set; } = 0.8f;
+
+    public float HeightEm { get; private set; } = 1f;
+
+    /// <summary>The glyph of a character, or 0 when the font has none.</summary>
+    public int GlyphOf(int codepoint) => _glyphOf.TryGetValue(codepoint, out var g) ? g : 0;
 }

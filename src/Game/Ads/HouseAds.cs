@@ -4,6 +4,7 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.Runtime;
 using PairPath.Engine.Services;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Ads;
@@ -14,11 +15,11 @@ namespace PairPath.Game.Ads;
 /// </summary>
 public sealed class HouseAds : IAdCreatives
 {
-    public const string TEXT_AD = "Quảng cáo";
-    public const string TEXT_VIDEO = "Video quảng cáo";
-    public const string TEXT_CLOSE_IN = "Đóng sau {0} giây";
-    public const string TEXT_REWARD_IN = "Nhận thưởng sau {0} giây";
-    public const string TEXT_REWARDED = "Đã nhận thưởng! Hãy đóng video.";
+    public static string TEXT_AD => Texts.Get("HouseAds.TEXT_AD");
+    public static string TEXT_VIDEO => Texts.Get("HouseAds.TEXT_VIDEO");
+    public static string TEXT_CLOSE_IN => Texts.Get("HouseAds.TEXT_CLOSE_IN");
+    public static string TEXT_REWARD_IN => Texts.Get("HouseAds.TEXT_REWARD_IN");
+    public static string TEXT_REWARDED => Texts.Get("HouseAds.TEXT_REWARDED");
 
     public static readonly IReadOnlyList<HouseAdvert> All =
     [
@@ -138,8 +139,9 @@ public sealed class HouseAds : IAdCreatives
             .With<Image>(i => { i.Sprite = Assets.LoadSprite(sprite); i.PreserveAspect = true; });
 
     /// <summary>The "advert" tag; <paramref name="fromLeft"/> puts its left edge (not its centre) at <paramref name="at"/>.</summary>
-    static Node Badge(Vector2 at, string text = TEXT_AD, bool small = false, bool fromLeft = false)
+    static Node Badge(Vector2 at, string? text = null, bool small = false, bool fromLeft = false)
     {
+        text ??= TEXT_AD;
         var size = small ? new Vector2(80, 22) : new Vector2(text.Length * 11 + 30, 32);
         if (fromLeft) at.X += size.X / 2;
         return new Node("Badge") { Size = size, LocalPosition = at }

@@ -24,7 +24,7 @@ public sealed class FlapGame : BaseScene
 {
     public static readonly string TAG = nameof(FlapGame);
 
-    public const string TEXT_PLAY_AGAIN = "Bạn có muốn chơi lại không?";
+    public static string TEXT_PLAY_AGAIN => Texts.Get("FlapGame.TEXT_PLAY_AGAIN");
 
     /// <summary>First coin of a run, and how much each next one is worth more.</summary>
     public const int COIN_VALUE_START = 50, COIN_VALUE_STEP = 50;

@@ -80,15 +80,15 @@ public static class AppUtils
 
     // ---- formatting
 
-    public static string FormatNumber(long number) =>
-        number.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
+    public static string FormatNumber(long number) => Texts.Number(number);
 
     public static string FormatNumber(double number)
     {
         // The pattern keeps the sign of a value that rounds to zero ("-0"); a player sees 0.
         var whole = Math.Round(number, MidpointRounding.AwayFromZero);
         if (whole == 0) whole = 0;
-        return whole.ToString("#,##0", CultureInfo.InvariantCulture).Replace(',', '.');
+        var text = whole.ToString("#,##0", CultureInfo.InvariantCulture);
+        return Texts.Language == Texts.EN ? text : text.Replace(',', '.');
     }
 
     /// <summary>Clock text of <paramref name="time"/> seconds: 1:02:03, 4:05, then 7 (simple) or 00:07.</summary>

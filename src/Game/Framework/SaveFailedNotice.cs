@@ -11,7 +11,7 @@ namespace PairPath.Game.Framework;
 /// </summary>
 public static class SaveFailedNotice
 {
-    public const string TEXT_NOT_SAVED = "Không lưu được dữ liệu: ổ đĩa đã đầy hoặc không cho ghi. Những gì bạn chơi lúc này có thể không được giữ lại.";
+    public static string TEXT_NOT_SAVED => Texts.Get("SaveFailedNotice.TEXT_NOT_SAVED");
 
     private static bool watching;
     private static bool shown;

@@ -19,9 +19,9 @@ namespace PairPath.Game.Home;
 public sealed class HomeController : BaseScene, IHomeScreen
 {
     public const string TAG = nameof(HomeController);
-    public const string TEXT_NO_INTERNET = "No internet connected!";
-    public const string TEXT_REWARD_FAIL = "Get reward fail. Please try again!";
-    public const string TEXT_UPDATE = "Phiên bản {0} đã có. Bạn có muốn cập nhật không?";
+    public static string TEXT_NO_INTERNET => Texts.Get("HomeController.TEXT_NO_INTERNET");
+    public static string TEXT_REWARD_FAIL => Texts.Get("HomeController.TEXT_REWARD_FAIL");
+    public static string TEXT_UPDATE => Texts.Get("HomeController.TEXT_UPDATE");
     public const string SPRITE_SOUND_ON = "Images/btn-sound-on";
     public const string SPRITE_SOUND_OFF = "Images/btn-sound-off";
     public const string SPRITE_MUSIC_ON = "Images/btn-music-on";

@@ -10,7 +10,7 @@ namespace PairPath.Game.Home;
 /// </summary>
 public static class PrefsNotice
 {
-    public const string TEXT_NOT_KEPT = "Không đọc được dữ liệu đã lưu. Những gì bạn chơi lần này sẽ không được giữ lại.";
+    public static string TEXT_NOT_KEPT => Texts.Get("PrefsNotice.TEXT_NOT_KEPT");
 
     private static bool shown;
 

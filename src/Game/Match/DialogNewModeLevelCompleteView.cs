@@ -11,8 +11,8 @@ namespace PairPath.Game.Match;
 public sealed class DialogNewModeLevelCompleteView : BaseDialog<DialogNewModeLevelComplete, DialogNewModeLevelCompleteView>
 {
     public const string TEMPLATE = "Views/Dialog/Game/DialogNewModeLevelCompleteView";
-    public const string TEXT_CLEARED = "Bạn đã vượt qua màn chơi!";
-    public const string TEXT_ALL_CLEARED = "Bạn đã vượt qua tất cả các màn!";
+    public static string TEXT_CLEARED => Texts.Get("DialogNewModeLevelCompleteView.TEXT_CLEARED");
+    public static string TEXT_ALL_CLEARED => Texts.Get("DialogNewModeLevelCompleteView.TEXT_ALL_CLEARED");
 
     public Button? buttonRestart;
     public Button? buttonNextLevel;

@@ -24,18 +24,18 @@ public sealed class GameController : GameBaseController
 {
     public static readonly string TAG = nameof(GameController);
 
-    public const string TEXT_SOUND_ON = "Tắt Âm Thanh";
-    public const string TEXT_SOUND_OFF = "Bật Âm Thanh";
-    public const string TEXT_MUSIC_ON = "Tắt Nhạc Nền";
-    public const string TEXT_MUSIC_OFF = "Bật Nhạc Nền";
+    public static string TEXT_SOUND_ON => Texts.Get("GameController.TEXT_SOUND_ON");
+    public static string TEXT_SOUND_OFF => Texts.Get("GameController.TEXT_SOUND_OFF");
+    public static string TEXT_MUSIC_ON => Texts.Get("GameController.TEXT_MUSIC_ON");
+    public static string TEXT_MUSIC_OFF => Texts.Get("GameController.TEXT_MUSIC_OFF");
 
     protected override SwitchTexts Switches { get; } = new(TEXT_SOUND_ON, TEXT_SOUND_OFF, TEXT_MUSIC_ON, TEXT_MUSIC_OFF);
 
-    public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát không?";
-    public const string TEXT_CONFIRM_RESTART = "Bạn có chắc chắn muốn chơi lại không?";
-    public const string TEXT_HINT_OFFER = "Xem quảng cáo để nhận được {0} lượt gợi ý";
-    public const string TEXT_CONNECTING = "Đang kết nối";
-    public const string TEXT_ADD_TIME_OFFER = "Sắp hết giờ! Xem quảng cáo để được cộng thêm {0} giây vào đồng hồ.";
+    public static string TEXT_CONFIRM_BACK => Texts.Get("GameController.TEXT_CONFIRM_BACK");
+    public static string TEXT_CONFIRM_RESTART => Texts.Get("GameController.TEXT_CONFIRM_RESTART");
+    public static string TEXT_HINT_OFFER => Texts.Get("GameController.TEXT_HINT_OFFER");
+    public static string TEXT_CONNECTING => Texts.Get("GameController.TEXT_CONNECTING");
+    public static string TEXT_ADD_TIME_OFFER => Texts.Get("GameController.TEXT_ADD_TIME_OFFER");
 
     public Label? textLevel, textScore, textHint;
     /// <summary>Caption of the extra-time offer: the seconds a video adds.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
 
 namespace PairPath.Game.Match;
@@ -9,19 +10,19 @@ namespace PairPath.Game.Match;
 /// <summary>The templates of the single-player match windows, laid out for the 1280 x 720 screen.</summary>
 internal static class GameWindowTemplates
 {
-    public const string TITLE_PAUSE = "TẠM DỪNG";
-    public const string TITLE_TIME_UP = "HẾT GIỜ";
-    public const string TITLE_COMPLETE = "HOÀN THÀNH";
-    public const string TITLE_SELECT_LEVEL = "CHỌN MÀN";
-    public const string TEXT_RESUME = "Tiếp tục";
-    public const string TEXT_RESTART = "Chơi lại";
-    public const string TEXT_HOME = "Trang chủ";
-    public const string TEXT_NEXT = "Màn tiếp";
-    public const string TEXT_SCORE = "Điểm";
-    public const string TEXT_BONUS = "Thưởng thời gian";
-    public const string TEXT_BEST = "Cao nhất";
-    public const string TEXT_TIME_UP = "Đã hết thời gian!";
-    public const string TEXT_VIDEO_OFFER = "Xem quảng cáo để nhận được thêm Đá Quý";
+    public static string TITLE_PAUSE => Texts.Get("GameWindowTemplates.TITLE_PAUSE");
+    public static string TITLE_TIME_UP => Texts.Get("GameWindowTemplates.TITLE_TIME_UP");
+    public static string TITLE_COMPLETE => Texts.Get("GameWindowTemplates.TITLE_COMPLETE");
+    public static string TITLE_SELECT_LEVEL => Texts.Get("GameWindowTemplates.TITLE_SELECT_LEVEL");
+    public static string TEXT_RESUME => Texts.Get("GameWindowTemplates.TEXT_RESUME");
+    public static string TEXT_RESTART => Texts.Get("GameWindowTemplates.TEXT_RESTART");
+    public static string TEXT_HOME => Texts.Get("GameWindowTemplates.TEXT_HOME");
+    public static string TEXT_NEXT => Texts.Get("GameWindowTemplates.TEXT_NEXT");
+    public static string TEXT_SCORE => Texts.Get("GameWindowTemplates.TEXT_SCORE");
+    public static string TEXT_BONUS => Texts.Get("GameWindowTemplates.TEXT_BONUS");
+    public static string TEXT_BEST => Texts.Get("GameWindowTemplates.TEXT_BEST");
+    public static string TEXT_TIME_UP => Texts.Get("GameWindowTemplates.TEXT_TIME_UP");
+    public static string TEXT_VIDEO_OFFER => Texts.Get("GameWindowTemplates.TEXT_VIDEO_OFFER");
 
     static readonly Vector2 WideButton = new(250, 86);
 

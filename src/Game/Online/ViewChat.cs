@@ -17,11 +17,11 @@ public sealed class ViewChat : BaseBehaviour
 {
     public const string TAG = nameof(ViewChat);
     public const int MAX_CHAT_LENGTH = 50;
-    public const string TEXT_CHAT_LENGTH = "Chat length 1-50 characters!";
+    public static string TEXT_CHAT_LENGTH => Texts.Get("ViewChat.TEXT_CHAT_LENGTH");
     public const float SCROLL_DELAY = 0.3f;
     /// <summary>Rows kept in a long visit; the oldest go first, so a busy room never slows the screen.</summary>
     public const int MAX_ROWS = 200;
-    public const string TEXT_CHAT_TOO_FAST = "At most {0} lines in {1} seconds! Send again in {2} s.";
+    public static string TEXT_CHAT_TOO_FAST => Texts.Get("ViewChat.TEXT_CHAT_TOO_FAST");
 
     /// <summary>This run's chat pace; it outlives the home screen, as the server's count does.</summary>
     public static ChatPace pace = new();

@@ -13,7 +13,7 @@ namespace PairPath.Game.Splash;
 public static class SplashScene
 {
     public const string NAME = "SPLASH";
-    public const string TEXT_LOADING = "Đang tải";
+    public static string TEXT_LOADING => Texts.Get("SplashScene.TEXT_LOADING");
 
     public static void Build(Scene scene)
     {

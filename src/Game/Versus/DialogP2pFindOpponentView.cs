@@ -23,8 +23,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
 {
     public const string TAG = nameof(DialogP2pFindOpponentView);
     public const string TEMPLATE = "Views/Dialog/Game/DialogP2pFindOpponentView";
-    public const string TEXT_MATCH_INFO = "Trò chơi gồm {0} vòng. Hoàn thành {0} vòng trước sẽ chiến thắng!";
-    public const string TEXT_HINTS_PAID = "Bạn nhận được {0} lượt gợi ý";
+    public static string TEXT_MATCH_INFO => Texts.Get("DialogP2pFindOpponentView.TEXT_MATCH_INFO");
+    public static string TEXT_HINTS_PAID => Texts.Get("DialogP2pFindOpponentView.TEXT_HINTS_PAID");
     public const float MIN_WAIT = 2f, MAX_WAIT = 5f, COUNT_DOWN = 6f;
     /// <summary>Pause before asking again after a failed or empty answer: doubles from the first to the last.</summary>
     public const float RETRY_FIRST = 3f, RETRY_LAST = 15f;

@@ -11,10 +11,10 @@ namespace PairPath.Game.Versus;
 public sealed class DialogP2pMatchEndView : BaseDialog<DialogP2pMatchEnd, DialogP2pMatchEndView>
 {
     public const string TEMPLATE = "Views/Dialog/Game/DialogP2pMatchEndView";
-    public const string TITLE_WIN = "Chiến Thắng";
-    public const string TITLE_LOSE = "Thua";
-    public const string TEXT_WIN = "Chúc mừng! Bạn đã chiến thắng và nhận được {0} Đá Quý";
-    public const string TEXT_LOSE = "Bạn đã thua cuộc!";
+    public static string TITLE_WIN => Texts.Get("DialogP2pMatchEndView.TITLE_WIN");
+    public static string TITLE_LOSE => Texts.Get("DialogP2pMatchEndView.TITLE_LOSE");
+    public static string TEXT_WIN => Texts.Get("DialogP2pMatchEndView.TEXT_WIN");
+    public static string TEXT_LOSE => Texts.Get("DialogP2pMatchEndView.TEXT_LOSE");
 
     public Label? textTitle, textContent, textCoin, textWin, textCoinVideoReward;
     public Button? btnHome, btnRestart, btnSelectBet, btnWatchVideoReward;

@@ -11,7 +11,7 @@ public sealed class DialogP2pSelectBetView : BaseDialog<DialogP2pSelectBet, Dial
 {
     public const string TAG = nameof(DialogP2pSelectBetView);
     public const string TEMPLATE = "Views/Dialog/Game/DialogP2pSelectBetView";
-    public const string TEXT_NOT_ENOUGH = "Không đủ Đá Quý!";
+    public static string TEXT_NOT_ENOUGH => Texts.Get("DialogP2pSelectBetView.TEXT_NOT_ENOUGH");
 
     public Button? btnHome;
     public List<P2pBetItem> p2pBetItems = new();

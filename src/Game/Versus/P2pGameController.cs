@@ -23,16 +23,16 @@ namespace PairPath.Game.Versus;
 public sealed partial class P2pGameController : GameBaseController
 {
     public const string TAG = nameof(P2pGameController);
-    public const string TEXT_SOUND_ON = "SOUND ON";
-    public const string TEXT_SOUND_OFF = "SOUND OFF";
-    public const string TEXT_MUSIC_ON = "MUSIC ON";
-    public const string TEXT_MUSIC_OFF = "MUSIC OFF";
+    public static string TEXT_SOUND_ON => Texts.Get("P2pGameController.TEXT_SOUND_ON");
+    public static string TEXT_SOUND_OFF => Texts.Get("P2pGameController.TEXT_SOUND_OFF");
+    public static string TEXT_MUSIC_ON => Texts.Get("P2pGameController.TEXT_MUSIC_ON");
+    public static string TEXT_MUSIC_OFF => Texts.Get("P2pGameController.TEXT_MUSIC_OFF");
 
     protected override SwitchTexts Switches { get; } = new(TEXT_SOUND_ON, TEXT_SOUND_OFF, TEXT_MUSIC_ON, TEXT_MUSIC_OFF);
 
-    public const string TEXT_CONFIRM_BACK = "Bạn có chắc chắn muốn thoát trận đấu không?";
-    public const string TEXT_NO_INTERNET = "No internet connected!";
-    public const string TEXT_NOT_ENOUGH = "Not enough gems. Please change bet!";
+    public static string TEXT_CONFIRM_BACK => Texts.Get("P2pGameController.TEXT_CONFIRM_BACK");
+    public static string TEXT_NO_INTERNET => Texts.Get("P2pGameController.TEXT_NO_INTERNET");
+    public static string TEXT_NOT_ENOUGH => Texts.Get("P2pGameController.TEXT_NOT_ENOUGH");
 
     public Grid? grid;
     public Grid? opponentGrid;

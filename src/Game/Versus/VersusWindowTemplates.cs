@@ -2,6 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Framework.Widgets;
 
@@ -10,15 +11,15 @@ namespace PairPath.Game.Versus;
 /// <summary>The templates of the three versus windows: the stake, the opponent search and the match end.</summary>
 internal static class VersusWindowTemplates
 {
-    public const string TITLE_SELECT_BET = "CHỌN MỨC CƯỢC";
-    public const string TITLE_FIND = "TÌM ĐỐI THỦ";
-    public const string TEXT_SELECT_BET = "Thắng trận để nhận số Đá Quý đã cược";
-    public const string TEXT_FINDING = "Đang tìm đối thủ";
-    public const string TEXT_RESTART = "Chơi lại";
-    public const string TEXT_SELECT_BET_BUTTON = "Đổi mức cược";
-    public const string TEXT_BALANCE = "Đá Quý";
-    public const string TEXT_WINS = "Số trận thắng";
-    public const string TEXT_HINT_OFFER = "Xem video để nhận thêm lượt gợi ý";
+    public static string TITLE_SELECT_BET => Texts.Get("VersusWindowTemplates.TITLE_SELECT_BET");
+    public static string TITLE_FIND => Texts.Get("VersusWindowTemplates.TITLE_FIND");
+    public static string TEXT_SELECT_BET => Texts.Get("VersusWindowTemplates.TEXT_SELECT_BET");
+    public static string TEXT_FINDING => Texts.Get("VersusWindowTemplates.TEXT_FINDING");
+    public static string TEXT_RESTART => Texts.Get("VersusWindowTemplates.TEXT_RESTART");
+    public static string TEXT_SELECT_BET_BUTTON => Texts.Get("VersusWindowTemplates.TEXT_SELECT_BET_BUTTON");
+    public static string TEXT_BALANCE => Texts.Get("VersusWindowTemplates.TEXT_BALANCE");
+    public static string TEXT_WINS => Texts.Get("VersusWindowTemplates.TEXT_WINS");
+    public static string TEXT_HINT_OFFER => Texts.Get("VersusWindowTemplates.TEXT_HINT_OFFER");
 
     static readonly Vector2 WideButton = new(250, 86);
 

@@ -36,6 +36,6 @@ public class TrueTypeMetricsTests
         Assert.True(m.Advance('M', 20) > m.Advance('i', 20));
         Assert.Equal(2 * m.Advance('Đ', 18), m.Advance('Đ', 36), 3);
         // a character the atlases lack is drawn as '?', so it measures as one
-        Assert.Equal(m.Advance('?', 20), m.Advance(0x1F600, 20));
+        Assert.Equal(m.Advance('?', 20), m.Advance(0x4E00, 20)); // a Chinese character: not in the font
     }
 }

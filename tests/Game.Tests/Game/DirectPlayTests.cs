@@ -132,10 +132,12 @@ public sealed class DirectPlayTests : IDisposable
         var grid = Game.grid!;
         for (int guard = 0; grid.model.TileCount() > 0 && guard < 200; guard++)
         {
+            // A look at the board first: the server keeps no play joined faster than a person could.
+            state.Engine.Host.StepSeconds(0.3f, 0.05f);
+            if (grid.model.TileCount() == 0) break;
             var pair = grid.FoundConnect()!;
             state.Engine.Host.TapNode(pair.cell1.Node, 0.05f);
             state.Engine.Host.TapNode(pair.cell2.Node, 0.05f);
-            state.Engine.Host.StepSeconds(0.3f, 0.05f);
         }
         Assert.Equal(GameState.OVER, Game.state);
         Assert.True(state.RunUntil(() => state.SentNames().Contains(MessageConst.CS_SAVE_PLAY_DATA), TimeSpan.FromSeconds(10)));

@@ -212,19 +212,23 @@ public sealed class ConnectionServerTests : IDisposable
     [Fact]
     public void Recorded_plays_go_up_and_come_back_as_versus_rounds()
     {
-        int[][] board = [[0, 0, 0, 0], [0, 7, 7, 0], [0, 0, 0, 0]];
+        // The server keeps only plays that replay on the board's rules: two of the shipped ones.
+        var ours = ShippedPlay(0);
+        var theirs = ShippedPlay(1);
         var configs = Capture(MessageConst.SC_APP_CONFIG);
         var plays = Capture(MessageConst.SC_LOAD_PLAY_DATA);
         StartRun();
         Await(() => configs.Count == 1, Wait, "no configuration answer");
         Assert.True(GameManager.appConfig.savePlayData);
 
-        // Our play goes up ...
-        PlayDataManager.ResetData(Constant.GAME_MODE_NEW, 1, board);
-        state.Clock.Advance(1500);
-        PlayDataManager.AddStepSelectCell(1, 1);
-        state.Clock.Advance(400);
-        PlayDataManager.AddStepSelectCell(1, 2);
+        // Our play goes up, recorded step by step as a board records it ...
+        PlayDataManager.ResetData(Constant.GAME_MODE_NEW, 1, ours.cellTypes!);
+        foreach (var step in ours.listSteps)
+        {
+            state.Clock.Advance(step.time);
+            if (step.type == (int)StepType.SELECT_CELL) PlayDataManager.AddStepSelectCell(step.cell!.ri, step.cell.ci);
+            else PlayDataManager.AddStepShuffleGrid(step.cellTypes!);
+        }
         PlayDataManager.SaveToRemote();
         Assert.Equal(MessageConst.CS_SAVE_PLAY_DATA, state.SentNames()[^1]);
         // Nothing answers a save; an answered request behind it on the same connection shows it was stored.
@@ -242,13 +246,10 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.Equal(0, answerBody.GetProperty("status").GetInt32());
         Assert.Equal(GameManager.me.userId, answerBody.GetProperty("opponentInfo").GetProperty("userId").GetString());
         var served = answerBody.GetProperty("playDatas")[0];
-        Assert.Equal([1500L, 400L], served.GetProperty("listSteps").EnumerateArray().Select(st => st.GetProperty("time").GetInt64()));
+        Assert.Equal(ours.listSteps.Select(st => st.time), served.GetProperty("listSteps").EnumerateArray().Select(st => st.GetProperty("time").GetInt64()));
 
         // The other player's play comes back to us decoded as a versus round.
-        other.Send(MessageConst.CS_SAVE_PLAY_DATA, new()
-        {
-            ["playData"] = new PlayData { mode = 1, level = 1, cellTypes = board, listSteps = [new StepData { cell = new StepCellData(1, 2), time = 900, type = 0 }] },
-        });
+        other.Send(MessageConst.CS_SAVE_PLAY_DATA, new() { ["playData"] = theirs });
         other.Send(MessageConst.CS_GET_LIST_CHAT, new());
         Assert.True(other.Received.TryTake(out var behind, Wait), "no chat history for the other player after its save");
         Assert.Equal(MessageConst.SC_GET_LIST_CHAT, behind.GetProperty("name").GetString());
@@ -258,9 +259,18 @@ public sealed class ConnectionServerTests : IDisposable
         Assert.True(load.IsSuccess());
         Assert.Equal("otherPlayer02", load.opponentInfo!.userId);
         var round = Assert.Single(load.playDatas!);
-        Assert.Equal(board, round.cellTypes);
-        Assert.Equal((1, 2, 900L), (round.listSteps[0].cell!.ri, round.listSteps[0].cell!.ci, round.listSteps[0].time));
+        Assert.Equal(theirs.cellTypes, round.cellTypes);
+        var first = theirs.listSteps[0];
+        Assert.Equal((first.cell!.ri, first.cell.ci, first.time), (round.listSteps[0].cell!.ri, round.listSteps[0].cell!.ci, round.listSteps[0].time));
         Assert.Null(round.listSteps[0].cellTypes);
+    }
+
+    // The first play of the n-th shipped opponent, as the server hands it out.
+    static PlayData ShippedPlay(int n)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameServerProcess.RepoRoot(), "server", "seed", "opponents.json")));
+        var play = file.RootElement.GetProperty("opponents")[n].GetProperty("playDatas")[0];
+        return play.Deserialize<PlayData>(MessageJson.Options)!;
     }
 
     [Fact]

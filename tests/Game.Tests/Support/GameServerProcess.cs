@@ -29,9 +29,13 @@ public sealed class GameServerProcess : IDisposable
     /// <summary>Opponents loaded into the new data folder at the first start (a file like <see cref="ShippedFile"/>), or none.</summary>
     public string? ShippedOpponentsFile { get; }
 
-    public GameServerProcess(string? appConfigJson = null, string? shippedOpponentsFile = null)
+    /// <summary>False for a server that keeps and serves any record of the right form, unchecked on the board's rules.</summary>
+    public bool CheckPlays { get; }
+
+    public GameServerProcess(string? appConfigJson = null, string? shippedOpponentsFile = null, bool checkPlays = true)
     {
         ShippedOpponentsFile = shippedOpponentsFile;
+        CheckPlays = checkPlays;
         DataDir = Directory.CreateTempSubdirectory("pairpath-server-").FullName;
         if (appConfigJson != null)
         {
@@ -71,6 +75,7 @@ public sealed class GameServerProcess : IDisposable
         start.Environment["DATA_DIR"] = DataDir;
         start.Environment["CONFIG_FILE"] = ConfigFile ?? "";
         start.Environment["SHIPPED_OPPONENTS_FILE"] = ShippedOpponentsFile ?? "none";
+        start.Environment["CHECK_PLAYS"] = CheckPlays ? "1" : "0";
         start.Environment.Remove("SETTINGS_FILE");
         // The line that gives the port is an info line.
         if (start.Environment.TryGetValue("LOG_LEVEL", out var level) && level != "debug") start.Environment["LOG_LEVEL"] = "info";

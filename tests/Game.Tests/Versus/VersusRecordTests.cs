@@ -13,7 +13,8 @@ public class VersusRecordTests
     static VersusScope ScopeWith(PlayData play)
     {
         var dir = Directory.CreateTempSubdirectory("pairpath-versus-").FullName;
-        return new VersusScope(VersusScope.OpponentsFile(dir, (Opponent, [play])));
+        // The records here are short or broken on purpose: a server that serves whatever it was given.
+        return new VersusScope(VersusScope.OpponentsFile(dir, (Opponent, [play])), checkPlays: false);
     }
 
     static StepData Tap(Point p, long time) => new() { cell = new StepCellData(p.y, p.x), time = time, type = (int)StepType.SELECT_CELL };

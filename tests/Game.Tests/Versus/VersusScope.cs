@@ -28,10 +28,11 @@ sealed class VersusScope : IDisposable
     public readonly GameServerProcess Server;
     readonly GameSettings oldSettings = GameSettings.Current;
 
-    public VersusScope(string? opponentsFile = null, int liveSeconds = 0)
+    /// <param name="checkPlays">false for a server that serves any record of the right form, as a hostile one would</param>
+    /// <param name="liveSeconds">the live search before a recorded opponent (0: recorded opponents only)</param>
+    public VersusScope(string? opponentsFile = null, bool checkPlays = true, int liveSeconds = 0)
     {
-        Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile);
-        // Recorded opponents only, unless a test asks for a live search first.
+        Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile, checkPlays);
         GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = Server.Port, LiveSearchSeconds = liveSeconds };
         ConnectionManager.emit = null;
         BaseScene.initAll = true;

@@ -12,8 +12,8 @@ namespace PairPath.Game.Framework.Dialogs;
 public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView>
 {
     public const string TEMPLATE = "Views/Dialog/Reward/DialogRewardView";
-    public const string TEXT_PAID = "You get {0} gems from watch video reward!";
-    public const string TEXT_FAIL = "Get reward fail. Please try again!";
+    public static string TEXT_PAID => Texts.Get("DialogRewardView.TEXT_PAID");
+    public static string TEXT_FAIL => Texts.Get("DialogRewardView.TEXT_FAIL");
 
     public Button? btnVideoReward;
     public Button? btnGetReward;

@@ -7,8 +7,8 @@ namespace PairPath.Game.Framework.Dialogs;
 /// <summary>The templates of the two generic windows, the question and the notice.</summary>
 public static class DialogTemplates
 {
-    public const string TEXT_OK = "OK";
-    public const string TEXT_CANCEL = "Hủy";
+    public static string TEXT_OK => Texts.Get("DialogTemplates.TEXT_OK");
+    public static string TEXT_CANCEL => Texts.Get("DialogTemplates.TEXT_CANCEL");
     static readonly Vector2 PanelSize = new(620, 340);
 
     public static Node BuildConfirm()

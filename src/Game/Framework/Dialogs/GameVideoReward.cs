@@ -11,8 +11,8 @@ namespace PairPath.Game.Framework.Dialogs;
 /// </summary>
 internal static class GameVideoReward
 {
-    public const string TEXT_PAID = "Bạn nhận được {0} Đá Quý từ việc xem quảng cáo!";
-    public const string TEXT_FAIL = "Chưa có video quảng cáo hoặc có lỗi xảy ra, xin thử lại sau!";
+    public static string TEXT_PAID => Texts.Get("GameVideoReward.TEXT_PAID");
+    public static string TEXT_FAIL => Texts.Get("GameVideoReward.TEXT_FAIL");
 
     /// <param name="amount">Read when the reward is paid, not when the button was pressed.</param>
     /// <param name="afterNotice">Run when the player dismisses the payment notice; none for most windows.</param>

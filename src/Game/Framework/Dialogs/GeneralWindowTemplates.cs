@@ -10,13 +10,13 @@ namespace PairPath.Game.Framework.Dialogs;
 /// <summary>The templates of the name editor, the music chooser and the reward window.</summary>
 internal static class GeneralWindowTemplates
 {
-    public const string TITLE_EDIT_NAME = "ĐỔI TÊN";
-    public const string TITLE_MUSIC = "CHỌN NHẠC";
-    public const string TITLE_REWARD = "PHẦN THƯỞNG";
-    public const string TEXT_NAME_RULE = "Từ 6 đến 20 ký tự: chữ cái không dấu,\nchữ số, dấu cách hoặc _";
-    public const string TEXT_OK = "OK";
-    public const string TEXT_CANCEL = "Hủy";
-    public const string TEXT_GET_REWARD = "Nhận";
+    public static string TITLE_EDIT_NAME => Texts.Get("GeneralWindowTemplates.TITLE_EDIT_NAME");
+    public static string TITLE_MUSIC => Texts.Get("GeneralWindowTemplates.TITLE_MUSIC");
+    public static string TITLE_REWARD => Texts.Get("GeneralWindowTemplates.TITLE_REWARD");
+    public static string TEXT_NAME_RULE => Texts.Get("GeneralWindowTemplates.TEXT_NAME_RULE");
+    public static string TEXT_OK => Texts.Get("GeneralWindowTemplates.TEXT_OK");
+    public static string TEXT_CANCEL => Texts.Get("GeneralWindowTemplates.TEXT_CANCEL");
+    public static string TEXT_GET_REWARD => Texts.Get("GeneralWindowTemplates.TEXT_GET_REWARD");
 
     /// <summary>The tracks of the chooser in the order shown, with their names.</summary>
     public static readonly (Sound Track, string Name)[] Tracks =

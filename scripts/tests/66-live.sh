@@ -43,7 +43,7 @@ wait 1
 quit
 SCRIPT
 run() {
-  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+  timeout 120 scripts/tests/lib/on-display \
     "${app[@]}" --data-dir "$work/$1" --server-port "$port" --play versus:100 --autoplay 0.4 --script "$work/$1.txt" >"$work/$1.out" 2>&1
 }
 run a & pa=$!

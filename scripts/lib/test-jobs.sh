@@ -1,0 +1,130 @@
+# Runs the jobs of ./test.sh side by side. Sourced, not run:
+#   test_job NAME CMD...   adds a job (started by run_test_jobs, in the order added)
+#   run_test_jobs          runs them, at most $PAIRPATH_TEST_JOBS at once (default: the number of
+#                          cores); prints each job's output under its name, in the order added, as
+#                          soon as it and every job before it have ended; at the end names the jobs
+#                          that failed and prints the first one to fail again in full. Returns 1 if
+#                          any failed, and empties the list for the next group.
+# Each job has its own output file and its own process group, stopped if the run is interrupted.
+# The jobs that took longest last time ($test_job_times) start first, so that none of them is
+# left to start late; jobs it does not know start first of all.
+test_job_times=.build/test-times.tsv
+
+test_job_names=()
+test_job_cmds=()
+
+test_job() {
+  local name="$1"; shift
+  local cmd
+  printf -v cmd '%q ' "$@"
+  test_job_names+=("$name")
+  test_job_cmds+=("$cmd")
+}
+
+run_test_jobs() {
+  local n=${#test_job_names[@]} max="${PAIRPATH_TEST_JOBS:-$(nproc)}"
+  [[ "$max" =~ ^[1-9][0-9]*$ ]] || { echo "PAIRPATH_TEST_JOBS must be a positive number, not \"$max\"" >&2; return 2; }
+  local dir; dir="$(mktemp -d)"
+  local -a pid_of=() rc_of=() start_of=() secs_of=()
+  local -A job_of=()
+  local next=0 printed=0 running=0 first_failed="" i pid rc
+  test_jobs_running=()
+  local -a order=()
+  mapfile -t order < <(test_jobs_launch_order)
+
+  # Job control: every job in a process group of its own, so that all of a job's processes
+  # (a game, its display, its server) can be stopped together when the run is interrupted.
+  set -m
+  trap 'test_jobs_stop; exit 130' INT
+  trap 'test_jobs_stop; exit 143' TERM
+
+  while [ "$printed" -lt "$n" ]; do
+    while [ "$next" -lt "$n" ] && [ "$running" -lt "$max" ]; do
+      i="${order[$next]}"
+      bash -c "${test_job_cmds[$i]}" >"$dir/$i.log" 2>&1 </dev/null &
+      pid_of[$i]=$!
+      job_of[$!]=$i
+      start_of[$i]=$SECONDS
+      test_jobs_running+=("$!")
+      next=$((next + 1))
+      running=$((running + 1))
+    done
+    if [ "$running" -gt 0 ]; then
+      rc=0
+      wait -n -p pid || rc=$?
+      i="${job_of[$pid]}"
+      rc_of[$i]=$rc
+      secs_of[$i]=$((SECONDS - start_of[i]))
+      running=$((running - 1))
+      test_jobs_forget "$pid"
+      [ "$rc" -ne 0 ] && [ -z "$first_failed" ] && first_failed=$i
+    fi
+    # the finished jobs at the head of the list, in order
+    while [ "$printed" -lt "$n" ] && [ -n "${rc_of[$printed]:-}" ]; do
+      i=$printed
+      if [ "${rc_of[$i]}" -eq 0 ]; then
+        echo "== ${test_job_names[$i]} (${secs_of[$i]} s)"
+      else
+        echo "== ${test_job_names[$i]}: FAILED with exit code ${rc_of[$i]} (${secs_of[$i]} s)"
+      fi
+      cat "$dir/$i.log"
+      printed=$((printed + 1))
+    done
+  done
+  set +m
+  trap - INT TERM
+
+  test_jobs_save_times secs_of
+  local failed=()
+  for ((i = 0; i < n; i++)); do [ "${rc_of[$i]}" -eq 0 ] || failed+=("${test_job_names[$i]}"); done
+  test_job_names=()
+  test_job_cmds=()
+  if [ ${#failed[@]} -gt 0 ]; then
+    echo "== FAILED: ${failed[*]}"
+    echo "== the first to fail, ${test_job_names[$first_failed]}, in full:"
+    cat "$dir/$first_failed.log"
+    rm -rf "$dir"
+    return 1
+  fi
+  rm -rf "$dir"
+}
+
+test_jobs_forget() {
+  local keep=() p
+  for p in "${test_jobs_running[@]}"; do [ "$p" = "$1" ] || keep+=("$p"); done
+  test_jobs_running=("${keep[@]}")
+}
+
+test_jobs_stop() {
+  local p
+  for p in "${test_jobs_running[@]}"; do kill -TERM -- "-$p" 2>/dev/null || true; done
+  wait 2>/dev/null || true
+}
+
+# The job numbers in the order to start them: unknown jobs first, then the longest last time.
+test_jobs_launch_order() {
+  local i
+  for ((i = 0; i < ${#test_job_names[@]}; i++)); do
+    printf '%s\t%s\n' "$i" "${test_job_names[$i]}"
+  done | awk -F'\t' -v times="$test_job_times" '
+    BEGIN { while ((getline line < times) > 0) { split(line, f, "\t"); took[f[1]] = f[2] } }
+    { print $1 "\t" (($2 in took) ? took[$2] : 1e9) }' | sort -t$'\t' -k2,2nr -k1,1n -s | cut -f1
+}
+
+# Keeps this run's times (seconds) beside those of jobs that did not run this time.
+test_jobs_save_times() {
+  local -n secs="$1"
+  local i tmp
+  mkdir -p "$(dirname "$test_job_times")"
+  tmp="$(mktemp)"
+  for ((i = 0; i < ${#test_job_names[@]}; i++)); do
+    printf '%s\t%s\n' "${test_job_names[$i]}" "${secs[$i]}"
+  done >"$tmp"
+  if [ -f "$test_job_times" ]; then
+    awk -F'\t' 'NR == FNR { seen[$1] = 1; print; next } !($1 in seen)' "$tmp" "$test_job_times" >"$tmp.all"
+  else
+    cp "$tmp" "$tmp.all"
+  fi
+  mv "$tmp.all" "$test_job_times"
+  rm -f "$tmp"
+}

@@ -1,0 +1,29 @@
+using System.Buffers.Binary;
+
+namespace PairPath.Engine.Hosting;
+
+/// <summary>
+/// The bytes of one font face, from a font file or from one face of a collection (.ttc): the
+/// collection's table directory of that face is written over its header, so the bytes read as a
+/// plain font (table offsets in a collection count from the file's start, and stay right).
+/// </summary>
+internal static class FontFile
+{
+    /// <summary>The face of a collection used: in Noto Sans CJK the third is Simplified Chinese.</summary>
+    public const int CollectionFace = 2;
+
+    public static byte[] Read(string path) => Face(File.ReadAllBytes(path), CollectionFace);
+
+    public static byte[] Face(byte[] file, int face)
+    {
+        if (file.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(file) != 0x74746366) return file; // "ttcf"
+        int faces = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(8));
+        if (faces == 0) return file;
+        int at = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(12 + 4 * Math.Min(face, faces - 1)));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(at + 4));
+        int directory = 12 + 16 * tables;
+        var copy = (byte[])file.Clone();
+        Array.Copy(file, at, copy, 0, directory);
+        return copy;
+    }
+}
