@@ -74,7 +74,7 @@ for x in 300 500 700 900 300; do
   date +%s.%N >> "$work/clicks"; xdotool mousedown 1; sleep 0.03; xdotool mouseup 1
 done
 wait $pid || true
-grep -o 'shown [0-9.]* ms after waking, at [0-9.]*' "$work/latency.log" | awk '{print $6}' > "$work/shown"
+grep -o 'shown [0-9.]* ms after waking, at [0-9.]*' "$work/latency.log" | awk '{print $7}' > "$work/shown"
 # each click's first new picture after it
 echo "latency_ms $(awk 'NR==FNR {s[NR]=$1; n=NR; next} {for (i=1;i<=n;i++) if (s[i] >= $1) {printf "%.0f\n", (s[i]-$1)*1000; break}}' "$work/shown" "$work/clicks" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)] " " a[NR] " " NR}')"
 [ -f "$work/clicked.png" ] && cp "$work/clicked.png" "${SHOT:-/tmp/window-figures-clicked.png}"

@@ -23,6 +23,13 @@ game() {
     -p:DebugType=none -p:PublishDocumentationFiles=false --verbosity quiet -nologo -o "$out"
   # the set-up's up-to-date stamps of the generated assets mean nothing to a player
   find "$out/assets" -name .stamp -delete
+  # names in other scripts need the fallback fonts the set-up copied into assets/Fonts/Fallback
+  local fonts
+  fonts=$(find "$out/assets/Fonts/Fallback" -type f 2>/dev/null | wc -l)
+  if [ "$fonts" -lt 6 ]; then
+    echo "package: only $fonts fallback fonts in $out/assets/Fonts/Fallback (run scripts/prepare.sh)" >&2
+    exit 1
+  fi
 }
 
 for t in "${targets[@]}"; do

@@ -25,6 +25,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibLoader _loader;
     private readonly RaylibAudioBackend _audio;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly HashSet<Key> _held = [];
@@ -41,6 +42,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         _window = window;
         _renderer = new RaylibRenderer(m => Log.Warn(Tag, m));
+        _loader = new RaylibLoader(_renderer);
         _audio = new RaylibAudioBackend(new RaylibAudioDevice(m => Log.Warn(Tag, m)));
     }
 
@@ -199,21 +201,11 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         return true;
     }
 
-    // What the next screens will draw is loaded a little each frame (Preload), so that the frame
-    // that shows them does not stall on loading everything at once.
+    // What the next screens will draw is decoded ahead on a worker (Preload) and put on the GPU a
+    // little each frame, so that the frame that shows them does not stall on loading them all.
     private const double WarmUpBudgetSeconds = 0.004;
 
-    private void WarmUp()
-    {
-        if (Preload.Pending == 0) return;
-        double until = RealTime + WarmUpBudgetSeconds;
-        float scale = new CanvasScaler(ScreenSize).Scale;
-        while (RealTime < until && Preload.TryTake(out var item))
-        {
-            if (item.IsFont) _renderer.Fonts.Get(item.FilePath, item.FontSize * scale);
-            else _renderer.Textures.Get(item.FilePath);
-        }
-    }
+    private void WarmUp() => _loader.WarmUp(new CanvasScaler(ScreenSize).Scale, () => RealTime, WarmUpBudgetSeconds);
 
     public void Present(DrawList drawList)
     {
@@ -232,6 +224,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         {
             FramesDrawn++;
             _drewThisFrame = true;
+            _loader.LoadAhead(drawList);
             DrawCanvas(drawList);
             _onScreen.CopyFrom(drawList);
         }
@@ -407,7 +400,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             NoteWake();
 
             // music streams are fed frame by frame: a sleeping loop would let them run dry
-            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _audio.IsMusicPlaying
+            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _audio.IsMusicPlaying || _loader.Busy
                 || CloseRequested || runtime.QuitRequested;
             double rest = _waker == null ? 0 : _rest.RestSeconds(runtime.IdleSeconds(), period, busy);
             if (rest > 0 && !ShownThisFrame)
@@ -491,6 +484,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         _disposed = true;
         _waker?.Dispose();
         _audio.Dispose();
+        _loader.Dispose();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
         _renderer.Dispose();
         _window.Dispose();

@@ -21,18 +21,48 @@ internal sealed class RaylibTextureCache : IDisposable
     /// <summary>Image files loaded since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
     public List<string> Loaded { get; } = new();
 
+    public bool Has(string path) => _textures.ContainsKey(path);
+
     public Texture2D Get(string path)
     {
         if (_textures.TryGetValue(path, out var t)) return t;
+        return Upload(path, File.Exists(path) ? Decode(path) : null);
+    }
+
+    /// <summary>
+    /// Reads and decodes an image file into memory: no GPU, so any thread may do it (several at
+    /// once, or ahead on a worker), then <see cref="Upload"/> on the window's thread. Null when missing.
+    /// </summary>
+    public static Image? Decode(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var image = Raylib.LoadImage(path);
+        // mipmaps keep icons clean when drawn much smaller than their file; made here on the
+        // CPU, as software GL's own would cost the window's thread (and its first use a shader
+        // compile of tens of milliseconds). A picture of the screen's size (a background) is drawn
+        // near its own size, and its mipmaps would be a third more memory for nothing.
+        if (image.Width > 0 && image.Width * image.Height < MipmapLimitPixels) Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>Makes the texture of a decoded image (which it frees) on the window's thread; the placeholder for a failed one.</summary>
+    public Texture2D Upload(string path, Image? decoded)
+    {
+        if (_textures.TryGetValue(path, out var known))
+        {
+            if (decoded is { } spare) Raylib.UnloadImage(spare);
+            return known;
+        }
         Texture2D texture;
-        if (!File.Exists(path))
+        if (decoded is not { } image)
         {
             _log($"image missing: {path}");
             texture = Placeholder;
         }
         else
         {
-            texture = Raylib.LoadTexture(path);
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
             Loaded.Add(Path.GetFileNameWithoutExtension(path));
             if (!Raylib.IsTextureValid(texture))
             {
@@ -41,15 +71,7 @@ internal sealed class RaylibTextureCache : IDisposable
             }
             else
             {
-                // mipmaps keep icons clean when drawn much smaller than their file; a picture of
-                // the screen's size (a background) is drawn near its own size, and its mipmaps
-                // would be a third more memory for nothing
-                if (texture.Width * texture.Height < MipmapLimitPixels)
-                {
-                    Raylib.GenTextureMipmaps(ref texture);
-                    Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                }
-                else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 // each sprite is drawn on its own: a filtered sample at an edge must not wrap round
                 // to the opposite edge (a faint line along tiles drawn smaller than their file)
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

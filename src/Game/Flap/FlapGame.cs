@@ -180,13 +180,19 @@ public sealed class FlapGame : BaseScene
         AppUtils.Log(TAG, "run over: score " + score + ", coins " + totalCoin);
         var me = GameManager.me;
         me.SaveToDB();
+        int bestBefore = me.flapScore;
         me.UpdateFlapScore(score);
         new DialogReward(totalCoin, _ =>
             new DialogConfirm(TEXT_PLAY_AGAIN, code =>
             {
                 if (code == DialogConfirm.ACTION_OK) GameRestart();
                 else if (code == DialogConfirm.ACTION_CANCEL) GoHome();
-            }).Show()).Show();
+            }).Show())
+        {
+            runScore = score,
+            runBest = me.flapScore,
+            newBest = score > bestBefore,
+        }.Show();
         ShowInterstitial(null);
     }
 

@@ -18,6 +18,7 @@ namespace PairPath.Game.Flap;
 /// </summary>
 public static class FlapScene
 {
+    public const string TEXT_TAP = "CHẠM";
     public const string NAME = "FLAP";
     public const string PIPE_TEMPLATE = "Views/Flap/FlapPipe";
     public const string COIN_TEMPLATE = "Views/Flap/FlapCoin";
@@ -135,8 +136,23 @@ public static class FlapScene
             .With<Image>(i => i.Sprite = Assets.LoadSprite("Images/btn-home"))
             .With<Button>()
             .With<BaseButton>();
+        // The picture has no words of its own: the invitation is a text, in the game's language.
+        var tapText = new Node("TextTap") { LocalPosition = new Vector2(0, -56), Size = new Vector2(220, 44) }
+            .With<Label>(l =>
+            {
+                l.Text = TEXT_TAP;
+                l.FontSize = 36;
+                l.Font = Assets.LoadFont("Fonts/DejaVuSans-Bold");
+                l.Color = new Color(1f, 0.91f, 0.54f);
+                l.OutlineColor = Outline;
+                l.OutlineWidth = 4;
+                l.RichText = false;
+                l.Wrap = false;
+                l.BestFit = true;
+            });
         var tap = new Node("Tap") { LocalPosition = new Vector2(-150, -10), Size = new Vector2(200, 160) }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/flap-tap"); i.RaycastTarget = false; })
+            .Add(tapText)
             .With(new TweenAnimation
             {
                 Kind = TweenKind.Scale, From = Vector2.One, To = new Vector2(1.08f, 1.08f), Duration = 0.5f,

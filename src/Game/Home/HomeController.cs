@@ -131,7 +131,9 @@ public sealed class HomeController : BaseScene, IHomeScreen
     void ShowIconType()
     {
         if (imgIconType != null) imgIconType.Sprite = Assets.LoadSprite(SPRITE_ICON_TYPE + AppUtils.GetIconType());
-        btnChangeIcon?.Node.SetActive(!AppUtils.InReviewMode());
+        bool review = AppUtils.InReviewMode();
+        btnChangeIcon?.Node.SetActive(!review);
+        imgIconType?.Node.SetActive(!review);
     }
 
     static void StartMode(int mode, EScene scene)

@@ -14,6 +14,7 @@ namespace PairPath.Game.Home;
 /// </summary>
 public static class HomeScene
 {
+    public const string CARD_CLASSIC = "Cổ Điển", CARD_NEW_MODE = "Chế Độ Mới";
     public const string NAME = "HOME";
 
     static readonly Vector2 Screen = new(Constant.SCREEN_X, Constant.SCREEN_Y);
@@ -30,7 +31,18 @@ public static class HomeScene
         canvas.Add(BuildModes(home));
         canvas.Add(BuildReward(home));
         canvas.Add(HomeSidePanel.Build(home, Screen, 816, 12, 452, 696));
-        canvas.Add(new Node("HomeController").With(home));
+        // The arrow keys and Enter over the screen's buttons, in reading order.
+        var frame = ButtonCursor.BuildFrame();
+        var cursor = new ButtonCursor { frame = frame };
+        Button?[] keys =
+        [
+            home.btnEditName, home.btnSound, home.btnMusic, home.btnChangeMusic, home.btnChangeIcon,
+            home.btnClassicMode, home.btnNewMode, home.btnP2p, home.btnFlap, home.btnReward,
+            home.btnShowRank?.GetComponent<Button>(), home.btnShowChat?.GetComponent<Button>(),
+        ];
+        cursor.buttons = keys.OfType<Button>().ToList();
+        canvas.Add(frame);
+        canvas.Add(new Node("HomeController").With(home).With(cursor));
     }
 
     static Node BuildProfile(HomeController home)
@@ -68,7 +80,7 @@ public static class HomeScene
         var music = Button("btnMusic", HomeController.SPRITE_MUSIC_ON, s, 88, 4, 76, 78);
         var chooser = Button("btnChangeMusic", "Images/btn-round-teal", s, 176, 4, 76, 78);
         chooser.Add(Text("note", "♫", chooser.Size, 0, 4, 76, 64, 44, bold: true, outline: true));
-        // The picture of the icon set stays in review mode; only the switch over it goes.
+        // The picture of the icon set and the switch over it, both hidden in review mode.
         var picture = Sprite("imgIconType", HomeController.SPRITE_ICON_TYPE + "0", s, 270, 0, 80, 84);
         var change = Place("btnChangeIcon", s, 270, 0, 80, 84)
             .With<Button>()
@@ -93,8 +105,8 @@ public static class HomeScene
             card.Add(Text("Text", caption, card.Size, 20, 130, 240, 32, 26, bold: true, outline: true));
             return card;
         }
-        var classic = Card("btnClassicMode", "Images/mode-classic", "Cổ Điển", 0, 0);
-        var newMode = Card("btnNewMode", "Images/mode-new", "Chế Độ Mới", 300, 0);
+        var classic = Card("btnClassicMode", "Images/mode-classic", CARD_CLASSIC, 0, 0);
+        var newMode = Card("btnNewMode", "Images/mode-new", CARD_NEW_MODE, 300, 0);
         var versus = Card("btnP2p", "Images/mode-versus", "Đối Kháng", 0, 197);
         var flap = Card("btnFlap", "Images/mode-flap", "Bay Lượn", 300, 197);
         modes.Add(classic, newMode, versus, flap);

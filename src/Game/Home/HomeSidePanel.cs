@@ -11,6 +11,7 @@ namespace PairPath.Game.Home;
 internal static class HomeSidePanel
 {
     const float ROW_SPACING = 6;
+    public const string TAB_COIN = "Đá Quý", TAB_WIN = "Thắng", TAB_CLASSIC = HomeScene.CARD_CLASSIC, TAB_NEW_MODE = HomeScene.CARD_NEW_MODE;
     static readonly Color MyRowBack = new(0.5f, 1f, 0.5f, 0.22f);
     static readonly Color BackingColor = new(0.08f, 0.10f, 0.24f, 0.6f);
 
@@ -50,10 +51,11 @@ internal static class HomeSidePanel
     {
         var view = Place("viewRank", parent, 16, 88, 420, 592);
         var s = view.Size;
-        var coin = TextButton("btnTopCoin", "Images/btn-orange", "Đá Quý", s, 0, 0, 102, 46, 17);
-        var win = TextButton("btnTopWin", "Images/btn-purple", "Thắng", s, 106, 0, 102, 46, 17);
-        var classic = TextButton("btnTopClassic", "Images/btn-green", "Cổ Điển", s, 212, 0, 102, 46, 17);
-        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", "Màn Mới", s, 318, 0, 102, 46, 17);
+        // The modes under the names of their cards; the longest name gets the widest tab.
+        var coin = TextButton("btnTopCoin", "Images/btn-orange", TAB_COIN, s, 0, 0, 92, 46, 17);
+        var win = TextButton("btnTopWin", "Images/btn-purple", TAB_WIN, s, 96, 0, 84, 46, 17);
+        var classic = TextButton("btnTopClassic", "Images/btn-green", TAB_CLASSIC, s, 184, 0, 106, 46, 17);
+        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", TAB_NEW_MODE, s, 294, 0, 126, 46, 17);
 
         // Nine whole rows; the rest scrolls.
         float rows = 9 * HomeTemplates.RowSize.Y + 8 * ROW_SPACING;
@@ -62,11 +64,13 @@ internal static class HomeSidePanel
         mine.Name = "myLeaderboardItem";
         mine.LocalPosition = Place("", s, 0, 56 + rows + 14, 420, HomeTemplates.RowSize.Y).LocalPosition;
         var loading = Loading(s, 56 + rows / 2);
-        view.Add(coin, win, classic, newMode, loading, scroll, mine);
+        var noAnswer = NoAnswer(s, 56 + rows / 2, loading);
+        view.Add(coin, win, classic, newMode, loading, scroll, noAnswer, mine);
 
         var rank = view.AddComponent<ViewRank>();
         rank.list = list;
         rank.loading = loading;
+        rank.noAnswer = noAnswer.GetComponent<NoAnswerNotice>();
         rank.scroll = scroll.GetComponent<ScrollView>();
         rank.myLeaderboardItem = mine.GetComponent<LeaderboardItem>();
         rank.btnTopCoin = coin.GetComponent<BaseButton>();
@@ -111,6 +115,18 @@ internal static class HomeSidePanel
     static Node Loading(Vector2 parent, float centreY) =>
         Text("loading", "Đang tải", parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
             .With<Framework.Widgets.TextLoading>();
+
+    /// <summary>"No connection" and a retry button where the dots were, once an answer is overdue.</summary>
+    static Node NoAnswer(Vector2 parent, float centreY, Node waiting)
+    {
+        var node = Place("noAnswer", parent, 60, centreY - 60, 300, 120);
+        var content = new Node("content") { Size = node.Size };
+        var retry = TextButton("btnRetry", "Images/btn-green", NoAnswerNotice.TEXT_RETRY, node.Size, 80, 56, 140, 56, 22);
+        content.Add(Text("Text", NoAnswerNotice.TEXT_NO_CONNECTION, node.Size, 0, 0, 300, 40, 24, bold: true, color: DimText), retry);
+        node.AddChild(content);
+        node.AddComponent(new NoAnswerNotice { content = content, btnRetry = retry.GetComponent<Button>(), waiting = waiting });
+        return node;
+    }
 
     static (Node scroll, Node list) ScrollList(Vector2 parent, float x, float y, float w, float h)
     {

@@ -14,14 +14,34 @@ public sealed class DialogGamePauseView : BaseDialog<DialogGamePause, DialogGame
     public Button? btnNewGame;
     public Button? btnRestart;
     public Button? btnResume;
+    /// <summary>Opens the how-to-play window over this one.</summary>
+    public Button? btnHowToPlay;
+    /// <summary>The clock, still running while the window is open.</summary>
+    public Label? textClock;
+
+    public const string TEXT_CLOCK = "Đồng hồ vẫn chạy: {0}";
 
     static DialogGamePauseView()
     {
         if (!Assets.HasTemplate(TEMPLATE)) Assets.RegisterTemplate(TEMPLATE, GameWindowTemplates.BuildPause);
     }
 
+    public override void Prepare() => ShowClock();
+
+    protected override void Update() => ShowClock();
+
+    void ShowClock()
+    {
+        if (textClock == null) return;
+        textClock.Node.SetActive(data?.remainTime != null);
+        if (data?.remainTime == null) return;
+        string text = string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_CLOCK, AppUtils.FormatTime(data.remainTime(), false));
+        if (textClock.Text != text) textClock.Text = text;
+    }
+
     public override void Init()
     {
+        Bind(btnHowToPlay, () => new DialogHowToPlay().Show());
         Bind(btnResume, () => CloseWith(DialogGamePause.ACTION_RESUME));
         Bind(btnRestart, () => CloseWith(DialogGamePause.ACTION_RESTART));
         Bind(btnNewGame, () =>

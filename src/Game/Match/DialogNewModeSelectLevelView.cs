@@ -94,7 +94,8 @@ public sealed class DialogNewModeSelectLevelView : BaseDialog<DialogNewModeSelec
                 var tile = item.Instantiate(grid);
                 tile.LocalScale = System.Numerics.Vector2.One;
                 var view = tile.GetComponent<ItemLevelView>();
-                view?.FillData(entry.level, entry.IsUnlock(), entry.IsLastUnlock());
+                bool cleared = entry.IsUnlock() && !entry.IsLastUnlock();
+                view?.FillData(entry.level, entry.IsUnlock(), entry.IsLastUnlock(), cleared ? LevelStars.Of(entry.mode, entry.level) : 0);
                 var button = tile.GetComponent<Button>();
                 button?.OnClick.AddListener(() => SelectLevel(entry));
             }

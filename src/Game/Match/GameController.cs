@@ -1,6 +1,7 @@
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Scenes;
 using PairPath.Engine.Services;
 using PairPath.Engine.Storage;
 using PairPath.Engine.Timing;
@@ -36,8 +37,11 @@ public sealed class GameController : GameBaseController
     public static string TEXT_HINT_OFFER => Texts.Get("GameController.TEXT_HINT_OFFER");
     public static string TEXT_CONNECTING => Texts.Get("GameController.TEXT_CONNECTING");
     public static string TEXT_ADD_TIME_OFFER => Texts.Get("GameController.TEXT_ADD_TIME_OFFER");
+    public static string TEXT_ADD_TIME_BUTTON => Texts.Get("GameController.TEXT_ADD_TIME_BUTTON");
 
     public Label? textLevel, textScore, textHint;
+    /// <summary>Beside the level: which way the tiles slide after a pair is removed; hidden without gravity.</summary>
+    public Label? textGravity;
     /// <summary>Caption of the extra-time offer: the seconds a video adds.</summary>
     public Label? textAddMoreTime;
     public Button? btnHint, btnBack, btnPause, btnRestart, btnSelectLevel, btnAddMoreTime;
@@ -95,6 +99,24 @@ public sealed class GameController : GameBaseController
             default: AppUtils.Log(TAG, "no single-player mode chosen (" + GameManager.selectedGameMode + "); nothing to play"); break;
         }
         if (gameLevel != null && gameLevel.level > 3) ShowBanner();
+        fromHome = true;
+        ShowHowToPlayOnce();
+    }
+
+    // A match opened from the home screen, where a first-time player comes from.
+    bool fromHome;
+
+    /// <summary>
+    /// The rule before a player's first board, with its clock held while it is read. Not for a
+    /// match from the command line or played by the computer: nobody there is new to the game.
+    /// </summary>
+    void ShowHowToPlayOnce()
+    {
+        if (!fromHome || gameLevel == null || state != GameState.PLAY) return;
+        if (Prefs.GetInt(PrefKey.SHOW_HOW_TO_PLAY, 0) != 0 || SceneManager.FindComponent<AutoPlayer>() != null) return;
+        Prefs.SetInt(PrefKey.SHOW_HOW_TO_PLAY, 1);
+        timeProgressBar?.SetRunning(false);
+        new DialogHowToPlay(_ => timeProgressBar?.SetRunning(state == GameState.PLAY)).Show();
     }
 
     System.Collections.IEnumerator PlayDirect(PlayRequest request)
@@ -125,11 +147,12 @@ public sealed class GameController : GameBaseController
 
     protected override void Update()
     {
+        if (obAddMoreTime is { ActiveSelf: true }) ShowAddTimeGain();
         if (watchVideoAddMoreTimeComplete)
         {
             watchVideoAddMoreTimeComplete = false;
             timeProgressBar?.AddMoreTime(GameManager.appConfig.timeSecondAddMore);
-            timeProgressBar?.SetRunning(true);
+            timeProgressBar?.SetRunning(state == GameState.PLAY);
             obAddMoreTime?.SetActive(false);
         }
         if (InputState.GetKeyDown(Key.H) && NoWindowOpen())
@@ -226,6 +249,7 @@ public sealed class GameController : GameBaseController
         }
         timeProgressBar?.Run(gameLevel.Time(), ProgressTimeOut, OnClockSecond);
         AppUtils.Log(TAG, "level " + gameLevel.level + " of mode " + gameMode + ", " + gameLevel.Time() + " s");
+        ShowHowToPlayOnce();
     }
 
     public void GameRestart() => GameNextLevel(gameLevel);
@@ -259,13 +283,14 @@ public sealed class GameController : GameBaseController
     {
         if (showedAddMoreTime || secondsLeft != GameManager.appConfig.timeSecondNeedShowAddTime) return;
         obAddMoreTime?.SetActive(true);
-        if (textAddMoreTime != null) textAddMoreTime.Text = "+" + GameManager.appConfig.timeSecondAddMore + " giây";
+        ShowAddTimeGain();
         showedAddMoreTime = true;
-        timeProgressBar?.SetRunning(false);
         SoundManager.Instance.PlaySound(Sound.APPEAR);
-        // Explained once per profile; later offers only pause the clock until a video pays.
+        // Explained once per profile, with the clock held while the question is read; later offers
+        // only show the button and the clock runs on: a timed level must still be able to run out.
         if (Prefs.GetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 0) != 0) return;
         Prefs.SetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 1);
+        timeProgressBar?.SetRunning(false);
         Ask(string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_OFFER, GameManager.appConfig.timeSecondAddMore),
             OnAddMoreTimeClick, () => timeProgressBar?.SetRunning(true), startsVideo: true);
     }
@@ -309,6 +334,21 @@ public sealed class GameController : GameBaseController
         DialogService.CloseAll();
     }
 
+    /// <summary>The seconds a watched video would really add now: the level's total caps them.</summary>
+    public int AddTimeGain()
+    {
+        long add = GameManager.appConfig.timeSecondAddMore;
+        if (timeProgressBar == null) return (int)add;
+        return (int)Math.Max(0, Math.Min(add, timeProgressBar.GetTotalTime() - timeProgressBar.GetRemainTime()));
+    }
+
+    void ShowAddTimeGain()
+    {
+        if (textAddMoreTime == null) return;
+        string text = string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_ADD_TIME_BUTTON, AddTimeGain());
+        if (textAddMoreTime.Text != text) textAddMoreTime.Text = text;
+    }
+
     // ---- buttons
 
     public void OnHintClick()
@@ -343,10 +383,10 @@ public sealed class GameController : GameBaseController
 
     public void OnAddMoreTimeClick()
     {
-        timeProgressBar?.SetRunning(false);
-        AdmobManager.Instance.ShowVideoReward(
-            () => watchVideoAddMoreTimeComplete = true,
-            () => timeProgressBar?.SetRunning(false));
+        // Only a video on screen holds the clock (game time stands still under it): a video that
+        // fails, is closed early or never comes leaves no level untimed.
+        timeProgressBar?.SetRunning(state == GameState.PLAY);
+        AdmobManager.Instance.ShowVideoReward(() => watchVideoAddMoreTimeComplete = true, null);
     }
 
     public void OnBackClick()
@@ -364,7 +404,8 @@ public sealed class GameController : GameBaseController
             if (code == DialogGamePause.ACTION_NEW_GAME) GoHome();
             else if (code == DialogGamePause.ACTION_RESTART) GameRestart();
             else if (code == DialogGamePause.ACTION_RESUME) grid?.ShowIcon(true);
-        }).Show();
+        })
+        { remainTime = () => timeProgressBar?.GetRemainTime() ?? 0 }.Show();
     }
 
     public void OnRestartClick()
@@ -382,6 +423,12 @@ public sealed class GameController : GameBaseController
     {
         int last = gameLevel != null ? GameManager.GetLastLevel(gameLevel.mode)?.level ?? gameLevel.level : 0;
         if (textLevel != null) textLevel.Text = gameLevel != null ? "L.v " + gameLevel.level + "/" + last : "";
+        if (textGravity != null)
+        {
+            string arrow = gameLevel != null ? GravityArrow(gameLevel.data.gravity) : "";
+            textGravity.Text = arrow;
+            textGravity.Node.SetActive(arrow.Length > 0);
+        }
         if (textScore != null) textScore.Text = AppUtils.FormatNumber(score);
         if (textHint != null)
         {
@@ -390,6 +437,18 @@ public sealed class GameController : GameBaseController
             textHint.Node.Parent?.SetActive(gameLevel != null);
         }
     }
+
+    /// <summary>The arrow of a gravity rule: where the tiles go; the two that move columns to or from the middle get two.</summary>
+    public static string GravityArrow(int gravity) => gravity switch
+    {
+        Grid.GRAVITY_BOTTOM => "↓",
+        Grid.GRAVITY_TOP => "↑",
+        Grid.GRAVITY_LEFT => "←",
+        Grid.GRAVITY_RIGHT => "→",
+        Grid.GRAVITY_SHRINK => "→←",
+        Grid.GRAVITY_EXPANSION => "←→",
+        _ => "",
+    };
 
     void GoHome()
     {
@@ -443,6 +502,8 @@ public sealed class GameController : GameBaseController
         int bonus = 0, best = 0;
         if (gameMode == Constant.GAME_MODE_NEW)
         {
+            if (timeProgressBar != null)
+                LevelStars.Record(Constant.GAME_MODE_NEW, level.level, LevelStars.Earned(timeProgressBar.GetRemainTime(), timeProgressBar.GetTotalTime()));
             GameManager.UnLock(Constant.GAME_MODE_NEW, level.level + 1);
             GameManager.me.UpdateNewModeMaxLevel(level.level + 1);
         }

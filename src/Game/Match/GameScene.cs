@@ -55,8 +55,9 @@ public static class GameScene
         // The top bar: level, clock, score.
         var hud = new Node("Hud") { LocalPosition = new Vector2(0, 318), Size = new Vector2(760, 68) }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-hud"); i.RaycastTarget = false; });
-        var level = Text("TextLevel", new Vector2(-292, 2), new Vector2(150, 44), 26);
-        var clockIcon = Picture("ClockIcon", "Images/icon-clock", new Vector2(-188, 2), new Vector2(48, 48));
+        var level = Text("TextLevel", new Vector2(-300, 2), new Vector2(128, 44), 26);
+        var gravity = Text("TextGravity", new Vector2(-228, 2), new Vector2(36, 40), 30);
+        var clockIcon = Picture("ClockIcon", "Images/icon-clock", new Vector2(-180, 2), new Vector2(48, 48));
         var trough = new Node("Clock") { LocalPosition = new Vector2(12, 2), Size = new Vector2(340, 30) }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/progress-bg"); i.RaycastTarget = false; });
         var fill = new Node("Fill") { Size = new Vector2(332, 24) }
@@ -73,7 +74,7 @@ public static class GameScene
         trough.AddComponent<ClockLook>().fill = clock.progress;
         var score = Text("TextScore", new Vector2(292, 2), new Vector2(130, 44), 26);
         score.AddChild(Picture("ScoreIcon", "Images/icon-trophy", new Vector2(-82, 0), new Vector2(44, 44)));
-        hud.Add(level, clockIcon, trough, score);
+        hud.Add(level, gravity, clockIcon, trough, score);
 
         // Left: leave, pause, restart, level chooser.
         var back = RoundButton("BtnBack", "Images/btn-back", new Vector2(-Column, 262));
@@ -114,6 +115,7 @@ public static class GameScene
             offer, waiting, board, frame, new Node("GameController").With(controller).With(cursor));
 
         controller.textLevel = level.GetComponent<Label>();
+        controller.textGravity = gravity.GetComponent<Label>();
         controller.textScore = score.GetComponent<Label>();
         controller.textHint = hintCount.GetComponent<Label>();
         controller.textSound = soundText.GetComponent<Label>();

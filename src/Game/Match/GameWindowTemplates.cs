@@ -23,20 +23,25 @@ internal static class GameWindowTemplates
     public static string TEXT_BEST => Texts.Get("GameWindowTemplates.TEXT_BEST");
     public static string TEXT_TIME_UP => Texts.Get("GameWindowTemplates.TEXT_TIME_UP");
     public static string TEXT_VIDEO_OFFER => Texts.Get("GameWindowTemplates.TEXT_VIDEO_OFFER");
+    public static string TEXT_HOW_TO_PLAY => Texts.Get("GameWindowTemplates.TEXT_HOW_TO_PLAY");
 
     static readonly Vector2 WideButton = new(250, 86);
 
     public static Node BuildPause()
     {
-        var root = DialogLayout.Window(nameof(DialogGamePauseView), new Vector2(560, 470), out var panel);
+        var root = DialogLayout.Window(nameof(DialogGamePauseView), new Vector2(560, 600), out var panel);
         DialogLayout.Title(panel, TITLE_PAUSE);
-        var size = new Vector2(320, 92);
-        var resume = DialogLayout.TextButton("btnResume", TEXT_RESUME, DialogLayout.BUTTON_GREEN, new Vector2(0, 100), size);
-        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_ORANGE, new Vector2(0, -10), size);
-        var home = DialogLayout.TextButton("btnNewGame", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(0, -120), size);
-        panel.Add(resume, restart, home);
+        var clock = DialogLayout.Text("textClock", new Vector2(0, 200), new Vector2(440, 40), 26, DialogLayout.TextDark);
+        var size = new Vector2(320, 84);
+        var resume = DialogLayout.TextButton("btnResume", TEXT_RESUME, DialogLayout.BUTTON_GREEN, new Vector2(0, 112), size);
+        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_ORANGE, new Vector2(0, 16), size);
+        var home = DialogLayout.TextButton("btnNewGame", TEXT_HOME, DialogLayout.BUTTON_BLUE, new Vector2(0, -80), size);
+        var howTo = DialogLayout.TextButton("btnHowToPlay", TEXT_HOW_TO_PLAY, DialogLayout.BUTTON_PURPLE, new Vector2(0, -176), size);
+        panel.Add(clock, resume, restart, home, howTo);
         root.AddComponent(new DialogGamePauseView
         {
+            textClock = clock.GetComponent<Label>(),
+            btnHowToPlay = howTo.GetComponent<Button>(),
             btnResume = resume.GetComponent<Button>(),
             btnRestart = restart.GetComponent<Button>(),
             btnNewGame = home.GetComponent<Button>(),
@@ -184,7 +189,15 @@ internal static class GameWindowTemplates
         var text = new Node("textLevel") { LocalPosition = new Vector2(0, 8), Size = new Vector2(92, 60) }
             .With<Label>(l => WindowArt.Caption(l, "", 40));
         tile.AddChild(text);
-        tile.AddComponent(new ItemLevelView { textLevel = text.GetComponent<Label>(), imgBackground = tile.GetComponent<Image>() });
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = new Node("Star" + i) { LocalPosition = new Vector2((i - 1) * 26, i == 1 ? -30 : -34), Size = new Vector2(26, 26) }
+                .With<Image>(img => { img.Sprite = Assets.LoadSprite(ItemLevelView.STAR_EMPTY); img.RaycastTarget = false; });
+            tile.AddChild(star);
+            stars[i] = star.GetComponent<Image>()!;
+        }
+        tile.AddComponent(new ItemLevelView { textLevel = text.GetComponent<Label>(), imgBackground = tile.GetComponent<Image>(), stars = stars });
         return tile;
     }
 

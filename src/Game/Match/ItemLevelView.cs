@@ -13,11 +13,20 @@ public sealed class ItemLevelView : BaseBehaviour
 
     public Label? textLevel;
     public Image? imgBackground;
+    /// <summary>The three stars of a cleared level, earned ones lit.</summary>
+    public Image[] stars = [];
+    public const string STAR = "Images/star", STAR_EMPTY = "Images/star-empty";
     public bool unlock;
     public int level;
 
-    public void FillData(int level, bool unlock, bool lastUnlock)
+    /// <param name="earned">Stars a clear of the level earned; 0 for a level not cleared yet (none shown).</param>
+    public void FillData(int level, bool unlock, bool lastUnlock, int earned = 0)
     {
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].Node.SetActive(earned > 0);
+            stars[i].Sprite = Assets.LoadSprite(i < earned ? STAR : STAR_EMPTY);
+        }
         this.level = level;
         this.unlock = unlock;
         if (textLevel != null)

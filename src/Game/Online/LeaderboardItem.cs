@@ -27,8 +27,20 @@ public sealed class LeaderboardItem : BaseController
     Color? rankTemplateColor;
     Color? nameTemplateColor;
 
+    // What the row shows, so that it can be drawn again when the entry changes.
+    LeaderBoardItemInfo? shown;
+    int shownTopType;
+
+    /// <summary>Draws the row again from its entry, which may have changed since.</summary>
+    public void Refresh()
+    {
+        if (shown != null) ParseData(shown, shownTopType);
+    }
+
     public void ParseData(LeaderBoardItemInfo itemInfo, int topType)
     {
+        shown = itemInfo;
+        shownTopType = topType;
         rankTemplateColor ??= textRank?.Color;
         nameTemplateColor ??= textName?.Color;
         var player = itemInfo.playerInfo ?? new PlayerInfo();

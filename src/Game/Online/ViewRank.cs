@@ -3,6 +3,7 @@ using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
 using PairPath.Game.Framework.Widgets;
+using PairPath.Game.Profile;
 
 namespace PairPath.Game.Online;
 
@@ -27,6 +28,8 @@ public sealed class ViewRank : BaseBehaviour
     public LeaderboardItem? myLeaderboardItem;
     /// <summary>Shown while no board is on screen (waiting for an answer, or the server is away).</summary>
     public Node? loading;
+    /// <summary>"No connection" with a retry, when a board's answer does not come.</summary>
+    public NoAnswerNotice? noAnswer;
     public BaseButton? btnTopCoin;
     public BaseButton? btnTopWin;
     public BaseButton? btnTopClassic;
@@ -53,11 +56,24 @@ public sealed class ViewRank : BaseBehaviour
         // The boards kept for the run too, so that a tab pressed later shows the new name at once.
         foreach (var board in currentBoardDic.Values)
             foreach (var entry in (board.itemInfos ?? []).Append(board.myItem))
-                if (entry?.playerInfo is { } player && player.userId == id) player.name = evt.user.name;
-        if (myLeaderboardItem != null && myLeaderboardItem.userId == id) myLeaderboardItem.Rename(evt.user.name);
+                if (entry?.playerInfo is { } player && player.userId == id) Mirror(player, evt.user);
+        // The rows on screen show those same entries: drawn again, they show the new figures too.
+        if (myLeaderboardItem != null && myLeaderboardItem.userId == id) myLeaderboardItem.Refresh();
         if (list == null) return;
         foreach (var row in list.LiveChildren)
-            if (row.GetComponent<LeaderboardItem>() is { } item && item.userId == id) item.Rename(evt.user.name);
+            if (row.GetComponent<LeaderboardItem>() is { } item && item.userId == id) item.Refresh();
+    }
+
+    /// <summary>The local player's own figures on a board's entry: the board was fetched before they changed.</summary>
+    static void Mirror(PlayerInfo player, User user)
+    {
+        player.name = user.name;
+        player.coin = user.coin;
+        player.classicScore = user.classicScore;
+        player.newModeMaxLevel = user.newModeMaxLevel;
+        player.flapScore = user.flapScore;
+        player.p2pWin = user.p2pWin;
+        player.p2pLoss = user.p2pLoss;
     }
 
     protected override void Start()
@@ -92,6 +108,7 @@ public sealed class ViewRank : BaseBehaviour
     {
         ShowList(false);
         myLeaderboardItem?.Node.SetActive(false);
+        noAnswer?.Wait(() => RequestGetRank(action));
         SendMessage(new CSGetLeaderBoard(action));
         if (currentBoardDic.TryGetValue(action, out var cached)) OnGetLeaderBoard(cached);
     }
@@ -130,6 +147,7 @@ public sealed class ViewRank : BaseBehaviour
             if (mine != null) myLeaderboardItem.ParseData(mine, sCGetLeaderBoard.action);
         }
         ShowList(true);
+        noAnswer?.Answered();
         // A new board is read from its top.
         if (scroll != null) scroll.NormalizedPosition = 1;
     }

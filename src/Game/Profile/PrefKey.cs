@@ -46,9 +46,14 @@ public static class PrefKey
     public const string UPDATE_MY_SERVER = "pref_update_my_server";
     /// <summary>int, 0: 1 once the extra-time offer was explained.</summary>
     public const string SHOW_TUT_ADD_MORE_TIME = "pref_show_tut_add_more_time";
+    /// <summary>int, 0: 1 once the how-to-play window was shown before a first match.</summary>
+    public const string SHOW_HOW_TO_PLAY = "pref_show_how_to_play";
 
     /// <summary>int, 0: 1 when that level of that mode is unlocked (level 1 needs no key).</summary>
     public static string Unlock(int mode, int level) => "unlock_mode" + mode + "_level" + level;
+
+    /// <summary>int, 0: the best stars (1 to 3) a clear of that level earned; 0 for none recorded.</summary>
+    public static string Stars(int mode, int level) => "pref_stars_mode" + mode + "_level" + level;
 
     public static string ShowConfirmAppVersion(int version) => SHOW_CONFIRM_APP_VERSION_PREFIX + version;
 }

@@ -1,7 +1,7 @@
 namespace PairPath.Game.Sounds;
 
 /// <summary>
-/// Every sound of the game: effects 1 to 16, music tracks 1001 to 1005. The clip of a value is
+/// Every sound of the game: effects 1 to 18, music tracks 1001 to 1005. The clip of a value is
 /// "Sounds/" + its name in lower case with "_" as "-" (see <see cref="SoundNames.ClipPath"/>).
 /// A track is stored in the preferences by its number.
 /// </summary>
@@ -24,6 +24,10 @@ public enum Sound
     FLAP_HIT = 14,
     FLAP_POINT = 15,
     FLAP_WING = 16,
+    /// <summary>One second of the versus count-down.</summary>
+    COUNT_TICK = 17,
+    /// <summary>The splash screen's jingle.</summary>
+    SPLASH = 18,
     MUSIC_CLASSIC = 1001,
     MUSIC_LACTROI = 1002,
     MUSIC_EMGAIMUA = 1003,

@@ -16,5 +16,5 @@ public static class SoundNames
 
     public static bool IsMusic(Sound sound) => (int)sound is >= 1001 and <= 1005;
 
-    public static bool IsEffect(Sound sound) => (int)sound is >= 1 and <= 16;
+    public static bool IsEffect(Sound sound) => (int)sound is >= 1 and <= (int)Sound.SPLASH;
 }

@@ -26,7 +26,7 @@ public sealed class SplashController : BaseScene
     protected override void Start()
     {
         base.Start();
-        PlayAppear();
+        PlayJingle();
         WarmUpNextScreens();
         StartCoroutine(GoHome());
     }
@@ -56,11 +56,11 @@ public sealed class SplashController : BaseScene
     }
 
     // The sound player starts with the shared start-up on the next screen; the splash greets the
-    // player with its own one-shot, and keeps quiet when sound is switched off.
-    void PlayAppear()
+    // player with its own jingle, and keeps quiet when sound is switched off.
+    void PlayJingle()
     {
         if (Prefs.GetInt(PrefKey.ON_SOUND, 1) != 1) return;
-        Node.GetOrAddComponent<EffectsSource>().PlayOneShot(Assets.LoadSound(SoundNames.ClipPath(Sound.APPEAR)));
+        Node.GetOrAddComponent<EffectsSource>().PlayOneShot(Assets.LoadSound(SoundNames.ClipPath(Sound.SPLASH)));
     }
 
     IEnumerator GoHome()

@@ -11,6 +11,7 @@ using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
 
 namespace PairPath.Game.Versus;
 
@@ -53,6 +54,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     int liveRounds;
     float countDown = COUNT_DOWN;
     Coroutine? liveTimeout;
+    /// <summary>"No connection" with a retry, when the search's answer does not come.</summary>
+    public NoAnswerNotice? noAnswer;
 
     public int numHintBonus;
     public bool getPlayDataComplete;
@@ -205,6 +208,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         retry = null;
         requestsSent++;
         requestId = ++lastRequestId;
+        noAnswer?.Wait(Ask);
         ConnectionManager.SendMessage(new CSLoadPlayData(data?.bet ?? 0, GameManager.me.GetPlayerInfo(), requestId));
     }
 
@@ -222,6 +226,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             AppUtils.Log(TAG, "an answer to search " + message.requestId + " came while search " + requestId + " is waiting; ignored");
             return;
         }
+        // Whatever the server said, it is there: a failed search is asked again by itself.
+        noAnswer?.Answered();
         // A match is built from its first record: an answer without any is no opponent.
         if (!message.IsSuccess() || message.opponentInfo == null || message.playDatas is not { Length: > 0 } plays)
         {
@@ -257,6 +263,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         findComplete = true;
         Show(textVs, false);
         textTimer?.Node.SetActive(true);
+        if (textTimer != null) textTimer.onTick = () => SoundManager.Instance.PlaySound(Sound.COUNT_TICK);
         textTimer?.RunDown(countDown, OnCountDownEnd, false);
     }
 

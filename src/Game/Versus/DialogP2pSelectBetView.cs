@@ -33,7 +33,7 @@ public sealed class DialogP2pSelectBetView : BaseDialog<DialogP2pSelectBet, Dial
         for (int i = 0; i < p2pBetItems.Count; i++)
         {
             p2pBetItems[i].Node.SetActive(i < bets.Length);
-            if (i < bets.Length) p2pBetItems[i].SetBet(bets[i]);
+            if (i < bets.Length) p2pBetItems[i].SetBet(bets[i], GameManager.me.coin);
         }
     }
 

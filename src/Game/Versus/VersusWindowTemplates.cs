@@ -72,22 +72,24 @@ internal static class VersusWindowTemplates
             .With<Label>(l => { WindowArt.Caption(l, "", 64); l.BestFit = false; });
         var countDown = timer.AddComponent<TimeCountDown>();
         var spinner = new Node("Spinner") { Size = new Vector2(80, 80) }
-            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/spinner"); i.RaycastTarget = false; })
+            // Dark on the light panel.
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/spinner"); i.Color = DialogLayout.TextDark; i.RaycastTarget = false; })
             .With<CircleLoading>();
         var finding = WindowArt.Text("textFinding", TEXT_FINDING, new Vector2(0, 10), new Vector2(600, 44), 32, bold: true);
         finding.AddComponent<TextLoading>();
         // The spinner turns while the search goes on and leaves with its text.
         finding.AddChild(spinner);
         spinner.LocalPosition = new Vector2(0, 88);
-        var rules = WindowArt.Text("textMatchInfo", "", new Vector2(0, -58), new Vector2(780, 70), 28, bold: true);
+        var rules = WindowArt.Text("textMatchInfo", "", new Vector2(0, -62), new Vector2(780, 70), 28, bold: true);
         // Where the rules will stand: what the server said while the search is asked again.
-        var status = WindowArt.Text("textStatus", "", new Vector2(0, -58), new Vector2(780, 60), 24);
-        var offer = WindowArt.Text("textVideoOffer", TEXT_HINT_OFFER, new Vector2(0, -122), new Vector2(600, 36), 24);
-        var video = WindowArt.VideoOffer("buttonVideoReward", "textHintVideoReward", new Vector2(0, -184), 420);
+        var status = WindowArt.Text("textStatus", "", new Vector2(0, -62), new Vector2(780, 60), 24);
+        var offer = WindowArt.Text("textVideoOffer", TEXT_HINT_OFFER, new Vector2(0, -116), new Vector2(600, 36), 24);
+        var video = WindowArt.VideoOffer("buttonVideoReward", "textHintVideoReward", new Vector2(0, -168), 420);
         if (video.FindDeep("Gem")?.GetComponent<Image>() is { } icon) icon.Sprite = Assets.LoadSprite("Images/icon-hint");
         var home = HomeCorner(panel);
+        var noAnswer = NoAnswer(finding);
         var liveBadge = VersusWidgets.LiveBadge("LiveBadge", new Vector2(270, 148));
-        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video, liveBadge);
+        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video, noAnswer, liveBadge);
         root.AddComponent(new DialogP2pFindOpponentView
         {
             btnHome = home,
@@ -100,9 +102,23 @@ internal static class VersusWindowTemplates
             textStatus = status.GetComponent<Label>(),
             textHintVideoReward = video.FindDeep("textHintVideoReward")?.GetComponent<Label>(),
             liveBadge = liveBadge,
+            noAnswer = noAnswer.GetComponent<NoAnswerNotice>(),
             dialog = panel,
         });
         return root;
+    }
+
+    /// <summary>"No connection" and a retry button in place of the search's text and spinner, once its answer is overdue.</summary>
+    static Node NoAnswer(Node waiting)
+    {
+        var node = new Node("noAnswer") { LocalPosition = new Vector2(0, 40), Size = new Vector2(600, 130) };
+        var content = new Node("content") { Size = node.Size };
+        var text = WindowArt.Text("Text", NoAnswerNotice.TEXT_NO_CONNECTION, new Vector2(0, 30), new Vector2(600, 44), 32, bold: true);
+        var retry = DialogLayout.TextButton("btnRetry", NoAnswerNotice.TEXT_RETRY, DialogLayout.BUTTON_GREEN, new Vector2(0, -34), new Vector2(200, 64));
+        content.Add(text, retry);
+        node.AddChild(content);
+        node.AddComponent(new NoAnswerNotice { content = content, btnRetry = retry.GetComponent<Button>(), waiting = waiting });
+        return node;
     }
 
     /// <summary>The outcome on its ribbon, the balance and wins after it, a video offer, and the ways on.</summary>
@@ -110,12 +126,13 @@ internal static class VersusWindowTemplates
     {
         var root = Window(nameof(DialogP2pMatchEndView), new Vector2(720, 500), out var panel);
         var ribbon = WindowArt.Ribbon(panel, "", WindowArt.RIBBON_WIN);
-        var content = WindowArt.Text("textContent", "", new Vector2(0, 110), new Vector2(600, 70), 28, bold: true);
-        var coin = WindowArt.ValueRow("textCoin", WindowArt.GEM, TEXT_BALANCE, new Vector2(0, 44), 520);
-        var wins = WindowArt.ValueRow("textWin", "Images/icon-trophy", TEXT_WINS, new Vector2(0, -18), 520);
-        var video = WindowArt.VideoOffer("btnWatchVideoReward", "textCoinVideoReward", new Vector2(0, -94));
-        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_GREEN, new Vector2(140, -188), WideButton);
-        var selectBet = DialogLayout.TextButton("btnSelectBet", TEXT_SELECT_BET_BUTTON, DialogLayout.BUTTON_ORANGE, new Vector2(-140, -188), WideButton);
+        var content = WindowArt.Text("textContent", "", new Vector2(0, 122), new Vector2(600, 70), 28, bold: true);
+        var coin = WindowArt.ValueRow("textCoin", WindowArt.GEM, TEXT_BALANCE, new Vector2(0, 60), 520);
+        var wins = WindowArt.ValueRow("textWin", "Images/icon-trophy", TEXT_WINS, new Vector2(0, 2), 520);
+        var video = WindowArt.VideoOffer("btnWatchVideoReward", "textCoinVideoReward", new Vector2(0, -72));
+        // Clear of the panel's bottom border.
+        var restart = DialogLayout.TextButton("btnRestart", TEXT_RESTART, DialogLayout.BUTTON_GREEN, new Vector2(140, -168), WideButton);
+        var selectBet = DialogLayout.TextButton("btnSelectBet", TEXT_SELECT_BET_BUTTON, DialogLayout.BUTTON_ORANGE, new Vector2(-140, -168), WideButton);
         var home = HomeCorner(panel);
         panel.Add(content, coin, wins, video, restart, selectBet);
         root.AddComponent(new DialogP2pMatchEndView

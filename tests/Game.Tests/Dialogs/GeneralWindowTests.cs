@@ -49,11 +49,10 @@ public sealed class GeneralWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("abcde")]
-    [InlineData("abcdefghij0123456789X")]
-    [InlineData("Nguyễn Văn An")]
-    [InlineData("name<b>bold</b>")]
-    public void An_invalid_name_clears_the_field_and_says_so_keeping_the_window_open(string typed)
+    [InlineData("abcde", "Tên cần ít nhất 6 ký tự (mới có 5).")]
+    [InlineData("Nguyễn Văn An", "Không dùng được \"ễ\": chỉ chữ cái không dấu, chữ số, dấu cách và _.")]
+    [InlineData("name<b>bold</b>", "Không dùng được \"<\": chỉ chữ cái không dấu, chữ số, dấu cách và _.")]
+    public void An_invalid_name_is_refused_with_its_rule_keeping_the_text_and_the_keyboard(string typed, string reason)
     {
         Localization.AddTranslation("Tiếng Việt", "Invalid name", "Tên không hợp lệ");
         Localization.CurrentLanguage = "Tiếng Việt";
@@ -62,21 +61,48 @@ public sealed class GeneralWindowTests : IDisposable
         Assert.Equal(typed, view.inputName!.Text);
         w.Press(view.btnOk);
 
-        Assert.Equal("", view.inputName.Text);
-        Assert.Equal("Tên không hợp lệ", w.DismissNotice());
+        Assert.Equal(typed, view.inputName.Text);
+        Assert.Equal("Tên không hợp lệ\n" + reason, w.DismissNotice());
         Assert.True(DialogEditNameView.IsAwake);
+        Assert.True(view.inputName.IsFocused);
+        // Typing goes on where the name ends.
+        w.Host.TypeText("x");
+        w.Host.Step();
+        Assert.Equal(typed + "x", view.inputName.Text);
         Assert.Equal("Guest 12345678", GameManager.me.name);
         Assert.Empty(w.SentProfiles());
         Assert.Empty(w.Results);
     }
 
     [Fact]
-    public void An_empty_name_becomes_a_guest_name_with_eight_digits_and_cancel_changes_nothing()
+    public void The_field_stops_at_twenty_characters()
+    {
+        var view = OpenNameEditor("abcdefghij0123456789XYZ");
+        Assert.Equal("abcdefghij0123456789", view.inputName!.Text);
+        Assert.Equal("Tên dài nhất 20 ký tự.", DialogEditNameView.Refusal("abcdefghij0123456789X"));
+    }
+
+    [Fact]
+    public void An_empty_name_asks_before_a_guest_name_with_eight_digits_is_used_and_cancel_changes_nothing()
     {
         GameManager.me.name = "Player_One";
         var view = OpenNameEditor("");
         w.Press(view.btnOk);
+        w.Open();
+        Assert.True(DialogConfirmView.IsAwake);
+        var question = DialogConfirmView.Instance.textContent!.Text;
+        Assert.Matches("^Bạn chưa nhập tên. Dùng tên khách \"Guest [1-9][0-9]{7}\"\\?$", question);
+        // Cancel: back to the field, nothing stored.
+        w.Press(DialogConfirmView.Instance.buttonCancel);
+        Assert.Equal("Player_One", GameManager.me.name);
+        Assert.True(view.inputName!.IsFocused);
+        w.Press(view.btnOk);
+        w.Open();
+        question = DialogConfirmView.Instance.textContent!.Text;
+        w.Press(DialogConfirmView.Instance.buttonOk);
         Assert.Matches("^Guest [1-9][0-9]{7}$", GameManager.me.name);
+        Assert.Contains(GameManager.me.name, question);
+        Assert.Equal(0, w.Interstitials);
 
         GameManager.me.name = "Player_One";
         view = OpenNameEditor("Someone Else");
@@ -94,6 +120,14 @@ public sealed class GeneralWindowTests : IDisposable
         w.Open();
         var view = DialogSelectMusicView.Instance;
         Assert.Equal(5, view.items.Length);
+        // Our tracks carry our own titles, never the words their sound ids were named after.
+        foreach (var item in view.items)
+        {
+            string title = item.Node.Find("Name")!.GetComponent<Engine.UI.Label>()!.Text;
+            string folded = new string(title.Replace('Đ', 'D').Replace('đ', 'd').Normalize(System.Text.NormalizationForm.FormD)
+                .Where(char.IsAsciiLetterOrDigit).ToArray()).ToLowerInvariant();
+            Assert.NotEqual(item.sound.ToString()["MUSIC_".Length..].ToLowerInvariant(), folded);
+        }
         string Ticked() => string.Join(",", view.items.Where(i => i.tick!.ActiveSelf).Select(i => i.sound));
         Assert.Equal("MUSIC_CLASSIC", Ticked());
 
@@ -152,17 +186,19 @@ public sealed class GeneralWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_reward_of_nothing_shows_zero_and_its_video_pays_nothing()
+    public void A_reward_of_nothing_shows_zero_and_offers_no_video_for_it()
     {
         GameManager.me.coin = 10;
-        new DialogReward(0).Show();
+        new DialogReward(0, w.Record).Show();
         w.Open();
-        Assert.Equal("0", DialogRewardView.Instance.viewCoin!.textContent!.Text);
-        w.Press(DialogRewardView.Instance.btnVideoReward);
-        w.WatchVideo();
-
-        Assert.Equal("You get 0 gems from watch video reward!", w.DismissNotice());
+        var view = DialogRewardView.Instance;
+        Assert.Equal("0", view.viewCoin!.textContent!.Text);
+        Assert.False(view.btnVideoReward!.Node.ActiveInHierarchy);
+        Assert.False(view.textVideoReward!.Node.ActiveInHierarchy);
+        // Nor a run's score: none was given.
+        Assert.False(view.textRun!.Node.ActiveInHierarchy || view.newBest!.ActiveInHierarchy);
+        w.Press(view.btnGetReward);
+        Assert.Equal([DialogReward.ACTION_CLOSE], w.Results);
         Assert.Equal(10, GameManager.me.coin);
-        Assert.Empty(w.SentProfiles());
     }
 }

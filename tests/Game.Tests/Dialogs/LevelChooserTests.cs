@@ -40,6 +40,30 @@ public sealed class LevelChooserTests : IDisposable
     }
 
     [Fact]
+    public void Cleared_levels_show_the_stars_they_earned_and_the_next_and_locked_ones_none()
+    {
+        Catalogue(20, 4);
+        LevelStars.Record(Constant.GAME_MODE_NEW, 1, 3);
+        LevelStars.Record(Constant.GAME_MODE_NEW, 2, 2);
+        LevelStars.Record(Constant.GAME_MODE_NEW, 2, 1); // a worse clear keeps the best
+        var tiles = Tiles(Open());
+        string Shown(ItemLevelView t) => t.stars.All(s => !s.Node.ActiveInHierarchy) ? "-"
+            : string.Concat(t.stars.Select(s => s.Sprite!.Path == ItemLevelView.STAR ? "*" : "."));
+        // Level 3 was cleared before stars were kept: one; level 4 is the one to play; 5 is locked.
+        Assert.Equal(["***", "**.", "*..", "-", "-"], tiles.Take(5).Select(Shown));
+    }
+
+    [Theory]
+    [InlineData(45f, 45f, 3)]
+    [InlineData(22.5f, 45f, 3)]
+    [InlineData(22.4f, 45f, 2)]
+    [InlineData(11.25f, 45f, 2)]
+    [InlineData(11f, 45f, 1)]
+    [InlineData(0f, 45f, 1)]
+    public void A_clear_earns_stars_by_the_share_of_its_clock_left(float left, float total, int stars) =>
+        Assert.Equal(stars, LevelStars.Earned(left, total));
+
+    [Fact]
     public void Opens_on_the_page_of_the_newest_unlocked_level_and_pages_stop_at_both_ends()
     {
         Catalogue(45, 23);

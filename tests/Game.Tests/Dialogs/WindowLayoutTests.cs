@@ -38,6 +38,10 @@ public sealed class WindowLayoutTests : IDisposable
             "DialogEditNameView" => new DialogEditName(null),
             "DialogSelectMusicView" => new DialogSelectMusic(null),
             "DialogRewardView" => new DialogReward(123456789, null),
+            "DialogHowToPlayView" => new DialogHowToPlay(),
+            "DialogP2pSelectBetView" => new PairPath.Game.Versus.DialogP2pSelectBet(null, null),
+            "DialogP2pFindOpponentView" => new PairPath.Game.Versus.DialogP2pFindOpponent(100, null, null),
+            "DialogP2pMatchEndView" => new PairPath.Game.Versus.DialogP2pMatchEnd(true, 1500, null),
             _ => throw new ArgumentException(name),
         };
         data.Show();
@@ -79,5 +83,34 @@ public sealed class WindowLayoutTests : IDisposable
         // A tap beside the panel lands on the dim cover, never on what lies under the window.
         var hit = Engine.Input.InputState.HitTest(new Vector2(-630, -350));
         Assert.True(hit == root || hit?.Parent == root, $"a tap beside the window reaches {hit}");
+    }
+
+    public static TheoryData<string> AllWindows => new()
+    {
+        "DialogGamePauseView", "DialogClassicGameOverView", "DialogClassicLevelCompleteView", "DialogNewModeLevelCompleteView",
+        "DialogNewModeGameOverView", "DialogNewModeSelectLevelView", "DialogEditNameView", "DialogSelectMusicView", "DialogRewardView",
+        "DialogHowToPlayView", "DialogP2pSelectBetView", "DialogP2pFindOpponentView", "DialogP2pMatchEndView",
+    };
+
+    // The panel's gold border, in from its edges, with a little air (the bottom one carries the
+    // shadow under it too).
+    const float FrameSide = 26, FrameBottom = 34;
+
+    [Theory]
+    [MemberData(nameof(AllWindows))]
+    public void Every_button_stands_inside_the_panels_frame(string name)
+    {
+        var root = Open(name);
+        w.Open();
+        var panel = root.Find("Dialog")!;
+        var frame = WorldRect(panel);
+        foreach (var button in panel.GetComponentsInChildren<Button>().Where(b => b.Node.ActiveInHierarchy))
+        {
+            var r = WorldRect(button.Node);
+            // The corner home button sits on the frame by design.
+            if (button.Node.Name.Contains("Home", StringComparison.OrdinalIgnoreCase) && r.Y + r.Height > frame.Y + frame.Height - 100) continue;
+            Assert.True(r.X >= frame.X + FrameSide - 0.5f && r.Right <= frame.Right - FrameSide + 0.5f, $"{button.Node.Name} runs into the side frame: {r} in {frame}");
+            Assert.True(r.Y >= frame.Y + FrameBottom - 0.5f, $"{button.Node.Name} runs into the bottom frame: {r} in {frame}");
+        }
     }
 }

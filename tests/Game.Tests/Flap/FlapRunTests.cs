@@ -30,6 +30,9 @@ public sealed class FlapRunTests : IDisposable
         Assert.InRange(f.Player.Node.LocalPosition.Y, start.Y - 0.01f, start.Y + 0.2f);
         Assert.Empty(f.Pipes);
         Assert.True(f.Game.tap!.ActiveSelf);
+        // The invitation is in the game's words, not a picture's English.
+        Assert.Equal(FlapScene.TEXT_TAP, f.Game.tap.Find("TextTap")!.GetComponent<Label>()!.Text);
+        Assert.True(f.Host.DrewText("CHẠM"));
 
         f.Flap();
         Assert.Equal(FlapState.PLAY, f.Game.state);
@@ -59,6 +62,27 @@ public sealed class FlapRunTests : IDisposable
         var reward = DialogRewardView.Instance;
         Assert.Equal(0, reward.data!.coin);
         Assert.Equal(1, f.Heard(Sound.FLAP_HIT));
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(9, false)]
+    public void TheRunsRewardWindowShowsItsScoreTheBestAndANewBestMark(int bestBefore, bool newBest)
+    {
+        GameManager.me.flapScore = bestBefore;
+        f.Open();
+        f.Flap();
+        f.Autopilot(60, until: () => f.Game.score >= 3);
+        Assert.True(f.FallUntilOver());
+        f.Opened();
+        var reward = DialogRewardView.Instance;
+        int score = f.Game.score, best = Math.Max(score, bestBefore);
+        Assert.Equal("Điểm: " + score + "   Cao nhất: " + best, reward.textRun!.Text);
+        Assert.True(reward.textRun.Node.ActiveInHierarchy);
+        Assert.Equal(newBest, reward.newBest!.ActiveInHierarchy);
+        // Coins were taken on the way: a video can pay them again.
+        Assert.True(reward.data!.coin > 0);
+        Assert.True(reward.btnVideoReward!.Node.ActiveInHierarchy);
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class StartupFlowTests : IDisposable
         Assert.False(BaseScene.initAll);
         Assert.True(SocialSdk.IsInitialized);
         Assert.Equal(1, SocialSdk.ActivationCount);
+        // Its own jingle greets the player.
+        Assert.Contains(run.Host.Sounds.OneShots, p => p.Path.StartsWith(PairPath.Game.Sounds.SoundNames.ClipPath(PairPath.Game.Sounds.Sound.SPLASH), StringComparison.Ordinal));
 
         // The idle splash got the home screen's pictures and text sizes ready.
         Assert.Contains(run.Host.Preloaded, p => p.FilePath.EndsWith("bg-home.png", StringComparison.Ordinal));

@@ -25,7 +25,7 @@ public class MatchOffersTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstExtraTimeOfferIsExplainedLaterOnesOnlyHoldTheClock()
+    public void TheFirstExtraTimeOfferIsExplainedLaterOnesLetTheClockRunOn()
     {
         m.Open(Constant.GAME_MODE_CLASSIC);
         var clock = Game.timeProgressBar!;
@@ -44,7 +44,6 @@ public class MatchOffersTests : IDisposable
 
         // The offer's button: a video watched to its end adds 60 s and takes the offer away.
         m.Press(Game.btnAddMoreTime);
-        Assert.False(clock.running);
         float left = clock.GetRemainTime();
         m.Video(watchedToTheEnd: true);
         Assert.Equal(left + 60, clock.GetRemainTime(), 0);
@@ -55,20 +54,67 @@ public class MatchOffersTests : IDisposable
         Assert.True(clock.running);
         Assert.False(DialogConfirmView.IsAwake);
 
-        // The next level: the offer comes without the window, and a video closed early adds nothing.
+        // The next level: the offer comes without the window and the clock runs on beside it.
         Game.GameRestart();
         ClockTo30();
         m.Host.Step();
         Assert.True(Game.obAddMoreTime.ActiveSelf);
         Assert.False(DialogConfirmView.IsAwake);
-        Assert.False(clock.running);
+        Assert.True(clock.running);
         m.Host.StepSeconds(3);
-        Assert.Equal(30.95f, clock.GetRemainTime(), 1);
+        Assert.Equal(27.9f, clock.GetRemainTime(), 1);
+        // Only the video on screen holds it; one closed early adds nothing and gives the clock back.
         m.Press(Game.btnAddMoreTime);
+        left = clock.GetRemainTime();
+        m.Pump();
+        m.Host.StepSeconds(1);
+        Assert.Equal(left, clock.GetRemainTime(), 2);
         m.Video(watchedToTheEnd: false);
-        Assert.False(clock.running);
-        Assert.Equal(30.95f, clock.GetRemainTime(), 1);
+        Assert.True(clock.running);
         Assert.True(Game.obAddMoreTime.ActiveSelf);
+        Assert.True(clock.GetRemainTime() < left);
+    }
+
+    [Fact]
+    public void ASecondOfferDeclinedLetsTheClockRunOutToTimeUp()
+    {
+        m.Open(Constant.GAME_MODE_CLASSIC);
+        var clock = Game.timeProgressBar!;
+        // The first offer, explained and declined.
+        ClockTo30();
+        m.Opened();
+        m.Press(DialogConfirmView.Instance.buttonCancel);
+        // The second level's offer: nothing asks, nothing is pressed.
+        Game.GameRestart();
+        ClockTo30();
+        Assert.True(Game.obAddMoreTime!.ActiveSelf);
+        Assert.False(DialogConfirmView.IsAwake);
+        m.Host.StepSeconds(31, 0.25f);
+        Assert.Equal(0f, clock.GetRemainTime());
+        Assert.Equal(PairPath.Game.Board.GameState.OVER, Game.state);
+        m.Opened();
+        Assert.True(DialogClassicGameOverView.IsAwake);
+        var texts = DialogClassicGameOverView.Instance.Node.GetComponentsInChildren<PairPath.Engine.UI.Label>().Select(l => l.Text);
+        Assert.Contains("HẾT GIỜ", texts);
+    }
+
+    [Theory]
+    [InlineData(300f, 60)]
+    [InlineData(45f, 14)]
+    public void TheOffersButtonSaysWhatAVideoWouldReallyAdd(float total, int gain)
+    {
+        m.State.Prefs.SetInt(PrefKey.SHOW_TUT_ADD_MORE_TIME, 1);
+        m.Open(Constant.GAME_MODE_CLASSIC);
+        var clock = Game.timeProgressBar!;
+        // A short level's clock: the total caps what a video adds.
+        clock.totalTime = total;
+        ClockTo30();
+        m.Host.Step();
+        Assert.Equal("+" + gain + " giây", Game.textAddMoreTime!.Text);
+        float before = clock.GetRemainTime();
+        m.Press(Game.btnAddMoreTime);
+        m.Video(watchedToTheEnd: true);
+        Assert.Equal(before + gain, clock.GetRemainTime(), 0);
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public class NewModeMatchTests : IDisposable
         Assert.True(GameManager.GetUnLock(Constant.GAME_MODE_NEW, 2));
         Assert.Equal(2, GameManager.me.newModeMaxLevel);
         Assert.Equal(coins + 1000, GameManager.me.coin);
+        // Cleared with most of its clock left: three stars kept.
+        Assert.Equal(3, LevelStars.Of(Constant.GAME_MODE_NEW, 1));
         m.TakeReward();
         var complete = DialogNewModeLevelCompleteView.Instance;
         Assert.False(complete.data!.win);
@@ -54,6 +56,8 @@ public class NewModeMatchTests : IDisposable
         Assert.Equal([true, true, false], tiles.Take(3).Select(t => t.unlock));
         Assert.Equal(ItemLevelView.BG_CURRENT, tiles[1].imgBackground!.Sprite!.Path);
         Assert.Equal(ItemLevelView.BG_UNLOCK, tiles[0].imgBackground!.Sprite!.Path);
+        Assert.All(tiles[0].stars, s => Assert.Equal(ItemLevelView.STAR, s.Sprite!.Path));
+        Assert.All(tiles[1].stars, s => Assert.False(s.Node.ActiveInHierarchy));
     }
 
     [Fact]

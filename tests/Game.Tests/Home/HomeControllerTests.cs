@@ -2,6 +2,7 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
+using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Home;
 using PairPath.Game.Profile;
 using PairPath.Game.Sounds;
@@ -132,6 +133,8 @@ public sealed class HomeControllerTests : IDisposable
         var home = run.Open();
         Assert.Equal(HomeController.SPRITE_ICON_TYPE + shownSet, home.imgIconType!.Sprite!.Path);
         Assert.Equal(switchable, home.btnChangeIcon!.Node.ActiveSelf);
+        // In review mode nothing of it shows: a picture that looks like a button but does nothing is not left behind.
+        Assert.Equal(switchable, home.imgIconType.Node.ActiveSelf);
         if (!switchable) return;
         run.Tap(home.btnChangeIcon);
         Assert.Equal(HomeController.SPRITE_ICON_TYPE + "1", home.imgIconType.Sprite!.Path);
@@ -140,6 +143,55 @@ public sealed class HomeControllerTests : IDisposable
         GameManager.appConfig.reviewMode = 1;
         home.ReloadAppConfig();
         Assert.False(home.btnChangeIcon.Node.ActiveSelf);
+        Assert.False(home.imgIconType.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Arrow_keys_move_a_frame_over_the_buttons_and_enter_presses_the_framed_one()
+    {
+        var home = run.Open();
+        var cursor = home.Node.GetComponent<ButtonCursor>()!;
+        Assert.False(cursor.frame!.ActiveSelf);
+        void Key(Engine.Input.Key k)
+        {
+            run.Host.PressKey(k);
+            run.Host.Step();
+        }
+        Key(Engine.Input.Key.Down);
+        Assert.Equal(home.btnEditName, cursor.current);
+        Assert.True(cursor.frame.ActiveSelf);
+        // Down from the name goes to the mode cards; right along them and back.
+        Key(Engine.Input.Key.Down);
+        Assert.Equal(home.btnClassicMode, cursor.current);
+        Key(Engine.Input.Key.Right);
+        Assert.Equal(home.btnNewMode, cursor.current);
+        Key(Engine.Input.Key.Left);
+        Assert.Equal(home.btnClassicMode, cursor.current);
+
+        // A window takes the keys: the frame stays and hides meanwhile.
+        new DialogSelectMusic(null).Show();
+        run.Host.StepSeconds(0.35f);
+        Key(Engine.Input.Key.Right);
+        Assert.Equal(home.btnClassicMode, cursor.current);
+        Assert.False(cursor.frame.ActiveSelf);
+        Key(Engine.Input.Key.Enter);
+        Assert.False(DialogSelectMusicView.IsAwake);
+        run.Host.Step();
+        Assert.True(cursor.frame.ActiveSelf);
+
+        Key(Engine.Input.Key.Enter);
+        Assert.Equal(Constant.GAME_MODE_CLASSIC, GameManager.selectedGameMode);
+        Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "GAME"));
+    }
+
+    [Fact]
+    public void The_new_mode_has_one_name_on_its_card_and_its_leaderboard_tab()
+    {
+        run.Open();
+        var card = SceneManager.FindNode("btnNewMode")!.GetComponentsInChildren<PairPath.Engine.UI.Label>().Select(l => l.Text);
+        var tab = SceneManager.FindNode("btnTopNewMode")!.GetComponentsInChildren<PairPath.Engine.UI.Label>().Select(l => l.Text);
+        Assert.Contains("Chế Độ Mới", card);
+        Assert.Contains("Chế Độ Mới", tab);
     }
 
     [Fact]

@@ -35,6 +35,31 @@ public sealed class LeaderboardViewTests : IDisposable
             .Where(l => l!.Node.ActiveSelf).Select(l => l!.Text));
 
     [Fact]
+    public void No_answer_in_ten_seconds_says_so_with_a_retry_that_asks_again()
+    {
+        var notice = run.Rank.noAnswer!;
+        int Asked() => run.Sent().Count(n => n == MessageConst.CS_GET_LEADER_BOARD);
+        int before = Asked();
+        run.Host.StepSeconds(9.5f, 0.25f);
+        Assert.False(notice.IsShowing);
+        Assert.True(run.Rank.loading!.ActiveSelf);
+        run.Host.StepSeconds(0.75f, 0.25f);
+        Assert.True(notice.IsShowing);
+        Assert.False(run.Rank.loading.ActiveSelf);
+        Assert.True(run.Host.DrewText(PairPath.Game.Framework.Widgets.NoAnswerNotice.TEXT_NO_CONNECTION));
+
+        run.Tap(notice.btnRetry!);
+        Assert.Equal(before + 1, Asked());
+        Assert.False(notice.IsShowing);
+        Assert.True(run.Rank.loading.ActiveSelf);
+        // An answer now: the board, and no notice later.
+        Receive(CSGetLeaderBoard.ACTION_COIN, [Row(1, "Lan", coin: 10)]);
+        run.Host.StepSeconds(11, 0.25f);
+        Assert.False(notice.IsShowing);
+        Assert.True(run.Rank.list!.ActiveSelf);
+    }
+
+    [Fact]
     public void Opening_asks_for_the_coin_board_and_shows_its_rows_with_the_own_row_apart()
     {
         Assert.Contains(MessageConst.CS_GET_LEADER_BOARD, run.Sent());
@@ -103,6 +128,25 @@ public sealed class LeaderboardViewTests : IDisposable
         run.Tap(run.Rank.btnTopWin!.GetComponent<Button>()!);
         Assert.Equal(["Minh Anh"], Rows().Select(r => r.textName!.Text));
         Assert.Equal("Minh Anh", run.Rank.myLeaderboardItem.textName!.Text);
+    }
+
+    [Fact]
+    public void A_gem_change_shows_on_the_players_own_rows_at_once_and_on_the_boards_kept_for_later()
+    {
+        string me = GameManager.me.userId!;
+        GameManager.me.coin = 500;
+        Receive(CSGetLeaderBoard.ACTION_COIN, [Row(1, "Lan", coin: 9000), Row(2, "Me", me, coin: 500)], Row(2, "Me", me, coin: 500));
+        run.Host.Step();
+        Assert.Equal("500", run.Rank.myLeaderboardItem!.textCoin!.Text);
+
+        GameManager.me.UpdateCoin(1500, true);
+        run.Host.Step();
+        Assert.Equal(["9.000", "2.000"], Rows().Select(r => r.textCoin!.Text));
+        Assert.Equal("2.000", run.Rank.myLeaderboardItem.textCoin.Text);
+        // Another tab and back: the kept board has the new figure too.
+        run.Tap(run.Rank.btnTopWin!.GetComponent<Button>()!);
+        run.Tap(run.Rank.btnTopCoin!.GetComponent<Button>()!);
+        Assert.Equal("2.000", run.Rank.myLeaderboardItem.textCoin.Text);
     }
 
     [Theory]

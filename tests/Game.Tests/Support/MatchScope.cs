@@ -24,7 +24,8 @@ sealed class MatchScope : IDisposable
     public readonly SteppedAdWorker AdWorker = new();
 
     /// <param name="interstitials">Whether interstitials can be shown; without, the game is newly installed and holds them back.</param>
-    public MatchScope(bool interstitials = false)
+    /// <param name="firstMatch">Whether this profile never played: its first match opens with the how-to-play window.</param>
+    public MatchScope(bool interstitials = false, bool firstMatch = false)
     {
         // The run's shared start is the launch flows' business; here only what a match needs.
         BaseScene.initAll = true;
@@ -33,6 +34,7 @@ sealed class MatchScope : IDisposable
         AdsService.Reset();
         AdsService.Worker = AdWorker;
         Prefs.SetInt(PrefKey.TIME_INSTALL_SECOND, AppUtils.CurrentTimeSeconds() - (interstitials ? 3600 : 0));
+        if (!firstMatch) Prefs.SetInt(PrefKey.SHOW_HOW_TO_PLAY, 1);
         AdmobManager.Instance.InitAdmob();
         Pump();
         SceneManager.Register(GameScene.NAME, GameScene.Build);

@@ -61,7 +61,7 @@ public class VersusMatchTests : IDisposable
         Assert.Equal((30_000L, 1, 0), (GameManager.me.coin, GameManager.me.p2pWin, GameManager.me.p2pLoss));
         v.Opened();
         var end = DialogP2pMatchEndView.Instance;
-        Assert.Equal(("Chiến Thắng", "Chúc mừng! Bạn đã chiến thắng và nhận được 10000 Đá Quý"), (end.textTitle!.Text, end.textContent!.Text));
+        Assert.Equal(("CHIẾN THẮNG", "Chúc mừng! Bạn đã chiến thắng và nhận được 10000 Đá Quý"), (end.textTitle!.Text, end.textContent!.Text));
         Assert.Equal(("30.000", "1", "+1.000"), (end.textCoin!.Text, end.textWin!.Text, end.textCoinVideoReward!.Text));
         // The player's panel beside the board agrees with the window.
         Assert.Equal(("1", "30.000"), (game.userProfiles[0]!.textWin!.Text, game.userProfiles[0]!.viewCoin!.textContent!.Text));
@@ -94,7 +94,7 @@ public class VersusMatchTests : IDisposable
 
         v.Opened();
         var end = DialogP2pMatchEndView.Instance;
-        Assert.Equal(("Thua", "Bạn đã thua cuộc!", "5.000"), (end.textTitle!.Text, end.textContent!.Text, end.textCoin!.Text));
+        Assert.Equal(("THUA", "Bạn đã thua cuộc!", "5.000"), (end.textTitle!.Text, end.textContent!.Text, end.textCoin!.Text));
         v.Press(end.btnRestart);
         v.Opened();
         Assert.Equal(P2pGameController.TEXT_NOT_ENOUGH, DialogNotifyView.Instance.textContent!.Text);

@@ -6,6 +6,7 @@ using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Sounds;
 using PairPath.Game.Tests.Dialogs;
 using PairPath.Game.Versus;
 
@@ -30,6 +31,10 @@ public sealed class VersusWindowTests : IDisposable
         new DialogP2pSelectBet(w.Record, bet => chosen = bet).Show();
         w.Open();
         var view = DialogP2pSelectBetView.Instance;
+        // Stakes above the balance are greyed out, the others not.
+        Assert.Equal(taken, view.p2pBetItems[1].affordable);
+        Assert.Equal(taken ? PairPath.Engine.Core.Color.White : P2pBetItem.Unaffordable, view.p2pBetItems[1].Button!.NormalColor);
+        Assert.True(view.p2pBetItems[0].affordable);
         w.Press(view.p2pBetItems[1].Button);
         if (taken)
         {
@@ -105,11 +110,41 @@ public sealed class VersusWindowTests : IDisposable
         Assert.Null(found);
         w.Host.StepSeconds(0.2f);
         Assert.NotNull(found);
+        // A tick for each number shown: 5, 4, 3, 2, 1, 0.
+        Assert.Equal(6, w.Host.Sounds.OneShots.Count(p => p.Path.StartsWith(SoundNames.ClipPath(Sound.COUNT_TICK), StringComparison.Ordinal)));
         Assert.Equal(("Đức Huy", 4, 5), (found!.Value.who.name, found.Value.plays.Length, found.Value.hints));
         Assert.False(DialogP2pFindOpponentView.IsAwake);
         Assert.False(PairPath.Game.Framework.Dialogs.DialogNotifyView.IsAwake, "the hint notice stayed over the match");
         Assert.Equal(1, Requests());
         Assert.Empty(w.Results);
+    }
+
+    [Fact]
+    public void ASearchWithoutAnAnswerForTenSecondsSaysSoAndItsRetryAsksAgain()
+    {
+        new DialogP2pFindOpponent(10_000, w.Record, (_, _, _) => { }).Show();
+        w.Open();
+        var view = DialogP2pFindOpponentView.Instance;
+        var notice = view.noAnswer!;
+        Assert.False(notice.IsShowing, "at open");
+        Assert.True(w.Host.StepUntil(() => Requests() == 1));
+        Assert.False(notice.IsShowing, "at ask");
+        w.Host.StepSeconds(9.7f, 0.25f);
+        Assert.False(notice.IsShowing);
+        Assert.True(view.textFinding!.Node.ActiveInHierarchy);
+        w.Host.StepSeconds(0.5f, 0.25f);
+        Assert.True(notice.IsShowing);
+        Assert.False(view.textFinding.Node.ActiveInHierarchy);
+        Assert.True(view.btnHome!.Node.ActiveInHierarchy);
+
+        w.Press(notice.btnRetry);
+        Assert.Equal(2, Requests());
+        Assert.False(notice.IsShowing);
+        Assert.True(view.textFinding.Node.ActiveInHierarchy);
+        EventManager.PushEvent(MessageConst.SC_LOAD_PLAY_DATA, Answer(2, requestId: LastRequestId()));
+        w.Host.StepSeconds(11, 0.25f);
+        Assert.False(notice.IsShowing);
+        Assert.True(view.getPlayDataComplete);
     }
 
     [Fact]
@@ -168,8 +203,8 @@ public sealed class VersusWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1500, "Chiến Thắng", "Chúc mừng! Bạn đã chiến thắng và nhận được 1500 Đá Quý")]
-    [InlineData(false, -1000, "Thua", "Bạn đã thua cuộc!")]
+    [InlineData(true, 1500, "CHIẾN THẮNG", "Chúc mừng! Bạn đã chiến thắng và nhận được 1500 Đá Quý")]
+    [InlineData(false, -1000, "THUA", "Bạn đã thua cuộc!")]
     public void TheMatchEndShowsTheOutcomeTheSettledBalanceAndReportsEachButton(bool win, long change, string title, string content)
     {
         GameManager.me.coin = 12_345;

@@ -109,7 +109,7 @@ public static class FlapArt
         }
         using var dot = Circle(cx, cy, 16);
         GlossyFace(c, dot, Palette.Orange, 3, 2, 2);
-        Lettering(c, "TAP", cx, r.Bottom - 8, 40, SKColors.White, new SKColor(0xFF, 0xE8, 0x8A), Palette.Ink, 8);
+        // The word under the rings is the game's text, not the picture's.
     }
 
     private static void Sky(SKCanvas c, SKRect r)

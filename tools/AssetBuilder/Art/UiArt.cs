@@ -162,16 +162,6 @@ public static class UiArt
             var g = new SKRect(b.MidX - 30, b.MidY - 32, b.MidX + 30, b.MidY + 28);
             Glyph(c, "lock", g, new SKColor(255, 255, 255, 235), new SKColor(tone.Rim.Red, tone.Rim.Green, tone.Rim.Blue, 200));
         }
-        else if (glow)
-        {
-            // Three little stars along the bottom mark the level to play next.
-            for (int i = -1; i <= 1; i++)
-            {
-                float x = b.MidX + i * 26, y = b.Bottom - 12 - (i == 0 ? 4 : 0);
-                using var star = Glyphs.Star(x, y, 11, 5);
-                using var p = Fill(new SKColor(0xFF, 0xF6, 0xB0)); c.DrawPath(star, p);
-                using var s = Stroke(tone.Rim, 2.5f); c.DrawPath(star, s);
-            }
-        }
+        // The glow alone marks the level to play next; stars belong to cleared levels and are the game's own.
     }
 }

@@ -2,7 +2,7 @@ using static PairPath.Tools.AssetBuilder.Audio.Dsp;
 
 namespace PairPath.Tools.AssetBuilder.Audio;
 
-// The sixteen short effects, built from the same voices as the music so they sit in one world.
+// The short effects, built from the same voices as the music so they sit in one world.
 public static class Effects
 {
     public static float[] Make(string name)
@@ -87,6 +87,20 @@ public static class Effects
                 Add(o, Tone(0.16, _ => 1319, t => Math.Exp(-t / 0.08), square: true, cutoff: 4000), 0.075, 0.28);
             }),
             "flap-wing" => Clip(0.18, o => Add(o, Voices.Noise(0.16, rng, t => 900 + 2500 * t / 0.16, t => Math.Sin(Math.PI * t / 0.16), 0.9), 0, 1.5)),
+            // A clock's tick: a woody click with a short high ring, well under a second apart.
+            "count-tick" => Clip(0.16, o =>
+            {
+                Add(o, Voices.Marimba(MidiToHz(96), 0.05, 0.3), 0, 0.55);
+                Add(o, Voices.Hat(rng, 0.01, 5000), 0, 0.35);
+            }),
+            // The splash's sting: a rising arpeggio on the marimba landing on a bell-topped chord.
+            "splash" => Clip(1.4, o =>
+            {
+                double[] notes = [60, 64, 67, 72];
+                for (int i = 0; i < notes.Length; i++) Add(o, Voices.Marimba(MidiToHz(notes[i]), 0.16), i * 0.09, 0.45);
+                foreach (var n in new double[] { 64, 67, 72, 76 }) Add(o, Voices.EPiano(MidiToHz(n), 0.6), 0.38, 0.16);
+                Add(o, Voices.Bell(MidiToHz(88), 0.08, 2.4, 0.3), 0.38, 0.14);
+            }),
             _ => throw new ArgumentException($"no effect named {name}"),
         };
     }

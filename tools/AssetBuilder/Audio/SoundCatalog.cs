@@ -21,6 +21,8 @@ public static class SoundCatalog
         new("flap-hit", false, "thump with a crunch"),
         new("flap-point", false, "two-tone blip"),
         new("flap-wing", false, "short feathery whoosh"),
+        new("count-tick", false, "woody tick of a clock, one per second of the versus count-down"),
+        new("splash", false, "short rising marimba sting under the logo"),
         new("music-classic", true, "cheerful marimba and pluck, bouncing bass (default track)"),
         new("music-lactroi", true, "drifting pentatonic flute over a soft pad"),
         new("music-emgaimua", true, "rainy-day electric piano ballad"),

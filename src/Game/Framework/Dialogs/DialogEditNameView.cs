@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Services;
@@ -13,6 +14,10 @@ public sealed partial class DialogEditNameView : BaseDialog<DialogEditName, Dial
     public const string TERM_INVALID_NAME = "Invalid name";
     public const int MIN_LENGTH = 6;
     public const int MAX_LENGTH = 20;
+    public const string TEXT_TOO_SHORT = "Tên cần ít nhất 6 ký tự (mới có {0}).";
+    public const string TEXT_TOO_LONG = "Tên dài nhất 20 ký tự.";
+    public const string TEXT_BAD_CHARACTER = "Không dùng được \"{0}\": chỉ chữ cái không dấu, chữ số, dấu cách và _.";
+    public const string TEXT_GUEST_NAME = "Bạn chưa nhập tên. Dùng tên khách \"{0}\"?";
 
     public Button? btnOk;
     public Button? btnCancel;
@@ -45,15 +50,54 @@ public sealed partial class DialogEditNameView : BaseDialog<DialogEditName, Dial
     void OnOk()
     {
         string name = inputName?.Text ?? "";
-        if (name.Length == 0) name = "Guest " + AppUtils.RandomInt(10000000, 99999999);
-        if (!IsValidName(name))
+        if (name.Length == 0)
         {
-            if (inputName != null) inputName.Text = "";
-            new DialogNotify(Localization.GetTranslation(TERM_INVALID_NAME)).Show();
+            // Said, not done silently: the player may have meant to type one.
+            string guest = "Guest " + AppUtils.RandomInt(10000000, 99999999);
+            new DialogConfirm(string.Format(CultureInfo.InvariantCulture, TEXT_GUEST_NAME, guest), code =>
+            {
+                if (code == DialogConfirm.ACTION_OK && !IsDestroyed) Store(guest);
+                else BackToField();
+            })
+            { interstitialOnOk = false }.Show();
             return;
         }
+        string? refusal = Refusal(name);
+        if (refusal != null)
+        {
+            // The text stays for mending, and the keyboard goes back to it once the notice is read.
+            new DialogNotify(Localization.GetTranslation(TERM_INVALID_NAME) + "\n" + refusal, _ => BackToField()).Show();
+            return;
+        }
+        Store(name);
+    }
+
+    void Store(string name)
+    {
         GameManager.me.UpdateName(name);
         CloseWith(DialogEditName.ACTION_OK);
+    }
+
+    void BackToField()
+    {
+        if (IsDestroyed || inputName == null) return;
+        inputName.Focus();
+        inputName.CaretPosition = inputName.Length;
+    }
+
+    /// <summary>Which rule <paramref name="name"/> breaks, in the player's words, or null when it is a valid name.</summary>
+    public static string? Refusal(string name)
+    {
+        if (name.Length < MIN_LENGTH) return string.Format(CultureInfo.InvariantCulture, TEXT_TOO_SHORT, new StringInfo(name).LengthInTextElements);
+        if (name.Length > MAX_LENGTH) return TEXT_TOO_LONG;
+        if (NameChars().IsMatch(name)) return null;
+        var e = StringInfo.GetTextElementEnumerator(name);
+        while (e.MoveNext())
+        {
+            string c = e.GetTextElement();
+            if (!NameChars().IsMatch(c)) return string.Format(CultureInfo.InvariantCulture, TEXT_BAD_CHARACTER, c);
+        }
+        return null;
     }
 
     /// <summary>6 to 20 characters, each an ASCII letter, digit, underscore or space; kept as typed.</summary>

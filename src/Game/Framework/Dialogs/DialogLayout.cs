@@ -19,6 +19,7 @@ public static class DialogLayout
     public const string BUTTON_RED = "Images/btn-red";
     public const string BUTTON_ORANGE = "Images/btn-orange";
     public const string BUTTON_BLUE = "Images/btn-blue";
+    public const string BUTTON_PURPLE = "Images/btn-purple";
     public const string TITLE_RIBBON = "Images/banner-title";
 
     public static readonly Color TextDark = new(0.18f, 0.16f, 0.28f);

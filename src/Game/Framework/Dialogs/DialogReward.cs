@@ -10,6 +10,13 @@ public sealed class DialogReward : AbstractDialogData
 
     public long coin;
 
+    /// <summary>The score of the run that earned the coins, shown above them when set (the flap game's).</summary>
+    public int? runScore;
+    /// <summary>The best score after that run.</summary>
+    public int runBest;
+    /// <summary>The run beat the best score before it.</summary>
+    public bool newBest;
+
     public DialogReward(long coin, Action<int?>? callback = null)
     {
         this.coin = coin;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
 using PairPath.Game.Ads;
@@ -21,6 +22,12 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
     public Label? textVideoReward;
     public Label? textReward;
     public Label? textCoinVideoReward;
+    /// <summary>The run's score and the best, and the mark of a new best.</summary>
+    public Label? textRun;
+    public Node? newBest;
+    public const string TEXT_RUN = "Điểm: {0}   Cao nhất: {1}";
+    public const string TEXT_NEW_BEST = "KỶ LỤC MỚI!";
+    public const float RUN_X_WITH_MARK = -70;
     public string text1 = "Chúc mừng! Bạn đã nhận được {0} Đá Quý";
     public string text2 = "Xem quảng cáo để nhận được thêm Đá Quý";
 
@@ -37,6 +44,19 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
         if (textReward != null) textReward.Text = string.Format(CultureInfo.InvariantCulture, text1, amount);
         if (textVideoReward != null) textVideoReward.Text = text2;
         if (textCoinVideoReward != null) textCoinVideoReward.Text = "+" + amount;
+        // Twice nothing is nothing: no video is offered for it.
+        btnVideoReward?.Node.SetActive(coin > 0);
+        textVideoReward?.Node.SetActive(coin > 0);
+        int? score = data?.runScore;
+        if (textRun != null)
+        {
+            textRun.Node.SetActive(score != null);
+            if (score != null) textRun.Text = string.Format(CultureInfo.InvariantCulture, TEXT_RUN, AppUtils.FormatNumber(score.Value), AppUtils.FormatNumber(data!.runBest));
+        }
+        bool mark = score != null && data!.newBest;
+        newBest?.SetActive(mark);
+        // Centred alone; moved aside for the mark.
+        if (textRun != null) textRun.Node.LocalPosition = new System.Numerics.Vector2(mark ? RUN_X_WITH_MARK : 0, textRun.Node.LocalPosition.Y);
     }
 
     public override void Init()

@@ -21,11 +21,12 @@ internal static class GeneralWindowTemplates
     /// <summary>The tracks of the chooser in the order shown, with their names.</summary>
     public static readonly (Sound Track, string Name)[] Tracks =
     [
-        (Sound.MUSIC_CLASSIC, "Classic"),
-        (Sound.MUSIC_LACTROI, "Lạc Trôi"),
-        (Sound.MUSIC_EMGAIMUA, "Em Gái Mưa"),
-        (Sound.MUSIC_ANHDANGODAUDAYANH, "Anh Đang Ở Đâu Đấy Anh"),
-        (Sound.MUSIC_DUNGNHUTHOIQUEN, "Đừng Như Thói Quen"),
+        // Our own tracks under our own titles; the sound ids are only names in the code.
+        (Sound.MUSIC_CLASSIC, "Ô Vuông Vui Nhộn"),
+        (Sound.MUSIC_LACTROI, "Sáo Trúc Trên Mây"),
+        (Sound.MUSIC_EMGAIMUA, "Mưa Bên Hiên Phố"),
+        (Sound.MUSIC_ANHDANGODAUDAYANH, "Nhịp Đèn Neon"),
+        (Sound.MUSIC_DUNGNHUTHOIQUEN, "Cà Phê Chiều Chậm"),
     ];
 
     public static Node BuildEditName()
@@ -41,7 +42,8 @@ internal static class GeneralWindowTemplates
                 f.TextColor = DialogLayout.TextDark;
                 f.CaretColor = DialogLayout.TextDark;
                 f.Padding = new Insets(22, 22, 8, 8);
-                // No limit of the field's own: a name that is too long is refused by the name rule, with its notice.
+                // The field stops where the name rule does.
+                f.MaxLength = DialogEditNameView.MAX_LENGTH;
             });
         var cancel = DialogLayout.TextButton("btnCancel", TEXT_CANCEL, DialogLayout.BUTTON_RED, new Vector2(-135, -122));
         var ok = DialogLayout.TextButton("btnOk", TEXT_OK, DialogLayout.BUTTON_GREEN, new Vector2(135, -122));
@@ -93,20 +95,23 @@ internal static class GeneralWindowTemplates
 
     public static Node BuildReward()
     {
-        var root = DialogLayout.Window(nameof(DialogRewardView), new Vector2(700, 560), out var panel, DialogLayout.PANEL_LARGE);
+        var root = DialogLayout.Window(nameof(DialogRewardView), new Vector2(700, 600), out var panel, DialogLayout.PANEL_LARGE);
         WindowArt.Ribbon(panel, TITLE_REWARD, WindowArt.RIBBON_WIN);
-        var reward = WindowArt.Text("textReward", "", new Vector2(0, 168), new Vector2(600, 50), 28, bold: true);
+        var run = WindowArt.Text("textRun", "", new Vector2(DialogRewardView.RUN_X_WITH_MARK, 206), new Vector2(440, 44), 28, bold: true);
+        var best = WindowArt.Text("newBest", DialogRewardView.TEXT_NEW_BEST, new Vector2(230, 206), new Vector2(180, 40), 26, bold: true);
+        if (best.GetComponent<Label>() is { } mark) mark.Color = WindowArt.Gold;
+        var reward = WindowArt.Text("textReward", "", new Vector2(0, 152), new Vector2(600, 50), 28, bold: true);
         var coinText = new Node("textContent") { LocalPosition = new Vector2(80, 0), Size = new Vector2(260, 80) }
             .With<Label>(l => { WindowArt.Caption(l, "", 52); l.Color = WindowArt.Gold; l.HorizontalAlign = HorizontalAlign.Left; l.BestFit = true; });
         var coinIcon = WindowArt.Icon("coin", WindowArt.GEM, new Vector2(-100, 0), new Vector2(96, 96));
-        var coin = new Node("viewCoin") { LocalPosition = new Vector2(0, 76), Size = new Vector2(420, 110) }
+        var coin = new Node("viewCoin") { LocalPosition = new Vector2(0, 62), Size = new Vector2(420, 110) }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/panel-inner"); i.RaycastTarget = false; })
             .Add(coinIcon, coinText);
         var viewCoin = coin.AddComponent(new ViewCoin { textContent = coinText.GetComponent<Label>(), coin = coinIcon.GetComponent<Image>() });
-        var invite = WindowArt.Text("textVideoReward", "", new Vector2(0, -16), new Vector2(600, 40), 24);
-        var video = WindowArt.VideoOffer("btnVideoReward", "textCoinVideoReward", new Vector2(0, -84));
-        var get = DialogLayout.TextButton("btnGetReward", TEXT_GET_REWARD, DialogLayout.BUTTON_GREEN, new Vector2(0, -196), new Vector2(250, 86));
-        panel.Add(reward, coin, invite, video, get);
+        var invite = WindowArt.Text("textVideoReward", "", new Vector2(0, -28), new Vector2(600, 40), 24);
+        var video = WindowArt.VideoOffer("btnVideoReward", "textCoinVideoReward", new Vector2(0, -96));
+        var get = DialogLayout.TextButton("btnGetReward", TEXT_GET_REWARD, DialogLayout.BUTTON_GREEN, new Vector2(0, -206), new Vector2(250, 86));
+        panel.Add(run, best, reward, coin, invite, video, get);
         root.AddComponent(new DialogRewardView
         {
             btnVideoReward = video.GetComponent<Button>(),
@@ -115,6 +120,8 @@ internal static class GeneralWindowTemplates
             textReward = reward.GetComponent<Label>(),
             textVideoReward = invite.GetComponent<Label>(),
             textCoinVideoReward = video.FindDeep("textCoinVideoReward")?.GetComponent<Label>(),
+            textRun = run.GetComponent<Label>(),
+            newBest = best,
             dialog = panel,
         });
         return root;

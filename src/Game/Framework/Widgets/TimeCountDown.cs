@@ -16,6 +16,8 @@ public sealed class TimeCountDown : Component
     public long timeStart;
     public Action? finishAction;
     public bool countDownTo1;
+    /// <summary>Called each time the count-down shows a new number, its first one included: a tick a second.</summary>
+    public Action? onTick;
 
     Label? text;
 
@@ -60,7 +62,10 @@ public sealed class TimeCountDown : Component
             finishAction?.Invoke();
             return;
         }
-        Show(AppUtils.FormatTime(timeRemain + (countDownTo1 ? 1 : 0), true));
+        string shown = AppUtils.FormatTime(timeRemain + (countDownTo1 ? 1 : 0), true);
+        bool changed = text?.Text != shown;
+        Show(shown);
+        if (changed) onTick?.Invoke();
     }
 
     void Show(string value)

@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+using PairPath.Engine.Resources;
+using PairPath.Engine.Runtime;
+using Raylib_cs;
+
+namespace PairPath.Engine.Hosting;
+
+/// <summary>
+/// Loads pictures with their decoding (the costly part, no GPU) off the window's thread: what a
+/// frame is about to draw for the first time is decoded on several cores at once, and the pictures
+/// <see cref="Preload"/> queues for later screens on a worker while frames go on, each frame putting
+/// a few milliseconds of the finished ones on the GPU. Queued text sizes are built within that
+/// budget on the window's thread (font atlases are made where they are drawn).
+/// </summary>
+internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
+{
+    private readonly ConcurrentQueue<(string Path, Image? Image)> _done = new();
+    private readonly ConcurrentQueue<Preload.Item> _fonts = new();
+    private readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
+    private readonly List<string> _work = new();
+    private int _working;
+
+    /// <summary>Whether queued loading is still under way (the window loop does not rest meanwhile).</summary>
+    public bool Busy => Preload.Pending > 0 || Volatile.Read(ref _working) != 0 || !_done.IsEmpty || !_fonts.IsEmpty;
+
+    /// <summary>Starts the worker on what was queued and uploads what it finished, for at most <paramref name="budgetSeconds"/>.</summary>
+    public void WarmUp(float canvasScale, Func<double> clock, double budgetSeconds)
+    {
+        if (Preload.Pending > 0 && Interlocked.CompareExchange(ref _working, 1, 0) == 0)
+            Task.Run(Work);
+        double until = clock() + budgetSeconds;
+        while (clock() < until && _done.TryDequeue(out var d)) renderer.Textures.Upload(d.Path, d.Image);
+        while (clock() < until && _fonts.TryDequeue(out var f)) renderer.Fonts.Get(f.FilePath, f.FontSize * canvasScale);
+    }
+
+    private void Work()
+    {
+        try
+        {
+            while (Preload.TryTake(out var item))
+            {
+                if (item.IsFont) _fonts.Enqueue(item);
+                else _done.Enqueue((item.FilePath, RaylibTextureCache.Decode(item.FilePath)));
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _working, 0);
+        }
+    }
+
+    /// <summary>
+    /// Loads, decoding on several cores at once, the pictures that the list draws and the cache
+    /// lacks, when there are a few (the first frame of a screen); drawing then finds them.
+    /// </summary>
+    public void LoadAhead(DrawList list)
+    {
+        _wanted.Clear();
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawCommandKind.Quad && c.Sprite is { FilePath: { } path, IsPlaceholder: false }
+                && !renderer.Textures.Has(path))
+                _wanted.Add(path);
+        if (_wanted.Count < 2) return; // one is loaded where it is drawn
+        _work.Clear();
+        _work.AddRange(_wanted);
+        var decoded = new Image?[_work.Count];
+        Parallel.For(0, _work.Count, i => decoded[i] = RaylibTextureCache.Decode(_work[i]));
+        for (int i = 0; i < _work.Count; i++) renderer.Textures.Upload(_work[i], decoded[i]);
+    }
+
+    public void Dispose()
+    {
+        // what the worker finished and no frame uploaded
+        while (Volatile.Read(ref _working) != 0) Thread.Sleep(1);
+        while (_done.TryDequeue(out var d))
+            if (d.Image is { } image) Raylib.UnloadImage(image);
+    }
+}
