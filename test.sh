@@ -33,7 +33,10 @@ rc=0
 # get a process of their own, and one more process per test project runs all the rest of it. A
 # class missing from this list is still run, in its project's process.
 test_job "gates: lint" bash -c 'cd tools/lint && npm run -s lint'
-slow_classes=(VersusMatchTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
+# The window scripts open their displays through scripts/tests/lib/on-display (it says why).
+test_job "gates: displays" bash -c 'if grep -n "^[^#]*xvfb-run" scripts/tests/*.sh; then
+  echo "scripts/tests: start displays with scripts/tests/lib/on-display, not xvfb-run"; exit 1; fi'
+slow_classes=(VersusMatchTests DailyFlowTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
 rest_filter=""
 for class in "${slow_classes[@]}"; do
   rest_filter+="${rest_filter:+&}FullyQualifiedName!~.$class."

@@ -1,7 +1,7 @@
 # Runs the jobs of ./test.sh side by side. Sourced, not run:
 #   test_job NAME CMD...   adds a job (started by run_test_jobs, in the order added)
 #   run_test_jobs          runs them, at most $PAIRPATH_TEST_JOBS at once (default: the number of
-#                          cores); prints each job's output under its name, in the order added, as
+#                          cores), each stopped after $PAIRPATH_TEST_TIMEOUT seconds (default 1200); prints each job's output under its name, in the order added, as
 #                          soon as it and every job before it have ended; at the end names the jobs
 #                          that failed and prints the first one to fail again in full. Returns 1 if
 #                          any failed, and empties the list for the next group.
@@ -22,8 +22,9 @@ test_job() {
 }
 
 run_test_jobs() {
-  local n=${#test_job_names[@]} max="${PAIRPATH_TEST_JOBS:-$(nproc)}"
+  local n=${#test_job_names[@]} max="${PAIRPATH_TEST_JOBS:-$(nproc)}" limit="${PAIRPATH_TEST_TIMEOUT:-1200}"
   [[ "$max" =~ ^[1-9][0-9]*$ ]] || { echo "PAIRPATH_TEST_JOBS must be a positive number, not \"$max\"" >&2; return 2; }
+  [[ "$limit" =~ ^[1-9][0-9]*$ ]] || { echo "PAIRPATH_TEST_TIMEOUT must be a positive number, not \"$limit\"" >&2; return 2; }
   local dir; dir="$(mktemp -d)"
   local -a pid_of=() rc_of=() start_of=() secs_of=()
   local -A job_of=()
@@ -41,7 +42,7 @@ run_test_jobs() {
   while [ "$printed" -lt "$n" ]; do
     while [ "$next" -lt "$n" ] && [ "$running" -lt "$max" ]; do
       i="${order[$next]}"
-      bash -c "${test_job_cmds[$i]}" >"$dir/$i.log" 2>&1 </dev/null &
+      timeout -k 10 "$limit" bash -c "${test_job_cmds[$i]}" >"$dir/$i.log" 2>&1 </dev/null &
       pid_of[$i]=$!
       job_of[$!]=$i
       start_of[$i]=$SECONDS
@@ -64,6 +65,8 @@ run_test_jobs() {
       i=$printed
       if [ "${rc_of[$i]}" -eq 0 ]; then
         echo "== ${test_job_names[$i]} (${secs_of[$i]} s)"
+      elif [ "${rc_of[$i]}" -eq 124 ]; then
+        echo "== ${test_job_names[$i]}: FAILED, stopped after $limit s (PAIRPATH_TEST_TIMEOUT)"
       else
         echo "== ${test_job_names[$i]}: FAILED with exit code ${rc_of[$i]} (${secs_of[$i]} s)"
       fi
@@ -77,16 +80,15 @@ run_test_jobs() {
   test_jobs_save_times secs_of
   local failed=()
   for ((i = 0; i < n; i++)); do [ "${rc_of[$i]}" -eq 0 ] || failed+=("${test_job_names[$i]}"); done
-  test_job_names=()
-  test_job_cmds=()
   if [ ${#failed[@]} -gt 0 ]; then
     echo "== FAILED: ${failed[*]}"
     echo "== the first to fail, ${test_job_names[$first_failed]}, in full:"
     cat "$dir/$first_failed.log"
-    rm -rf "$dir"
-    return 1
   fi
   rm -rf "$dir"
+  test_job_names=()
+  test_job_cmds=()
+  [ ${#failed[@]} = 0 ]
 }
 
 test_jobs_forget() {

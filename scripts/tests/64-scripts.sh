@@ -8,21 +8,13 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 source scripts/lib/window-test.sh scripts
-[ -d server/node_modules ] || fail "server packages missing (run ./play.sh --prepare)"
+source scripts/tests/lib/game-server.sh
 [ -f assets/Fonts/Fallback/NotoSansCJK-Regular.ttc ] || fail "fallback fonts missing (run ./play.sh --prepare)"
 shots=out/screens
 mkdir -p "$shots"
 
-(cd server && PORT=0 HOST=127.0.0.1 DATA_DIR="$work/server" CONFIG_FILE= exec node src/index.js) >"$work/server.log" 2>&1 &
-server_pid=$!
-trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
-port=""
-for _ in $(seq 1 100); do
-  port="$(sed -n 's/.*listening on http:\/\/127\.0\.0\.1:\([0-9]*\) .*/\1/p' "$work/server.log" | head -1)"
-  [ -n "$port" ] && break
-  sleep 0.1
-done
-[ -n "$port" ] || fail "the game server did not start: $(tail -20 "$work/server.log")"
+start_game_server server
+port="$port_server"
 timeout 60 node scripts/tests/lib/seed_players.js "$port" world >/dev/null || fail "could not fill the server"
 
 # A player who has chosen a name already, so that no name prompt covers the panel.
@@ -36,7 +28,7 @@ printf '{"version":1,"ints":{"pref_update_my_server":0},"floats":{},"strings":{"
   echo "screenshot $shots/scripts-chat.png"
   echo "quit"
 } >"$work/scripts.txt"
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene HOME --fps-log 5 --script "$work/scripts.txt" >"$work/scripts.out" 2>&1 \
   || fail "run failed: $(tail -20 "$work/scripts.out")"
 

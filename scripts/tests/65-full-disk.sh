@@ -37,7 +37,7 @@ wait 0.5
 quit
 SCRIPT
 code=0
-timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/disk" --scene HOME --server-port 9 --script "$work/run.txt" >"$work/run.out" 2>&1 || code=$?
 [ "$code" = 0 ] || fail "the game ended with code $code on a full disk ($mounted): $(tail -20 "$work/run.out")"
 python3 scripts/tests/lib/png_check.py "$shots/full-disk.png" 1280 720 64 || fail "screenshot check"

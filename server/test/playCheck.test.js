@@ -93,7 +93,8 @@ test('hostile plays are refused with their step, cell and reason, and never serv
   }
   for (const [name, [, reason]] of Object.entries(REFUSED)) {
     const line = new RegExp(`WARN GameServer: \\S+ player ${'[0-9a-f]{8}'}: CS_SAVE_PLAY_DATA refused: .*${reason.replace(/[()^.*+?[\]\\]/g, '\\$&')}`);
-    assert.match(server.output(), line, name);
+    // logged before the answer ping waited for, but through the output pipe: it can come after it
+    await server.waitForLog(line).catch(() => assert.fail(`${name}: no refusal logged`));
   }
   const asker = await player(server, 'Asker');
   for (let i = 0; i < 20; i++) {

@@ -119,11 +119,17 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         _injected.Clear();
     }
 
-    public void PointerDown(Vector2 screen) => _injected.Add(f =>
+    public void PointerDown(Vector2 screen)
     {
-        f.AddPointer(PointerEventKind.Move, screen);
-        f.AddPointer(PointerEventKind.Down, screen);
-    });
+        // The system pointer goes there too: left elsewhere, the next frames would sample it there
+        // and light up whatever lies under it.
+        Raylib.SetMousePosition((int)screen.X, (int)screen.Y);
+        _injected.Add(f =>
+        {
+            f.AddPointer(PointerEventKind.Move, screen);
+            f.AddPointer(PointerEventKind.Down, screen);
+        });
+    }
 
     public void MovePointer(Vector2 screen)
     {
