@@ -1,6 +1,9 @@
 'use strict';
 // The hostile run of load.js: clients that stop reading while they keep asking (as fast as the
 // rate limit lets them, and again after each time they are closed) beside one normal player.
+// Every other message of theirs uploads a recorded play that the server replays to its last
+// step before refusing it (a real play with its last pair left on the board), so every play is
+// checked on the board's rules as it arrives.
 // Measured in the same run against the same server without them: the server's resident memory
 // (highest sample) against the same crowd when it reads, since serving that many requests grows
 // the heap by itself; and the player's round-trip p99 against the player alone.
@@ -13,10 +16,19 @@ const HOSTILE_SECONDS = Number(process.env.BENCH_HOSTILE_SECONDS || 60);
 const QUIET_SECONDS = Number(process.env.BENCH_QUIET_SECONDS || 15);
 const READING_SECONDS = Number(process.env.BENCH_READING_SECONDS || 20);
 
+// BENCH_HOSTILE_PLAYS=0 leaves the uploads out, for a run to compare with.
+const PLAYS = process.env.BENCH_HOSTILE_PLAYS !== '0';
+const real = require('../test/fixtures/autoplay-plays.json').plays[0].play;
+const UNFINISHED = { ...real, listSteps: real.listSteps.slice(0, -2) };
+
 async function runHostile({ startChild, memoryOf, stopChild, connectOne, frame, info, sleep, now }) {
   const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'pairpath-bench-'));
   // Chat lines are let through fast here only to fill the history before the run.
-  const server = await startChild('game-server.js', { DATA_DIR: dir, MAX_CONNECTIONS_PER_ADDRESS: String(HOSTILE + 10), CHAT_LINES: '100000' });
+  // Their profiles and plays are let through too, so that each play reaches the check.
+  const server = await startChild('game-server.js', {
+    DATA_DIR: dir, MAX_CONNECTIONS_PER_ADDRESS: String(HOSTILE + 10), CHAT_LINES: '100000',
+    NEW_PROFILES_PER_ADDRESS: '100000', PLAY_UPLOADS: '1000000000',
+  }, { quiet: true });
   const player = await connectOne(server.url);
   let answered = null;
   player.on('msg', (m) => answered && answered(JSON.parse(m)));
@@ -64,6 +76,7 @@ async function runHostile({ startChild, memoryOf, stopChild, connectOne, frame, 
   // allowed, first reading what they are sent, then not: a paused TCP socket under the
   // client's WebSocket. A client the server closes comes back.
   let closedByServer = 0;
+  let uploads = 0;
   const crowd = async (reading, seconds) => {
     let stopped = false;
     const one = async (i) => {
@@ -80,8 +93,14 @@ async function runHostile({ startChild, memoryOf, stopChild, connectOne, frame, 
         s.once('disconnect', () => {
           open = false;
         });
-        while (open && !stopped) {
-          s.emit('msg', frame('CS_GET_LIST_CHAT', {}, 1000 + i));
+        s.emit('msg', frame('CS_UPDATE_PLAYER_INFO', { playerInfo: info(1000 + i) }, 1000 + i));
+        for (let q = 0; open && !stopped; q++) {
+          if (PLAYS && q % 2) {
+            s.emit('msg', frame('CS_SAVE_PLAY_DATA', { playData: UNFINISHED }, 1000 + i));
+            uploads++;
+          } else {
+            s.emit('msg', frame('CS_GET_LIST_CHAT', {}, 1000 + i));
+          }
           await sleep(50);
         }
         if (!open) closedByServer++;
@@ -97,8 +116,11 @@ async function runHostile({ startChild, memoryOf, stopChild, connectOne, frame, 
     return { trips, rss: Math.max(...memory) };
   };
   const reading = await crowd(true, READING_SECONDS);
+  reading.uploads = uploads;
   closedByServer = 0;
+  uploads = 0;
   const hostile = await crowd(false, HOSTILE_SECONDS);
+  hostile.uploads = uploads;
   player.close();
   stopChild(server);
   fs.rmSync(dir, { recursive: true, force: true });

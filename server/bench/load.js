@@ -48,11 +48,13 @@ const pct = (xs, p) => {
 const mb = (bytes) => (bytes / 1048576).toFixed(1);
 const children = [];
 
-function startChild(script, env = {}) {
+// quiet: the child's log lines are still written, to nowhere (the hostile run's refusals would
+// fill the report).
+function startChild(script, env = {}, { quiet = false } = {}) {
   const child = fork(path.join(__dirname, script), [], {
     execArgv: ['--expose-gc'],
     env: { ...process.env, LOG_LEVEL: 'warn', ...env },
-    stdio: ['ignore', 'inherit', 'inherit', 'ipc'],
+    stdio: ['ignore', quiet ? 'ignore' : 'inherit', quiet ? 'ignore' : 'inherit', 'ipc'],
   });
   children.push(child);
   return new Promise((resolve, reject) => {
@@ -258,10 +260,10 @@ async function reportHostile() {
   const memRatio = h.hostile.rss / h.reading.rss;
   const p99Ratio = pct(h.hostile.trips, 99) / pct(h.alone, 99);
   const trip = (xs) => `p50 ${pct(xs, 50).toFixed(2)} ms, p99 ${pct(xs, 99).toFixed(2)} ms`;
-  console.log(`\n4. ${HOSTILE} clients asking for the chat history (${h.answerBytes} bytes) 20 times a second beside one player`);
+  console.log(`\n4. ${HOSTILE} clients asking for the chat history (${h.answerBytes} bytes) and uploading a play, each 10 times a second, beside one player`);
   console.log(`   player alone:               player ${trip(h.alone)}`);
-  console.log(`   clients that read:          ${mb(h.reading.rss)} MB at most, player ${trip(h.reading.trips)}`);
-  console.log(`   clients that stop reading:  ${mb(h.hostile.rss)} MB at most, player ${trip(h.hostile.trips)} (${HOSTILE_SECONDS} s, ${h.closedByServer} closed by the server)`);
+  console.log(`   clients that read:          ${mb(h.reading.rss)} MB at most, player ${trip(h.reading.trips)}, ${h.reading.uploads} plays sent`);
+  console.log(`   clients that stop reading:  ${mb(h.hostile.rss)} MB at most, player ${trip(h.hostile.trips)} (${HOSTILE_SECONDS} s, ${h.closedByServer} closed by the server), ${h.hostile.uploads} plays sent`);
   console.log(`   ratios: memory ${memRatio.toFixed(2)} (limit 1.30), player p99 against alone ${p99Ratio.toFixed(2)} (limit 2.00)`);
   return memRatio <= 1.3 && p99Ratio <= 2;
 }

@@ -68,9 +68,14 @@ function decodeWhole(arg, maxBytes) {
   return { name, body };
 }
 
+// Keys of the texts the server sends with a failure status, so that a game can say them in its
+// own language; a game that does not know a key shows the text as it came.
+const MSG_KEYS = { 1: 'refused_body', 2: 'nothing_to_serve', 3: 'refused_token', 4: 'too_fast', 5: 'server_error' };
+
 // Body of an answer: the message's own keys plus the common ones the game decodes.
 function answerBody(name, fields, status = 0, msg = '') {
-  return { ...fields, status, msg, messageName: name, log: true };
+  const msgKey = fields.msgKey ?? (status !== 0 && msg ? MSG_KEYS[status] : undefined);
+  return { ...fields, status, msg, ...(msgKey ? { msgKey } : {}), messageName: name, log: true };
 }
 
 function encodeEnvelope(name, body) {

@@ -40,6 +40,7 @@ test('while no recorded play exists the answer is a failure with a message', asy
   assert.ok(body.msg.length > 0);
   assert.deepEqual(body.playDatas, []);
   assert.equal('requestId' in body, false, 'a search without a number gets none back');
+  assert.equal(body.msgKey, 'no_opponent', 'the text comes with its key, for the game to say in its own words');
 });
 
 test('the number of a search comes back with its answer, also with a failure and a refused body', async () => {
@@ -48,6 +49,7 @@ test('the number of a search comes back with its answer, also with a failure and
   const refused = await alice.c.request('CS_LOAD_PLAY_DATA', { bet: -1, myInfo: alice.info, requestId: 8 }, 'SC_LOAD_PLAY_DATA');
   assert.equal(refused.status, 1);
   assert.equal(refused.requestId, 8);
+  assert.equal(refused.msgKey, 'refused_body');
   const odd = await alice.c.request('CS_LOAD_PLAY_DATA', { bet: 100, myInfo: alice.info, requestId: 'x' }, 'SC_LOAD_PLAY_DATA');
   assert.equal(odd.status, 1);
   assert.equal('requestId' in odd, false);

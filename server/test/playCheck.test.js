@@ -63,7 +63,7 @@ const good = validPlay(0);
 const added = reshuffleAddingTiles();
 // Each is uploaded by a player of its own; the log line names the step, the cell and why.
 const REFUSED = {
-  'every step at 0 ms': [withTimes(good, 0), 'step 1 (tap on row 2, column 1): joins a pair 0 ms after the deal, faster than the 300 ms a person needs'],
+  'every step at 0 ms': [withTimes(good, 0), 'step 3 (tap on row 4, column 1): joins a pair 0 ms after the previous join, faster than the 300 ms a person needs'],
   'a tap every 50 ms': [{ ...good, listSteps: good.listSteps.map((s, i) => ({ ...s, time: i < 2 ? 500 : 50 })) },
     'step 3 (tap on row 4, column 1): joins a pair 100 ms after the previous join, faster than the 300 ms'],
   'a join every 50 ms': [{ ...good, listSteps: good.listSteps.map((s, i) => ({ ...s, time: i < 2 ? 500 : 25 })) },

@@ -22,6 +22,9 @@ public sealed class AppOptions
     /// <summary>Seconds between the computer's taps (<c>--autoplay</c>); null = a person plays.</summary>
     public float? AutoplaySeconds { get; private set; }
 
+    /// <summary>The language of this run (<c>--language vi|en</c>), over the player's own choice; null = that choice.</summary>
+    public string? Language { get; private set; }
+
     /// <summary>Settings given on the command line (<c>--server-port 9000</c> sets <c>serverPort</c>), by key.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 
@@ -35,6 +38,7 @@ public sealed class AppOptions
           --play MATCH      open a match at once: classic, new:N for an unlocked level N, versus:BET for a versus match at that stake, flap,
                             daily for today's daily board, or replay:FILE to watch a record file (the run ends with the play; exit code 2 for a broken record)
           --autoplay [SECONDS]  the computer plays every match, one tap every SECONDS (default 0.6, at least 0.25)
+          --language vi|en  the language of this run (the home screen's switch keeps the player's own)
           --KEY VALUE       any setting of settings.json, e.g. --server-port 9000 for serverPort
           --help            show this text
         """;
@@ -87,6 +91,12 @@ public sealed class AppOptions
                                 System.Globalization.CultureInfo.InvariantCulture, out float t) || !(t >= AutoPlayer.MIN_INTERVAL) || t > 60)
                             throw new ArgumentException($"--autoplay needs a number of seconds from {AutoPlayer.MIN_INTERVAL} to 60, got \"{a}\"");
                         o.AutoplaySeconds = t;
+                    }
+                    break;
+                case "--language":
+                    {
+                        string asked = Value();
+                        o.Language = Texts.Known(asked) ?? throw new ArgumentException($"--language takes {string.Join(" or ", Texts.Languages)}, got \"{asked}\"");
                     }
                     break;
                 case "--help" or "-h": o.Help = true; break;

@@ -94,6 +94,7 @@ public static class Program
         foreach (var (key, value) in options.Settings) settings.Set(key, value);
         AppSettings.Current = settings;
         foreach (var p in settings.Problems) Log.Warn("Settings", p);
+        GameLanguage.Choose(options.Language);
 
         // A match asked for on the command line must be playable on this profile before the window opens.
         if (options.Play != null)

@@ -87,7 +87,7 @@ function replaySteps(play, gravity, { minJoinMs = 0, trace = false } = {}) {
   // A join's path shows until its removal; a join tried without a path hides it at once.
   let showLine = false;
   let needShuffle = -1; // the step whose removal left no move, until a reshuffle comes
-  let lastJoin = 0;
+  let lastJoin = -1;
   let minJoinGap = Infinity;
   let firstMiss = null;
   let t = 0;
@@ -162,9 +162,11 @@ function replaySteps(play, gravity, { minJoinMs = 0, trace = false } = {}) {
       if (!firstMiss) firstMiss = { step: i, reason: `no path of at most three segments joins it to row ${from % gy}, column ${Math.floor(from / gy)}` };
       continue;
     }
-    const gap = t - lastJoin;
+    // The floor is on the time from one join to the next; the first join has none (the game
+    // starts a record at the deal, before the board is even on screen).
+    const gap = lastJoin < 0 ? Infinity : t - lastJoin;
     if (gap < minJoinMs) {
-      return { refusal: new PlayRefusal(i, step.cell, `joins a pair ${gap} ms after the ${removals.length === 0 && !pending ? 'deal' : 'previous join'}, faster than the ${minJoinMs} ms a person needs`) };
+      return { refusal: new PlayRefusal(i, step.cell, `joins a pair ${gap} ms after the previous join, faster than the ${minJoinMs} ms a person needs`) };
     }
     if (pending) {
       return { refusal: new PlayRefusal(i, step.cell, `joins a pair while the pair joined at step ${pending.step} still shows its path`) };

@@ -26,7 +26,7 @@ module.exports = {
     const found = await ctx.store.pickOpponent(ctx.owner, myInfo.userId, rounds);
     const id = requestId === undefined ? {} : { requestId };
     if (!found) {
-      ctx.reply('SC_LOAD_PLAY_DATA', { opponentInfo: null, playDatas: [], ...id }, 2, 'No opponent has a recorded play yet. Please try again later.');
+      ctx.reply('SC_LOAD_PLAY_DATA', { opponentInfo: null, playDatas: [], msgKey: 'no_opponent', ...id }, 2, 'No opponent has a recorded play yet. Please try again later.');
       return;
     }
     ctx.log.info(`${ctx.peer}: opponent ${found.opponentInfo.userId}, ${rounds} round(s) for a bet of ${bet}`);

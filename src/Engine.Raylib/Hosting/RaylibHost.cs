@@ -49,6 +49,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     /// <summary>Opens the window; null with the reason when there is no display.</summary>
     public static RaylibHost? Open(string title, int width, int height, out string? problem)
     {
+        NativeHeap.Tune();
         var window = RaylibWindow.Open(title, width, height, m => Log.Warn(Tag, m), out problem);
         return window == null ? null : new RaylibHost(window);
     }

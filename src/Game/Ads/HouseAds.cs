@@ -21,14 +21,15 @@ public sealed class HouseAds : IAdCreatives
     public static string TEXT_REWARD_IN => Texts.Get("HouseAds.TEXT_REWARD_IN");
     public static string TEXT_REWARDED => Texts.Get("HouseAds.TEXT_REWARDED");
 
-    public static readonly IReadOnlyList<HouseAdvert> All =
+    // Made anew each time, so that the adverts speak the language in force.
+    public static IReadOnlyList<HouseAdvert> All =>
     [
-        new("Images/mode-classic", "Chế Độ Cổ Điển", "Bảy màn chơi liền mạch, ghi điểm thật cao!"),
-        new("Images/mode-new", "Chế Độ Mới", "Hàng trăm màn chơi mới đang chờ bạn mở khóa!"),
-        new("Images/mode-versus", "Đối Kháng", "Đặt Đá Quý và so tài cùng người chơi khác!"),
-        new("Images/mode-flap", "Bay Lượn", "Giữ chú chim trên không, nhặt thật nhiều Đá Quý!"),
-        new("Images/icon-type-1", "Bộ Hình Thú", "Đổi sang bộ hình thú cưng ngộ nghĩnh!"),
-        new("Images/icon-trophy", "Bảng Xếp Hạng", "Leo lên top và ghi tên bạn thật to!"),
+        new("Images/mode-classic", Texts.Get("HouseAds.CLASSIC_TITLE"), Texts.Get("HouseAds.CLASSIC_LINE")),
+        new("Images/mode-new", Texts.Get("HouseAds.NEW_MODE_TITLE"), Texts.Get("HouseAds.NEW_MODE_LINE")),
+        new("Images/mode-versus", Texts.Get("HouseAds.VERSUS_TITLE"), Texts.Get("HouseAds.VERSUS_LINE")),
+        new("Images/mode-flap", Texts.Get("HouseAds.FLAP_TITLE"), Texts.Get("HouseAds.FLAP_LINE")),
+        new("Images/icon-type-1", Texts.Get("HouseAds.ICONS_TITLE"), Texts.Get("HouseAds.ICONS_LINE")),
+        new("Images/icon-trophy", Texts.Get("HouseAds.RANK_TITLE"), Texts.Get("HouseAds.RANK_LINE")),
     ];
 
     // The margins around the glass of the banner's bar picture (its shadow falls below).

@@ -1,27 +1,29 @@
+using PairPath.Game.Framework;
+
 namespace PairPath.Game.Daily;
 
 /// <summary>Every text of the daily board's screen and its result window, in one place for a later translation.</summary>
 public static class DailyTexts
 {
-    public const string TITLE = "Thử Thách Ngày";
-    public const string CONNECTING = "Đang tải thử thách hôm nay";
-    public const string NO_SERVER = "Thử thách ngày cần kết nối tới máy chủ. Hãy thử lại sau!";
-    public const string HINT_COST = "+10 giây / gợi ý";
-    public const string CONFIRM_BACK = "Bạn có chắc chắn muốn thoát không?";
-    public const string HINTS = "Gợi ý: {0}";
+    public static string TITLE => Texts.Get("DailyTexts.TITLE");
+    public static string CONNECTING => Texts.Get("DailyTexts.CONNECTING");
+    public static string NO_SERVER => Texts.Get("DailyTexts.NO_SERVER");
+    public static string HINT_COST => Texts.Get("DailyTexts.HINT_COST");
+    public static string CONFIRM_BACK => Texts.Get("DailyTexts.CONFIRM_BACK");
+    public static string HINTS => Texts.Get("DailyTexts.HINTS");
 
     // The result window.
-    public const string COMPLETE = "Hoàn Thành!";
-    public const string TIME = "Thời gian: {0}";
-    public const string HINT_TIME = "Gợi ý: {0} × 10 giây";
-    public const string CHECKING = "Đang kiểm tra kết quả...";
-    public const string COUNTED = "Kết quả được tính: {0}";
-    public const string RANK = "Hạng {0} hôm nay";
-    public const string NEW_BEST = "Kỷ lục mới của bạn!";
-    public const string BEST = "Kỷ lục của bạn: {0}";
-    public const string REFUSED = "Không được xếp hạng: {0}";
-    public const string NO_ANSWER = "Máy chủ chưa trả lời; kết quả chưa được xếp hạng.";
-    public const string PLAY_AGAIN = "Chơi Lại";
-    public const string WATCH = "Xem Lại";
-    public const string WATCH_TITLE = "Lượt chơi vừa rồi · {0}";
+    public static string COMPLETE => Texts.Get("DailyTexts.COMPLETE");
+    public static string TIME => Texts.Get("DailyTexts.TIME");
+    public static string HINT_TIME => Texts.Get("DailyTexts.HINT_TIME");
+    public static string CHECKING => Texts.Get("DailyTexts.CHECKING");
+    public static string COUNTED => Texts.Get("DailyTexts.COUNTED");
+    public static string RANK => Texts.Get("DailyTexts.RANK");
+    public static string NEW_BEST => Texts.Get("DailyTexts.NEW_BEST");
+    public static string BEST => Texts.Get("DailyTexts.BEST");
+    public static string REFUSED => Texts.Get("DailyTexts.REFUSED");
+    public static string NO_ANSWER => Texts.Get("DailyTexts.NO_ANSWER");
+    public static string PLAY_AGAIN => Texts.Get("DailyTexts.PLAY_AGAIN");
+    public static string WATCH => Texts.Get("DailyTexts.WATCH");
+    public static string WATCH_TITLE => Texts.Get("DailyTexts.WATCH_TITLE");
 }

@@ -18,7 +18,7 @@ namespace PairPath.Game.Flap;
 /// </summary>
 public static class FlapScene
 {
-    public const string TEXT_TAP = "CHẠM";
+    public static string TEXT_TAP => Texts.Get("FlapScene.TEXT_TAP");
     public const string NAME = "FLAP";
     public const string PIPE_TEMPLATE = "Views/Flap/FlapPipe";
     public const string COIN_TEMPLATE = "Views/Flap/FlapCoin";

@@ -23,6 +23,8 @@ public sealed class GameSettings
     public string AdsTestDevice { get; init; } = "5A1C0B7E93D24F6A8E1B2C3D4E5F6071";
     /// <summary>How long a versus search looks for a live opponent before it takes a recorded one, in seconds.</summary>
     public int LiveSearchSeconds { get; init; } = 8;
+    /// <summary>The language of a first start ("vi", "en"), before the player chooses one; Vietnamese when unset.</summary>
+    public string Language { get; init; } = Texts.VI;
 
     /// <summary>The Socket.IO path of the game server; fixed by the protocol, not a setting.</summary>
     public const string SERVER_PATH = "/socket.io/";
@@ -97,7 +99,16 @@ public sealed class GameSettings
             AdsGameInterstitial = Text("adsGameInterstitial", defaults.AdsGameInterstitial),
             AdsGameVideoReward = Text("adsGameVideoReward", defaults.AdsGameVideoReward),
             AdsTestDevice = Text("adsTestDevice", defaults.AdsTestDevice),
+            Language = LanguageOf(source.Get("language"), defaults.Language, log),
         };
+    }
+
+    static string LanguageOf(string? value, string fallback, Action<string> log)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return fallback;
+        if (Texts.Known(value) is { } known) return known;
+        log($"language {value} is not one of {string.Join(", ", Texts.Languages)}; using {fallback}");
+        return fallback;
     }
 
     // An IPv6 literal needs brackets inside a URI.

@@ -29,6 +29,8 @@ public sealed class HomeController : BaseScene, IHomeScreen
     public const string SPRITE_ICON_TYPE = "Images/icon-type-";
 
     public Button? btnSound;
+    /// <summary>The language switch: the next language at once, every text of the screen said again.</summary>
+    public Button? btnLanguage;
     public Button? btnMusic;
     public Button? btnClassicMode;
     public Button? btnNewMode;
@@ -81,6 +83,8 @@ public sealed class HomeController : BaseScene, IHomeScreen
         });
         ShowMusicState();
 
+        OnClick(btnLanguage, OnLanguageClick);
+
         OnClick(btnClassicMode, () => StartMode(Constant.GAME_MODE_CLASSIC, EScene.GAME));
         OnClick(btnNewMode, () => StartMode(Constant.GAME_MODE_NEW, EScene.GAME));
         OnClick(btnP2p, OnVersusClick);
@@ -114,6 +118,15 @@ public sealed class HomeController : BaseScene, IHomeScreen
 
         CheckUpdateVersion();
         PrefsNotice.ShowOnce();
+    }
+
+    // The screen is made again in the new language; coming back to it is no return from a match,
+    // so it asks for no advert.
+    static void OnLanguageClick()
+    {
+        GameLanguage.Next();
+        showInterstitialInHomeAble = false;
+        MySceneManager.Instance.ChangeScene(EScene.HOME);
     }
 
     static void OnClick(Button? button, Action action) => button?.OnClick.AddListener(action);

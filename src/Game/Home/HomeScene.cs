@@ -14,7 +14,8 @@ namespace PairPath.Game.Home;
 /// </summary>
 public static class HomeScene
 {
-    public const string CARD_CLASSIC = "Cổ Điển", CARD_NEW_MODE = "Chế Độ Mới";
+    public static string CARD_CLASSIC => Texts.Get("HomeScene.CARD_CLASSIC");
+    public static string CARD_NEW_MODE => Texts.Get("HomeScene.CARD_NEW_MODE");
     public const string NAME = "HOME";
 
     static readonly Vector2 Screen = new(Constant.SCREEN_X, Constant.SCREEN_Y);
@@ -27,6 +28,7 @@ public static class HomeScene
         canvas.Add(Sprite("Background", "Images/bg-home", Screen, 0, 0, Screen.X, Screen.Y));
         canvas.Add(BuildProfile(home));
         canvas.Add(BuildSettings(home));
+        canvas.Add(BuildLanguage(home));
         canvas.Add(Sprite("Logo", "Images/logo", Screen, 162, 116, 491, 150));
         canvas.Add(BuildModes(home));
         canvas.Add(BuildReward(home));
@@ -95,6 +97,14 @@ public static class HomeScene
         return bar;
     }
 
+    // Under the profile: the language in force, by its own name; a press goes to the next one.
+    static Node BuildLanguage(HomeController home)
+    {
+        var button = TextButton("btnLanguage", "Images/btn-blue", Texts.Get("HomeScene.LANGUAGE"), Screen, 30, 110, 136, 50, 18);
+        home.btnLanguage = button.GetComponent<Button>();
+        return button;
+    }
+
     static Node BuildModes(HomeController home)
     {
         var modes = Place("Modes", Screen, 120, 280, 580, 374);
@@ -107,8 +117,8 @@ public static class HomeScene
         }
         var classic = Card("btnClassicMode", "Images/mode-classic", CARD_CLASSIC, 0, 0);
         var newMode = Card("btnNewMode", "Images/mode-new", CARD_NEW_MODE, 300, 0);
-        var versus = Card("btnP2p", "Images/mode-versus", "Đối Kháng", 0, 197);
-        var flap = Card("btnFlap", "Images/mode-flap", "Bay Lượn", 300, 197);
+        var versus = Card("btnP2p", "Images/mode-versus", Texts.Get("HomeScene.CARD_VERSUS"), 0, 197);
+        var flap = Card("btnFlap", "Images/mode-flap", Texts.Get("HomeScene.CARD_FLAP"), 300, 197);
         modes.Add(classic, newMode, versus, flap);
         home.btnClassicMode = classic.GetComponent<Button>();
         home.btnNewMode = newMode.GetComponent<Button>();
@@ -133,7 +143,7 @@ public static class HomeScene
         countdown.SetActive(false);
 
         var video = Button("btnReward", "Images/btn-video", s, 12, 58, 88, 91);
-        var caption = Text("caption", "Xem Video", s, 0, 152, 112, 28, 19, bold: true, outline: true);
+        var caption = Text("caption", Texts.Get("HomeScene.WATCH_VIDEO"), s, 0, 152, 112, 28, 19, bold: true, outline: true);
         corner.Add(plus, video, caption);
         home.btnReward = video.GetComponent<Button>();
         return corner;

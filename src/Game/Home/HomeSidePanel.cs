@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Online;
 using static PairPath.Game.Home.HomeWidgets;
@@ -11,7 +12,10 @@ namespace PairPath.Game.Home;
 internal static class HomeSidePanel
 {
     const float ROW_SPACING = 6;
-    public const string TAB_COIN = "Đá Quý", TAB_WIN = "Thắng", TAB_CLASSIC = HomeScene.CARD_CLASSIC, TAB_NEW_MODE = HomeScene.CARD_NEW_MODE;
+    public static string TAB_COIN => Texts.Get("HomeSidePanel.TAB_COIN");
+    public static string TAB_WIN => Texts.Get("HomeSidePanel.TAB_WIN");
+    public static string TAB_CLASSIC => HomeScene.CARD_CLASSIC;
+    public static string TAB_NEW_MODE => HomeScene.CARD_NEW_MODE;
     static readonly Color MyRowBack = new(0.5f, 1f, 0.5f, 0.22f);
     static readonly Color BackingColor = new(0.08f, 0.10f, 0.24f, 0.6f);
 
@@ -24,8 +28,8 @@ internal static class HomeSidePanel
             Place("Backing", s, 6, 6, w - 12, h - 12)
                 .With<Panel>(p => { p.Color = BackingColor; p.CornerRadius = 30; p.RaycastTarget = false; }),
             Sprite("Frame", "Images/panel-side", s, 0, 0, w, h));
-        var rankTab = TabButton("btnShowRank", "Images/btn-leaderboard", "Xếp Hạng", s, 16);
-        var chatTab = TabButton("btnShowChat", "Images/btn-chat", "Trò Chuyện", s, 232);
+        var rankTab = TabButton("btnShowRank", "Images/btn-leaderboard", Texts.Get("HomeSidePanel.TAB_RANK"), s, 16);
+        var chatTab = TabButton("btnShowChat", "Images/btn-chat", Texts.Get("HomeSidePanel.TAB_CHAT"), s, 232);
         var rank = BuildRank(s);
         var chat = BuildChat(s);
         panel.Add(rankTab, chatTab, rank, chat);
@@ -90,14 +94,14 @@ internal static class HomeSidePanel
             .With<InputField>(f =>
             {
                 f.FontSize = 22;
-                f.PlaceholderText = "Nhập tin nhắn...";
+                f.PlaceholderText = Texts.Get("HomeSidePanel.CHAT_PLACEHOLDER");
                 f.TextColor = new Color(0.15f, 0.17f, 0.30f);
                 f.CaretColor = f.TextColor;
                 f.Padding = new Insets(18, 18, 8, 8);
                 // No cap on the field: a longer line (pasted, say) gets the length notice on send
                 // rather than being cut down and sent.
             });
-        var send = TextButton("btnSend", "Images/btn-green", "Gửi", s, 312, 520, 108, 68, 24);
+        var send = TextButton("btnSend", "Images/btn-green", Texts.Get("HomeSidePanel.CHAT_SEND"), s, 312, 520, 108, 68, 24);
         var loading = Loading(s, 506 / 2);
         loading.SetActive(false);
         view.Add(loading, scroll, input, send);
@@ -113,7 +117,7 @@ internal static class HomeSidePanel
 
     // "Loading" with moving dots; left-aligned from a fixed start, so the word stays still.
     static Node Loading(Vector2 parent, float centreY) =>
-        Text("loading", "Đang tải", parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
+        Text("loading", Texts.Get("HomeSidePanel.LOADING"), parent, 150, centreY - 16, 200, 32, 22, HorizontalAlign.Left, color: DimText)
             .With<Framework.Widgets.TextLoading>();
 
     /// <summary>"No connection" and a retry button where the dots were, once an answer is overdue.</summary>

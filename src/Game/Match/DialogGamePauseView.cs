@@ -19,7 +19,7 @@ public sealed class DialogGamePauseView : BaseDialog<DialogGamePause, DialogGame
     /// <summary>The clock, still running while the window is open.</summary>
     public Label? textClock;
 
-    public const string TEXT_CLOCK = "Đồng hồ vẫn chạy: {0}";
+    public static string TEXT_CLOCK => Texts.Get("DialogGamePauseView.TEXT_CLOCK");
 
     static DialogGamePauseView()
     {

@@ -422,7 +422,7 @@ public sealed class GameController : GameBaseController
     public void UpdateText()
     {
         int last = gameLevel != null ? GameManager.GetLastLevel(gameLevel.mode)?.level ?? gameLevel.level : 0;
-        if (textLevel != null) textLevel.Text = gameLevel != null ? "L.v " + gameLevel.level + "/" + last : "";
+        if (textLevel != null) textLevel.Text = gameLevel != null ? Texts.Format("GameController.LEVEL", gameLevel.level, last) : "";
         if (textGravity != null)
         {
             string arrow = gameLevel != null ? GravityArrow(gameLevel.data.gravity) : "";

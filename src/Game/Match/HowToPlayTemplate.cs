@@ -2,6 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.UI;
+using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
 
 namespace PairPath.Game.Match;
@@ -12,11 +13,11 @@ namespace PairPath.Game.Match;
 /// </summary>
 internal static class HowToPlayTemplate
 {
-    public const string TITLE = "CÁCH CHƠI";
-    public const string TEXT_RULE_PAIR = "Chạm hai ô có cùng hình để nối và xoá chúng.";
-    public const string TEXT_RULE_PATH = "Đường nối rẽ tối đa hai lần, không đi qua ô khác và có thể vòng ra ngoài bảng.";
-    public const string TEXT_RULE_TIME = "Xoá hết các ô trước khi hết giờ. Mũi tên cạnh số màn chỉ hướng các ô trượt.";
-    public const string TEXT_OK = "Đã hiểu";
+    public static string TITLE => Texts.Get("HowToPlayTemplate.TITLE");
+    public static string TEXT_RULE_PAIR => Texts.Get("HowToPlayTemplate.TEXT_RULE_PAIR");
+    public static string TEXT_RULE_PATH => Texts.Get("HowToPlayTemplate.TEXT_RULE_PATH");
+    public static string TEXT_RULE_TIME => Texts.Get("HowToPlayTemplate.TEXT_RULE_TIME");
+    public static string TEXT_OK => Texts.Get("HowToPlayTemplate.TEXT_OK");
 
     const float CellSize = 62;
 

@@ -7,6 +7,8 @@ public abstract class MessageIn : MessageBase
 {
     public int status;
     public string? msg;
+    /// <summary>The key of <see cref="msg"/>, when the server gives one, for the game to say it in its own words.</summary>
+    public string? msgKey;
     public string? accessToken;
 
     /// <summary>The message's own action on arrival, before it is pushed on the bus.</summary>

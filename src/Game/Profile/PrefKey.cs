@@ -49,6 +49,9 @@ public static class PrefKey
     /// <summary>int, 0: 1 once the how-to-play window was shown before a first match.</summary>
     public const string SHOW_HOW_TO_PLAY = "pref_show_how_to_play";
 
+    /// <summary>The language the player chose with the home screen's switch ("vi", "en"); none until then.</summary>
+    public const string LANGUAGE = "pref_language";
+
     /// <summary>int, 0: 1 when that level of that mode is unlocked (level 1 needs no key).</summary>
     public static string Unlock(int mode, int level) => "unlock_mode" + mode + "_level" + level;
 

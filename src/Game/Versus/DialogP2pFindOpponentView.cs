@@ -107,7 +107,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         liveMatchId = null;
         countDown = COUNT_DOWN;
         if (textHintVideoReward != null)
-            textHintVideoReward.Text = "+" + GameManager.appConfig.p2pVideoRewardHint.ToString(CultureInfo.InvariantCulture) + " HINTS";
+            textHintVideoReward.Text = Texts.Format("DialogP2pFindOpponentView.HINTS_OFFER", GameManager.appConfig.p2pVideoRewardHint);
     }
 
     public override void Init()
@@ -251,7 +251,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         getPlayDataComplete = true;
         if (textMatchInfo != null)
         {
-            textMatchInfo.Text = string.Format(CultureInfo.InvariantCulture, TEXT_MATCH_INFO, rounds);
+            textMatchInfo.Text = Texts.Count("DialogP2pFindOpponentView.TEXT_MATCH_INFO", rounds);
             Show(textMatchInfo, true);
         }
         btnHome?.Node.SetActive(false);
@@ -274,7 +274,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             + "); asking again in " + retryDelay.ToString(CultureInfo.InvariantCulture) + " s");
         if (textStatus != null && !string.IsNullOrWhiteSpace(message.msg))
         {
-            textStatus.Text = message.msg;
+            textStatus.Text = Texts.Server(message.msgKey, message.msg);
             Show(textStatus, true);
         }
         if (retry != null) return;
@@ -302,7 +302,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             {
                 // Set, not added: a second video does not double the bonus.
                 numHintBonus = hints;
-                hintNotice = new DialogNotify(string.Format(CultureInfo.InvariantCulture, TEXT_HINTS_PAID, hints));
+                hintNotice = new DialogNotify(Texts.Count("DialogP2pFindOpponentView.TEXT_HINTS_PAID", hints));
                 hintNotice.Show();
             },
             () => new DialogNotify(GameVideoReward.TEXT_FAIL).Show());

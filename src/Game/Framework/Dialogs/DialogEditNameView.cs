@@ -14,10 +14,10 @@ public sealed partial class DialogEditNameView : BaseDialog<DialogEditName, Dial
     public const string TERM_INVALID_NAME = "Invalid name";
     public const int MIN_LENGTH = 6;
     public const int MAX_LENGTH = 20;
-    public const string TEXT_TOO_SHORT = "Tên cần ít nhất 6 ký tự (mới có {0}).";
-    public const string TEXT_TOO_LONG = "Tên dài nhất 20 ký tự.";
-    public const string TEXT_BAD_CHARACTER = "Không dùng được \"{0}\": chỉ chữ cái không dấu, chữ số, dấu cách và _.";
-    public const string TEXT_GUEST_NAME = "Bạn chưa nhập tên. Dùng tên khách \"{0}\"?";
+    public static string TEXT_TOO_SHORT => Texts.Get("DialogEditNameView.TEXT_TOO_SHORT");
+    public static string TEXT_TOO_LONG => Texts.Get("DialogEditNameView.TEXT_TOO_LONG");
+    public static string TEXT_BAD_CHARACTER => Texts.Get("DialogEditNameView.TEXT_BAD_CHARACTER");
+    public static string TEXT_GUEST_NAME => Texts.Get("DialogEditNameView.TEXT_GUEST_NAME");
 
     public Button? btnOk;
     public Button? btnCancel;

@@ -25,11 +25,11 @@ public sealed class DialogRewardView : BaseDialog<DialogReward, DialogRewardView
     /// <summary>The run's score and the best, and the mark of a new best.</summary>
     public Label? textRun;
     public Node? newBest;
-    public const string TEXT_RUN = "Điểm: {0}   Cao nhất: {1}";
-    public const string TEXT_NEW_BEST = "KỶ LỤC MỚI!";
+    public static string TEXT_RUN => Texts.Get("DialogRewardView.TEXT_RUN");
+    public static string TEXT_NEW_BEST => Texts.Get("DialogRewardView.TEXT_NEW_BEST");
     public const float RUN_X_WITH_MARK = -70;
-    public string text1 = "Chúc mừng! Bạn đã nhận được {0} Đá Quý";
-    public string text2 = "Xem quảng cáo để nhận được thêm Đá Quý";
+    public string text1 = Texts.Get("DialogRewardView.TEXT_REWARD");
+    public string text2 = Texts.Get("DialogRewardView.TEXT_VIDEO");
 
     static DialogRewardView()
     {

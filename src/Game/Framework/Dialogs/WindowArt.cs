@@ -103,7 +103,7 @@ internal static class WindowArt
         button.Add(
             Icon("Camera", "Images/btn-video", new Vector2(left + 48, 4), new Vector2(62, 64)),
             new Node("Caption") { LocalPosition = new Vector2(left + 146, 5), Size = new Vector2(130, height - 30) }
-                .With<Label>(l => Caption(l, "Xem video", 24)),
+                .With<Label>(l => Caption(l, Texts.Get("WindowArt.WATCH_VIDEO"), 24)),
             new Node(amountName) { LocalPosition = new Vector2(width / 2 - 132, 5), Size = new Vector2(130, height - 26) }
                 .With<Label>(l => { Caption(l, "", 28); l.Color = Gold; l.HorizontalAlign = HorizontalAlign.Right; }),
             Icon("Gem", GEM, new Vector2(width / 2 - 40, 4), new Vector2(44, 44)));

@@ -12,8 +12,8 @@ namespace PairPath.Game.Framework.Widgets;
 public sealed class NoAnswerNotice : Component
 {
     public const float TIMEOUT = 10f;
-    public const string TEXT_NO_CONNECTION = "Không có kết nối";
-    public const string TEXT_RETRY = "Thử lại";
+    public static string TEXT_NO_CONNECTION => Texts.Get("NoAnswerNotice.TEXT_NO_CONNECTION");
+    public static string TEXT_RETRY => Texts.Get("NoAnswerNotice.TEXT_RETRY");
 
     /// <summary>The line and the button, shown once the wait is over.</summary>
     public Node? content;
