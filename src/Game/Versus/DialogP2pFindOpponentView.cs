@@ -43,7 +43,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     /// <summary>The "Trực tiếp" tag beside the opponent, shown for a live opponent.</summary>
     public Node? liveBadge;
 
-    public const string TEXT_NO_LIVE = "Không tìm thấy người chơi trực tuyến nào. Hãy thử lại sau!";
+    public static string TEXT_NO_LIVE => Texts.Get("DialogP2pFindOpponentView.TEXT_NO_LIVE");
     /// <summary>Seconds past the asked wait after which a search the server never answered counts as failed.</summary>
     public const float LIVE_ANSWER_MARGIN = 5f;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PairPath.Engine.Core;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
@@ -17,10 +16,10 @@ public sealed partial class P2pGameController
 {
     /// <summary>How long <c>--play live:BET</c> searches before saying nobody was found, in seconds.</summary>
     public const int LIVE_ONLY_SECONDS = 60;
-    public const string TEXT_NO_RESULT = "Trận đấu kết thúc không có kết quả. Không ai mất Đá Quý.";
-    public const string TEXT_OPPONENT_GONE = "Đối thủ đã mất kết nối quá lâu. Bạn thắng trận này!";
-    public const string TEXT_OPPONENT_LEFT = "Đối thủ đã rời trận đấu. Bạn thắng trận này!";
-    public const string TEXT_OPPONENT_AWAY = "Đối thủ mất kết nối... {0}";
+    public static string TEXT_NO_RESULT => Texts.Get("P2pGameController.TEXT_NO_RESULT");
+    public static string TEXT_OPPONENT_GONE => Texts.Get("P2pGameController.TEXT_OPPONENT_GONE");
+    public static string TEXT_OPPONENT_LEFT => Texts.Get("P2pGameController.TEXT_OPPONENT_LEFT");
+    public static string TEXT_OPPONENT_AWAY => Texts.Get("P2pGameController.TEXT_OPPONENT_AWAY");
 
     /// <summary>Steps of the other player played in one frame at most, so a burst after an outage is spread out.</summary>
     public const int OPPONENT_STEPS_PER_FRAME = 2;
@@ -183,7 +182,7 @@ public sealed partial class P2pGameController
         if (opponentAwayUntil >= 0 && textLiveState != null)
         {
             int left = Math.Max(0, (int)Math.Ceiling(opponentAwayUntil - GameTime.UnscaledTime));
-            textLiveState.Text = string.Format(CultureInfo.InvariantCulture, TEXT_OPPONENT_AWAY, left);
+            textLiveState.Text = Texts.Format("P2pGameController.TEXT_OPPONENT_AWAY", left);
         }
     }
 

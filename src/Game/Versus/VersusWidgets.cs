@@ -77,7 +77,7 @@ public static class VersusWidgets
     }
 
     /// <summary>The "Trực tiếp" tag of a live opponent: white bold text on a red strip.</summary>
-    public const string TEXT_LIVE = "Trực tiếp";
+    public static string TEXT_LIVE => PairPath.Game.Framework.Texts.Get("VersusWidgets.TEXT_LIVE");
 
     public static Node LiveBadge(string name, Vector2 position)
     {
