@@ -25,6 +25,8 @@ echo "== builds done ($((SECONDS - started)) s)"
 
 source scripts/lib/test-jobs.sh
 rc=0
+# A script that calls xvfb-run itself gets the display of scripts/tests/lib/on-display all the same.
+export PATH="$PWD/scripts/tests/lib/bin:$PATH"
 
 # First the .NET and server tests, with ESLint beside them. Many of them wait on real servers and
 # clocks with bounds of some seconds, which a machine full of game windows can overrun: they run
@@ -33,9 +35,6 @@ rc=0
 # get a process of their own, and one more process per test project runs all the rest of it. A
 # class missing from this list is still run, in its project's process.
 test_job "gates: lint" bash -c 'cd tools/lint && npm run -s lint'
-# The window scripts open their displays through scripts/tests/lib/on-display (it says why).
-test_job "gates: displays" bash -c 'if grep -n "^[^#]*xvfb-run" scripts/tests/*.sh; then
-  echo "scripts/tests: start displays with scripts/tests/lib/on-display, not xvfb-run"; exit 1; fi'
 slow_classes=(VersusMatchTests DailyFlowTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
 rest_filter=""
 for class in "${slow_classes[@]}"; do

@@ -78,7 +78,14 @@ INSTALL
       # the level layouts a recorded deal must come from (LAYOUTS_DIR), as the game ships them
       mkdir -p "$out/layouts"
       cp assets/Datas/*.json "$out/layouts/"
-      (cd "$out" && npm ci --omit=dev --no-audit --no-fund --loglevel=error)
+      # The production packages: the set-up's install of the same lock file without the dev
+      # packages, which spares compiling better-sqlite3 again (a minute or more).
+      if [ -f server/node_modules/.package-lock.json ] && [ ! server/package-lock.json -nt server/node_modules/.package-lock.json ]; then
+        cp -a server/node_modules "$out/node_modules"
+        (cd "$out" && npm prune --omit=dev --no-audit --no-fund --loglevel=error)
+      else
+        (cd "$out" && npm ci --omit=dev --no-audit --no-fund --loglevel=error)
+      fi
       tar -C dist -czf dist/pairpath-server.tar.gz pairpath-server
       ;;
     *) echo "package: unknown target $t (linux-x64, win-x64, server)" >&2; exit 2 ;;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PairPath.Engine.Core;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
@@ -56,6 +55,6 @@ public sealed class ViewPlusCoin : BaseBehaviour
         int rest = time - days * 86400 - hours * 3600;
         int minutes = rest / 60;
         int seconds = rest - minutes * 60;
-        return string.Format(CultureInfo.InvariantCulture, "{0:0} DAY {1:00}:{2:00}:{3:00}", days, hours, minutes, seconds);
+        return Texts.Format("ViewPlusCoin.TIME", days, hours, minutes, seconds);
     }
 }

@@ -1,7 +1,10 @@
 using System.Globalization;
 using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
+using PairPath.Engine.Scenes;
+using PairPath.Engine.Services;
 using PairPath.Engine.UI;
+using PairPath.Game.Ads;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
@@ -38,7 +41,32 @@ public sealed class DialogNewModeSelectLevelView : BaseDialog<DialogNewModeSelec
         if (!Assets.HasTemplate(ITEM_TEMPLATE)) Assets.RegisterTemplate(ITEM_TEMPLATE, GameWindowTemplates.BuildLevelItem);
     }
 
-    public override void Prepare() => FillData(0);
+    /// <summary>The panel's reach above and below its centre, its title ribbon included.</summary>
+    public const float PANEL_TOP = 347, PANEL_BOTTOM = -315;
+
+    /// <summary>Room kept between the panel and a banner.</summary>
+    public const float BANNER_MARGIN = 8;
+
+    public override void Prepare()
+    {
+        FitBesideTheBanner();
+        FillData(0);
+    }
+
+    /// <summary>
+    /// With a banner along the bottom (a match from level 4 on), the panel grows into the room
+    /// above it, a little smaller, so that its page counter and lower edge stay in sight.
+    /// </summary>
+    void FitBesideTheBanner()
+    {
+        if (dialog == null) return;
+        float floor = -CanvasScaler.ReferenceHeight / 2f, ceiling = -floor;
+        if (AdmobManager.Instance.bannerView is { Position: AdPosition.Bottom } banner) floor += banner.Size.Y + BANNER_MARGIN;
+        float scale = Math.Min(1, (ceiling - floor) / (PANEL_TOP - PANEL_BOTTOM));
+        openScale = new System.Numerics.Vector2(scale);
+        float middle = scale < 1 ? (ceiling + floor) / 2 - (PANEL_TOP + PANEL_BOTTOM) / 2 * scale : 0;
+        dialog.LocalPosition = new System.Numerics.Vector2(dialog.LocalPosition.X, middle);
+    }
 
     public override void Init()
     {

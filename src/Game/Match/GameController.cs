@@ -245,6 +245,7 @@ public sealed class GameController : GameBaseController
             grid.Init(GridCallBack);
             grid.NewGrid(gameLevel.data, gameLevel.data.gravity, false);
             grid.CheckEmptyLastRow();
+            GameScene.LayoutBoard(grid, BannerBelow());
             PlayDataManager.ResetData(gameMode, gameLevel.level, grid.GetCellTypes());
         }
         timeProgressBar?.Run(gameLevel.Time(), ProgressTimeOut, OnClockSecond);
@@ -461,6 +462,10 @@ public sealed class GameController : GameBaseController
     }
 
     static void ShowBanner() => AdmobManager.Instance.ShowBanner(AdPosition.Bottom);
+
+    /// <summary>The height of the banner asked for along the bottom (0 with none): the board keeps clear of it.</summary>
+    static float BannerBelow() =>
+        AdmobManager.Instance.bannerView is { Position: AdPosition.Bottom } banner ? banner.Size.Y : 0;
 
     // ---- the end of a level
 

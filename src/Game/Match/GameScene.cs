@@ -28,6 +28,33 @@ public static class GameScene
     public const float BOARD_SCALE = 0.97f;
 
     const float Column = 565, ButtonSize = 84;
+    const float HudY = 318, HudHeight = 68;
+
+    /// <summary>Room kept between a path drawn through the board's ring and the bars or buttons around it.</summary>
+    public const float RING_MARGIN = 14;
+
+    /// <summary>
+    /// Places and scales a dealt board so that its outer ring, where paths may run, lies in the
+    /// play area: below the top bar, between the button columns, and above a banner of
+    /// <paramref name="bannerBelow"/> units along the bottom (0 without one). Never larger than
+    /// <see cref="BOARD_SCALE"/>.
+    /// </summary>
+    public static void LayoutBoard(Grid grid, float bannerBelow)
+    {
+        float top = HudY - HudHeight / 2 - RING_MARGIN;
+        float bottom = -CanvasScaler.ReferenceHeight / 2f + bannerBelow + RING_MARGIN;
+        float side = Column - ButtonSize / 2 - RING_MARGIN;
+        // The ring's cells are centred on the board's middle; a path runs through their centres.
+        float ringX = grid.pitch.X * (grid.gridX - 1) / 2, ringY = grid.pitch.Y * (grid.gridY - 1) / 2;
+        float scale = BOARD_SCALE;
+        if (ringY > 0) scale = Math.Min(scale, (top - bottom) / 2 / ringY);
+        if (ringX > 0) scale = Math.Min(scale, side / ringX);
+        grid.Node.LocalScale = new Vector2(scale);
+        grid.Node.LocalPosition = new Vector2(0, (top + bottom) / 2);
+        Framework.AppUtils.Log(GameController.TAG, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "board at scale {0:0.###}: its ring's rows at y {1:0.#} and {2:0.#}, its columns at x ±{3:0.#}",
+            scale, (top + bottom) / 2 + ringY * scale, (top + bottom) / 2 - ringY * scale, ringX * scale));
+    }
     static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
 
     // Text sizes of the match screen's own texts.

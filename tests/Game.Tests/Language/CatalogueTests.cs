@@ -123,7 +123,7 @@ public partial class CatalogueTests : IDisposable
         Assert.True(wrong.Count == 0, "texts for the player written into the code:\n" + string.Join("\n", wrong));
     }
 
-    [GeneratedRegex(@"\{\d+\}")]
+    [GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
     private static partial Regex PlaceholderPattern();
 
     [GeneratedRegex("\"(?:[^\"\\\\]|\\\\.)*\"")]

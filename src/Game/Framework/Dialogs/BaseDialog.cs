@@ -22,6 +22,9 @@ public abstract class BaseDialog<TData, TView> : SingletonView<TView>, IDialogVi
     public TData? data;
     public Node? dialog;
 
+    /// <summary>The panel's scale once open: 1, unless the window fits itself into less room (beside a banner).</summary>
+    protected Vector2 openScale = Vector2.One;
+
     /// <summary>True once the opening is over and the buttons are live.</summary>
     public bool isReady { get; private set; }
 
@@ -51,7 +54,7 @@ public abstract class BaseDialog<TData, TView> : SingletonView<TView>, IDialogVi
         {
             dialog.Kill();
             dialog.LocalScale = Vector2.Zero;
-            dialog.ScaleTo(Vector2.One, OPEN_TIME).OnComplete(Ready);
+            dialog.ScaleTo(openScale, OPEN_TIME).OnComplete(Ready);
         }
         else
         {
