@@ -20,7 +20,7 @@ namespace PairPath.Game.Versus;
 /// per round, and the player races that play round after round on a freshly dealt board while the
 /// record is replayed beside it with its own delays. Whoever clears the last round first wins the stake.
 /// </summary>
-public sealed class P2pGameController : GameBaseController
+public sealed partial class P2pGameController : GameBaseController
 {
     public const string TAG = nameof(P2pGameController);
     public static string TEXT_SOUND_ON => Texts.Get("P2pGameController.TEXT_SOUND_ON");
@@ -85,6 +85,11 @@ public sealed class P2pGameController : GameBaseController
         WireSwitches();
         SoundManager.Instance.PlayMusic();
         if (DirectPlay.Take(PlayRequest.VERSUS) is { } direct) StartCoroutine(PlayDirect(direct.Number));
+        else if (DirectPlay.Take(PlayRequest.LIVE) is { } liveDirect)
+        {
+            liveOnly = true;
+            StartCoroutine(PlayDirect(liveDirect.Number));
+        }
         else ShowSelectBet();
         AdmobManager.Instance.ShowBanner(AdPosition.Top);
     }
@@ -108,6 +113,7 @@ public sealed class P2pGameController : GameBaseController
 
     protected override void Update()
     {
+        LiveUpdate();
         if (InputState.GetKeyDown(Key.H) && DesktopKeys.TopWindow() == null && !MySceneManager.Instance.isChangeScene)
         {
             BaseButton.PlayClick();
@@ -129,7 +135,8 @@ public sealed class P2pGameController : GameBaseController
         if (AdmobManager.IsAlive) AdmobManager.Instance.HideBanner();
         if (state != GameState.PLAY) return;
         state = GameState.OVER;
-        if (opponentRecordBroken)
+        if (live != null) LeaveLive();
+        else if (opponentRecordBroken)
         {
             AppUtils.Log(TAG, "left a match whose opponent record was broken; nothing is charged");
             return;
@@ -157,12 +164,18 @@ public sealed class P2pGameController : GameBaseController
     {
         state = GameState.FIND_OPPONENT;
         viewGame?.SetActive(false);
-        new DialogP2pFindOpponent(bet, _ => GoHome(), GameRestart).Show();
+        new DialogP2pFindOpponent(bet, _ => GoHome(), GameRestart)
+        {
+            liveCallback = GameRestartLive,
+            liveSeconds = liveOnly ? LIVE_ONLY_SECONDS : GameSettings.Current.LiveSearchSeconds,
+            liveOnly = liveOnly,
+        }.Show();
     }
 
     public void GameRestart(PlayerInfo opponentInfo, PlayData[] playDatas, int hintBonus)
     {
         CloseLeaveQuestion();
+        SetLive(null);
         state = GameState.PLAY;
         opponentRecordBroken = false;
         opponentBrokenRound = 0;
@@ -195,6 +208,11 @@ public sealed class P2pGameController : GameBaseController
         }
         if (grid == null) return;
         grid.Init(GridCallBack);
+        if (live != null)
+        {
+            LiveDeal(gameLevel.level);
+            return;
+        }
         grid.NewGrid(gameLevel.data, gameLevel.data.gravity, false);
         grid.CheckEmptyLastRow();
     }
@@ -232,6 +250,11 @@ public sealed class P2pGameController : GameBaseController
         {
             opponentScore = 0;
             UpdateText();
+        }
+        if (live != null)
+        {
+            LiveOpponentDeal(opponentLevel.level);
+            return;
         }
         var record = opponentPlayDatas[opponentLevel.level - 1];
         opponentPlayData = record;
@@ -276,7 +299,8 @@ public sealed class P2pGameController : GameBaseController
                 UpdateText();
                 break;
             case GridAction.EMPTY_GRID:
-                if (gameLevel == null || gameLevel.IsLastLevel()) GameOver(true);
+                // Live, the server's copy of both boards says who was first.
+                if (gameLevel == null || gameLevel.IsLastLevel()) { if (live == null) GameOver(true); }
                 else GameNextLevel(null, 0);
                 break;
         }
@@ -292,7 +316,7 @@ public sealed class P2pGameController : GameBaseController
                 UpdateText();
                 break;
             case GridAction.EMPTY_GRID:
-                if (opponentLevel == null || opponentLevel.IsLastLevel()) GameOver(false);
+                if (opponentLevel == null || opponentLevel.IsLastLevel()) { if (live == null) GameOver(false); }
                 else OpponentGameNextLevel(null);
                 break;
         }

@@ -88,7 +88,8 @@ internal static class VersusWindowTemplates
         if (video.FindDeep("Gem")?.GetComponent<Image>() is { } icon) icon.Sprite = Assets.LoadSprite("Images/icon-hint");
         var home = HomeCorner(panel);
         var noAnswer = NoAnswer(finding);
-        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video, noAnswer);
+        var liveBadge = VersusWidgets.LiveBadge("LiveBadge", new Vector2(270, 148));
+        panel.Add(me, opponent, vs, timer, finding, rules, status, offer, video, noAnswer, liveBadge);
         root.AddComponent(new DialogP2pFindOpponentView
         {
             btnHome = home,
@@ -100,6 +101,7 @@ internal static class VersusWindowTemplates
             textMatchInfo = rules.GetComponent<Label>(),
             textStatus = status.GetComponent<Label>(),
             textHintVideoReward = video.FindDeep("textHintVideoReward")?.GetComponent<Label>(),
+            liveBadge = liveBadge,
             noAnswer = noAnswer.GetComponent<NoAnswerNotice>(),
             dialog = panel,
         });
