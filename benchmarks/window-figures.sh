@@ -76,7 +76,9 @@ done
 wait $pid || true
 grep -o 'shown [0-9.]* ms after waking, at [0-9.]*' "$work/latency.log" | awk '{print $7}' > "$work/shown"
 # each click's first new picture after it
-echo "latency_ms $(awk 'NR==FNR {s[NR]=$1; n=NR; next} {for (i=1;i<=n;i++) if (s[i] >= $1) {printf "%.0f\n", (s[i]-$1)*1000; break}}' "$work/shown" "$work/clicks" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)] " " a[NR] " " NR}')"
+# (a click that changed nothing on the board, such as one on a tile that cannot be selected, has
+# no picture of its own within half a second and is left out)
+echo "latency_ms $(awk 'NR==FNR {s[NR]=$1; n=NR; next} {for (i=1;i<=n;i++) if (s[i] >= $1) {if (s[i]-$1 < 0.5) printf "%.0f\n", (s[i]-$1)*1000; break}}' "$work/shown" "$work/clicks" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)] " " a[NR] " " NR}')"
 [ -f "$work/clicked.png" ] && cp "$work/clicked.png" "${SHOT:-/tmp/window-figures-clicked.png}"
 INNER
 BARE="${bare[*]}" GAME="${game[*]}" xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/inner.sh" "$work" "$runs" > "$work/figures"
@@ -91,5 +93,5 @@ awk '
       printf "%-8s %6.3f %8.2f %9.0f %10.2f %6d %12s\n", k, v[k "_cpu"], v[k "_cpu"] / v["bare_cpu"], v[k "_anon"], v[k "_anon"] / v["bare_anon"], v[k "_slow"], (v[k "_slowest"] == "" ? "-" : v[k "_slowest"])
     }
     split(v["latency_ms"] " " , l, " ")
-    printf "input to its drawn frame at rest (real clicks on the still board): median %s ms, slowest %s ms of %s clicks\n", l[1], l[2], l[3]
+    printf "input to its drawn frame at rest (real clicks on the still board): median %s ms, slowest %s ms of %s clicks that changed the picture (of 5)\n", l[1], l[2], l[3]
   }' runs="$runs" "$work/figures"

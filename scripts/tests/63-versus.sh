@@ -34,7 +34,7 @@ screenshot $shots/versus-match-end.png
 quit
 SCRIPT
 timeout 180 scripts/tests/lib/on-display \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --scene P2PGAME --autoplay 0.4 --script "$work/run.txt" >"$work/run.out" 2>&1 \
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --live-search-seconds 0 --scene P2PGAME --autoplay 0.4 --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "game run failed or did not end with exit code 0: $(tail -20 "$work/run.out")"
 
 for line in "Send message: CS_LOAD_PLAY_DATA | {\"bet\":100," "Receiver message: SC_LOAD_PLAY_DATA" \
@@ -60,7 +60,7 @@ wait 7
 quit
 SCRIPT
 timeout 60 scripts/tests/lib/on-display \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --play versus:100 --script "$work/direct.txt" >"$work/direct.out" 2>&1 \
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --live-search-seconds 0 --play versus:100 --script "$work/direct.txt" >"$work/direct.out" 2>&1 \
   || fail "--play versus run failed: $(tail -20 "$work/direct.out")"
 grep -q "DirectPlay: configuration received" "$work/direct.out" || fail "--play versus did not wait for the configuration"
 grep -qF "Send message: CS_LOAD_PLAY_DATA | {\"bet\":100," "$work/direct.out" || fail "--play versus:100 sent no search at that stake: $(tail -20 "$work/direct.out")"

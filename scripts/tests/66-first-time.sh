@@ -2,7 +2,8 @@
 # A first-time player's round in a real window under Xvfb, with no game server: the name prompt
 # refusing a name with its reason and keeping the text, the home screen ten seconds on (the
 # leaderboard says there is no connection and offers a retry), the how-to-play window before the
-# first board, the pause window opened by a click (nothing lit under a pointer that is elsewhere),
+# first board, the pause window opened by a click (nothing lit under a pointer that is elsewhere), a
+# quick click whose press and release come in one poll,
 # and the level chooser with the stars of cleared levels. Screenshots in out/screens/first-*.png.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -60,6 +61,39 @@ PY
 if python3 scripts/tests/lib/png_diff.py "$shots/first-pause.png" "$shots/first-pause-pointer-away.png" 490 302 300 84 0.01; then
   fail "a button of the pause window was lit under a pointer that was elsewhere"
 fi
+
+# A quick click whose press and release reach the game in one poll (as a touchpad tap's do; here
+# the game is held still while xdotool sends both) on the home screen's music button (650, 57)
+# opens its window.
+rm -f "$shots/first-quick-click-before.png"
+cat > "$work/tap.txt" <<SCRIPT
+wait 3.2
+key Escape
+wait 1.2
+screenshot $shots/first-quick-click-before.png
+wait 2.5
+screenshot $shots/first-quick-click.png
+quit
+SCRIPT
+cat > "$work/tap.sh" <<SH
+#!/usr/bin/env bash
+${app[*]} --data-dir "$work/tap" --server-port 1 --script "$work/tap.txt" >"$work/tap.out" 2>&1 &
+game=\$!
+# once the home screen has been photographed without the window
+for _ in \$(seq 1 200); do [ -f "$shots/first-quick-click-before.png" ] && break; sleep 0.1; done
+xdotool mousemove 650 57
+sleep 0.4
+# Held still meanwhile, the game finds both in its next poll.
+kill -STOP \$game
+xdotool mousedown 1 mouseup 1
+sleep 0.2
+kill -CONT \$game
+wait \$game
+SH
+timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/tap.sh" || fail "quick-click run failed: $(tail -20 "$work/tap.out")"
+grep -q "mouse buttons: every press and release latched" "$work/tap.out" || fail "the mouse buttons are not latched: $(grep 'mouse buttons' "$work/tap.out")"
+python3 scripts/tests/lib/png_diff.py "$shots/first-quick-click-before.png" "$shots/first-quick-click.png" 320 60 640 580 0.3 \
+  || fail "a click with its press and release in one poll was lost"
 
 # A player with levels 1 to 3 cleared (three, two and no recorded stars) and level 4 to play.
 mkdir -p "$work/chooser"

@@ -153,6 +153,11 @@ const SETTINGS = {
   MAX_ROUNDS: { type: 'int', def: 4, min: 1, max: 20 },
   MAX_PLAYS_PER_PLAYER: { type: 'int', def: 20, min: 1 },
   MAX_STEPS: { type: 'int', def: 2000, min: 1 },
+  // Live versus: seconds a player whose connection dropped has to come back into the match, the
+  // longest live search a game may ask for, and the count-down both players see before round 1.
+  LIVE_RETURN_SECONDS: { type: 'int', def: 10, min: 1, max: 300 },
+  LIVE_MAX_SEARCH_SECONDS: { type: 'int', def: 60, min: 1, max: 600 },
+  LIVE_COUNT_DOWN_MS: { type: 'int', def: 6000, min: 0, max: 60000 },
   // An uploaded play is replayed on the board's rules before it is kept (README, "What the
   // server checks in a play"): no two of its joins may come closer than this.
   MIN_JOIN_MS: { type: 'int', def: 300, min: 0 },
@@ -171,10 +176,9 @@ const SETTINGS = {
   REDIS_URL: { type: 'url', def: '', schemes: ['redis:', 'rediss:'] },
   REDIS_KEY_PREFIX: { type: 'string', def: 'pairpath:' },
   // The daily board: its deals follow from the date and this seed (the same on every node), from
-  // the layouts the game ships; joins of a daily play closer than the floor are refused.
+  // the layouts the game ships (also those of the play check).
   DAILY_SEED: { type: 'string', def: 'pairpath-daily' },
   LAYOUTS_DIR: { type: 'path', def: fs.existsSync(path.join(SERVER_DIR, 'layouts')) ? path.join(SERVER_DIR, 'layouts') : path.join(SERVER_DIR, '..', 'assets', 'Datas') },
-  DAILY_MIN_JOIN_MS: { type: 'int', def: 300, min: 0 },
   PG_POOL_SIZE: { type: 'int', def: 10, min: 1, max: 200 },
 };
 

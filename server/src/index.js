@@ -57,7 +57,7 @@ async function main() {
   }
   const { store } = opened;
   log.info(TAG, `data in ${store.describe()}: ${counts.profiles} profiles, ${counts.plays} plays, ${counts.chat} chat lines`);
-  const server = createGameServer(config, { store, checker, adapter: opened.adapter, onClose: opened.closeAdapter });
+  const server = createGameServer(config, { store, checker, adapter: opened.adapter, live: opened.live, onClose: opened.closeAdapter });
   let address;
   try {
     address = await server.listen();

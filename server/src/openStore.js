@@ -1,4 +1,5 @@
 'use strict';
+const crypto = require('node:crypto');
 // Opens the store the settings ask for:
 //   neither DATABASE_URL nor REDIS_URL   the embedded SQLite file in DATA_DIR (one node)
 //   DATABASE_URL alone                   PostgreSQL, one node (refused while other nodes use it)
@@ -10,10 +11,11 @@ const { PgStore } = require('./pgStore');
 const { SharedState } = require('./sharedState');
 const { connect, whenReady, redisAdapter } = require('./redis');
 const { checkStore } = require('./storeInterface');
+const { RedisLive } = require('./live/redisLive');
 
 const REDIS_START_TIMEOUT_MS = 10000;
 
-// Resolves to { store, adapter, closeAdapter }; adapter is null for one node.
+// Resolves to { store, adapter, live, closeAdapter }; adapter and live are null for one node.
 async function openStore(config, log) {
   const options = {
     chatHistory: config.CHAT_HISTORY,
@@ -31,7 +33,8 @@ async function openStore(config, log) {
     const store = new SharedState(db, redis, { prefix: config.REDIS_KEY_PREFIX, chatHistory: config.CHAT_HISTORY, log });
     await store.start();
     const bus = await redisAdapter(config.REDIS_URL, config.REDIS_KEY_PREFIX, log, REDIS_START_TIMEOUT_MS);
-    return { store: checkStore(store), adapter: bus.adapter, closeAdapter: bus.close };
+    const live = new RedisLive(redis, config.REDIS_KEY_PREFIX, crypto.randomBytes(6).toString('hex'));
+    return { store: checkStore(store), adapter: bus.adapter, live, closeAdapter: bus.close };
   } catch (err) {
     if (redis) redis.disconnect();
     await db.close();

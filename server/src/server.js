@@ -17,6 +17,8 @@ const { TokenBucket } = require('./rateLimit');
 const { KeyedBuckets } = require('./keyedBuckets');
 const { PlayChecker } = require('./playCheck');
 const { guardHandshakes, handshakeDone, capWriteBuffer, WriteBudget } = require('./connectionGuards');
+const { LiveHub } = require('./live/liveHub');
+const { MemoryLive } = require('./live/memoryLive');
 const defaultLog = require('./log');
 const { DailyBoard } = require('./daily/dailyBoard');
 const { dailyJson } = require('./daily/dailyJson');
@@ -30,11 +32,12 @@ function addressOf(raw) {
 }
 
 // The server closes its store when it closes, also one it was given.
-// adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory.
+// adapter: the socket.io adapter of several nodes (redis.js), or null for the one in memory;
+// live: what the nodes share of live matches (live/redisLive.js), in memory when not given.
 // checker: the play check (playCheck.js), made from the settings when not given.
-function createGameServer(config, { log = defaultLog, store = null, adapter = null, checker = null, onClose = () => {}, clock = Date.now } = {}) {
+function createGameServer(config, { log = defaultLog, store = null, adapter = null, live = null, checker = null, onClose = () => {}, clock = Date.now } = {}) {
   checker = checker || PlayChecker.fromConfig(config, log);
-  const daily = new DailyBoard(config, log, clock);
+  const daily = new DailyBoard(config, log, clock, checker.layouts);
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,
@@ -139,6 +142,18 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
     error: (text) => log.error(TAG, text),
   };
 
+  const hub = new LiveHub({
+    io,
+    shared: live || new MemoryLive(),
+    store,
+    checker,
+    config,
+    log: handlerLog,
+    encode,
+    spread: adapter ? (event) => io.serverSideEmit('live', event) : null,
+  });
+  if (adapter) io.on('live', (event) => hub.onSpread(event));
+
   io.on('connection', (socket) => {
     handshakeDone(socket.conn.request && socket.conn.request.socket);
     const address = addressOf(socket.handshake.address);
@@ -191,7 +206,10 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
     socket.onAny((event) => {
       if (event !== 'msg') refuseLog(`${state.peer}: event ${JSON.stringify(String(event).slice(0, 40))} ignored (only "msg" is used)`);
     });
-    socket.on('disconnect', (reason) => log.debug(TAG, `${state.peer} disconnected: ${reason}`));
+    socket.on('disconnect', (reason) => {
+      log.debug(TAG, `${state.peer} disconnected: ${reason}`);
+      hub.onDisconnect(socket);
+    });
   });
 
   // The player a connection speaks for. The game joins the chat only on the first connection of a
@@ -237,6 +255,7 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         owner,
         peer: `${state.peer} player ${state.player}`,
         limits: state,
+        live: hub,
         encode,
         reply: (answerName, fields, status = 0, msg = '') => socket.emit('msg', encode(answerName, fields, status, msg)),
       };
@@ -278,7 +297,9 @@ function createGameServer(config, { log = defaultLog, store = null, adapter = nu
         });
       });
     },
+    live: hub,
     close() {
+      hub.close();
       return new Promise((resolve) => {
         io.close(() => {
           onClose();

@@ -25,7 +25,8 @@ def is_core(px):
 
 def main():
     path, y, x0, x1 = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), int(sys.argv[4])
-    width, height, bpp, rows = read_png(path)
+    width, height, bpp, rows = read_png(path, max_rows=y + 16)
+    height = len(rows)
 
     def px(x, row):
         line = rows[row]

@@ -9,7 +9,8 @@ import sys
 import zlib
 
 
-def read_png(path):
+def read_png(path, max_rows=None):
+    """Decodes the picture, or only its first max_rows rows when given."""
     with open(path, "rb") as f:
         data = f.read()
     if data[:8] != b"\x89PNG\r\n\x1a\n":
@@ -32,7 +33,7 @@ def read_png(path):
     raw = zlib.decompress(b"".join(idat))
     stride = width * bpp
     rows, prev, i = [], bytearray(stride), 0
-    for _ in range(height):
+    for _ in range(height if max_rows is None else min(height, max_rows)):
         ftype = raw[i]
         line = bytearray(raw[i + 1:i + 1 + stride])
         i += 1 + stride

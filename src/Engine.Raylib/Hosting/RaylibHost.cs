@@ -88,8 +88,10 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         _window.HandleFullscreenKey();
 
-        _pointer.Sample(frame, Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        // Latched between frames: a press and its release inside one poll are both kept.
+        RaylibMouseButtons.Install();
+        var (pressed, released) = RaylibMouseButtons.Take();
+        _pointer.Sample(frame, Raylib.GetMousePosition(), pressed, released);
         frame.Wheel += Raylib.GetMouseWheelMove();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())

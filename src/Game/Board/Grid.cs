@@ -44,6 +44,10 @@ public sealed class Grid : BaseBehaviour
     public Cell[][] gridCells = [];
     public bool isShowLine;
     public Action<GridAction>? CallbackAction;
+
+    /// <summary>Hears every tap (row, column) and reshuffle (the board after it) of this board, as they are recorded.</summary>
+    public Action<int, int>? Tapped;
+    public Action<int[][]>? Reshuffled;
     public TwoCell? searchCell;
 
     /// <summary>True for a board that only replays another player's moves: its cells take no taps.</summary>
@@ -80,7 +84,12 @@ public sealed class Grid : BaseBehaviour
             if (ci < gridCells.Length && ri < gridCells[ci].Length) gridCells[ci][ri].Refresh();
         };
         model.Reported = Callback;
-        model.Shuffled = () => PlayDataManager.AddStepShuffleGrid(GetCellTypes());
+        model.Shuffled = () =>
+        {
+            var types = GetCellTypes();
+            PlayDataManager.AddStepShuffleGrid(types);
+            Reshuffled?.Invoke(types);
+        };
         model.TileMoved = OnTileMoved;
     }
 
@@ -241,6 +250,7 @@ public sealed class Grid : BaseBehaviour
     {
         ClearSearch();
         PlayDataManager.AddStepSelectCell(cell.ri, cell.ci);
+        Tapped?.Invoke(cell.ri, cell.ci);
         // The two tiles of a pair being removed cannot be tapped again.
         if (isShowLine && cell.selected) return;
         if (!cell.IsCellNon())

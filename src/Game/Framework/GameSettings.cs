@@ -21,6 +21,8 @@ public sealed class GameSettings
     public string AdsGameVideoReward { get; init; } = "pairpath-ads-video-reward";
     /// <summary>The test-device id every ad request carries (32 hex digits).</summary>
     public string AdsTestDevice { get; init; } = "5A1C0B7E93D24F6A8E1B2C3D4E5F6071";
+    /// <summary>How long a versus search looks for a live opponent before it takes a recorded one, in seconds.</summary>
+    public int LiveSearchSeconds { get; init; } = 8;
     /// <summary>The language of a first start ("vi", "en"), before the player chooses one; Vietnamese when unset.</summary>
     public string Language { get; init; } = Texts.VI;
 
@@ -77,8 +79,17 @@ public sealed class GameSettings
                 && p is > 0 and < 65536) port = p;
             else log($"serverPort {portText} is not a port; using {port}");
         }
+        int liveSeconds = defaults.LiveSearchSeconds;
+        var liveText = source.Get("liveSearchSeconds");
+        if (liveText != null)
+        {
+            if (int.TryParse(liveText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var w)
+                && w is >= 0 and <= 60) liveSeconds = w;
+            else log($"liveSearchSeconds {liveText} is not 0 to 60; using {liveSeconds}");
+        }
         return new GameSettings
         {
+            LiveSearchSeconds = liveSeconds,
             ServerHost = Text("serverHost", defaults.ServerHost),
             ServerPort = port,
             AndroidStore = Text("androidStore", defaults.AndroidStore),

@@ -16,6 +16,7 @@ public sealed record PlayRequest(string Kind, int Number)
     public const string NEW = "new";
     public const string VERSUS = "versus";
     public const string FLAP = "flap";
+    public const string LIVE = "live";
     public const string DAILY = "daily";
     public const string REPLAY = "replay";
 
@@ -29,6 +30,7 @@ public sealed record PlayRequest(string Kind, int Number)
         (NEW, true, Framework.Constant.GAME_MODE_NEW, Framework.EScene.GAME),
         (VERSUS, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
         (FLAP, false, Framework.Constant.GAME_MODE_FLAP, Framework.EScene.FLAP),
+        (LIVE, true, Framework.Constant.GAME_MODE_P2P, Framework.EScene.P2P_GAME),
         (DAILY, false, Framework.Constant.GAME_MODE_DAILY, Framework.EScene.DAILY),
         (REPLAY, false, Framework.Constant.GAME_MODE_REPLAY, Framework.EScene.REPLAY),
     ];

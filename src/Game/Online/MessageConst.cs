@@ -12,6 +12,11 @@ public static class MessageConst
     public const string CS_LOAD_PLAY_DATA = "CS_LOAD_PLAY_DATA";
     public const string CS_SAVE_PLAY_DATA = "CS_SAVE_PLAY_DATA";
     public const string CS_UPDATE_PLAYER_INFO = "CS_UPDATE_PLAYER_INFO";
+    public const string CS_LIVE_SEARCH = "CS_LIVE_SEARCH";
+    public const string CS_LIVE_STEP = "CS_LIVE_STEP";
+    public const string CS_LIVE_LEAVE = "CS_LIVE_LEAVE";
+    public const string CS_LIVE_BACK = "CS_LIVE_BACK";
+    public const string CS_LIVE_CANCEL = "CS_LIVE_CANCEL";
     public const string CS_GET_DAILY = "CS_GET_DAILY";
     public const string CS_SAVE_DAILY = "CS_SAVE_DAILY";
     public const string CS_GET_DAILY_PLAY = "CS_GET_DAILY_PLAY";
@@ -21,6 +26,12 @@ public static class MessageConst
     public const string SC_CHAT_NOTIFY = "SC_CHAT_NOTIFY";
     public const string SC_GET_LEADER_BOARD = "SC_GET_LEADER_BOARD";
     public const string SC_LOAD_PLAY_DATA = "SC_LOAD_PLAY_DATA";
+    public const string SC_LIVE_FOUND = "SC_LIVE_FOUND";
+    public const string SC_LIVE_START = "SC_LIVE_START";
+    public const string SC_LIVE_STEP = "SC_LIVE_STEP";
+    public const string SC_LIVE_OPPONENT_STEP = "SC_LIVE_OPPONENT_STEP";
+    public const string SC_LIVE_END = "SC_LIVE_END";
+    public const string SC_LIVE_OPPONENT_STATE = "SC_LIVE_OPPONENT_STATE";
     public const string SC_GET_DAILY = "SC_GET_DAILY";
     public const string SC_SAVE_DAILY = "SC_SAVE_DAILY";
     public const string SC_GET_DAILY_PLAY = "SC_GET_DAILY_PLAY";

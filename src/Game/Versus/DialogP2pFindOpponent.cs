@@ -15,6 +15,15 @@ public sealed class DialogP2pFindOpponent : AbstractDialogData
     public long bet;
     public Action<PlayerInfo, PlayData[], int>? findOpponentCallback;
 
+    /// <summary>Receives a live match (and the hint bonus) when the count-down ends; null searches recorded opponents only.</summary>
+    public Action<LiveMatch, int>? liveCallback;
+
+    /// <summary>Seconds the search looks for a live opponent first (0: none).</summary>
+    public int liveSeconds;
+
+    /// <summary>Live only: no recorded opponent after the live search, a notice instead.</summary>
+    public bool liveOnly;
+
     public DialogP2pFindOpponent(long bet, Action<int?>? callback, Action<PlayerInfo, PlayData[], int>? findOpponentCallback)
     {
         this.bet = bet;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using PairPath.Engine.Core;
 using PairPath.Engine.Resources;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
@@ -39,6 +40,20 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     public Label? textHintVideoReward;
     /// <summary>Under the spinner: what the server said of the last search, while it is asked again.</summary>
     public Label? textStatus;
+    /// <summary>The "Trực tiếp" tag beside the opponent, shown for a live opponent.</summary>
+    public Node? liveBadge;
+
+    public static string TEXT_NO_LIVE => Texts.Get("DialogP2pFindOpponentView.TEXT_NO_LIVE");
+    /// <summary>Seconds past the asked wait after which a search the server never answered counts as failed.</summary>
+    public const float LIVE_ANSWER_MARGIN = 5f;
+
+    /// <summary>The live match found, once its boards are in; null for a recorded opponent.</summary>
+    public LiveMatch? liveMatch;
+    public bool liveSearching { get; private set; }
+    string? liveMatchId;
+    int liveRounds;
+    float countDown = COUNT_DOWN;
+    Coroutine? liveTimeout;
     /// <summary>"No connection" with a retry, when the search's answer does not come.</summary>
     public NoAnswerNotice? noAnswer;
 
@@ -69,6 +84,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
     {
         base.DeclareBindings(table);
         table.Message<SCLoadPlayData>(MessageConst.SC_LOAD_PLAY_DATA, OnLoadPlayData);
+        table.Message<SCLiveFound>(MessageConst.SC_LIVE_FOUND, OnLiveFound);
+        table.Message<SCLiveStart>(MessageConst.SC_LIVE_START, OnLiveStart);
     }
 
     public override void Prepare()
@@ -84,14 +101,97 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         retryDelay = RETRY_FIRST;
         retry = null;
         hintNotice = null;
+        liveBadge?.SetActive(false);
+        liveMatch = null;
+        liveSearching = false;
+        liveMatchId = null;
+        countDown = COUNT_DOWN;
         if (textHintVideoReward != null)
             textHintVideoReward.Text = Texts.Format("DialogP2pFindOpponentView.HINTS_OFFER", GameManager.appConfig.p2pVideoRewardHint);
     }
 
     public override void Init()
     {
-        Bind(btnHome, () => CloseWith(DialogP2pFindOpponent.ACTION_HOME));
+        Bind(btnHome, OnHome);
         Bind(buttonVideoReward, OnVideo);
+        if (data is { liveSeconds: > 0, liveCallback: not null } d) StartLiveSearch(d);
+        else StartCoroutine(WaitThenAsk());
+    }
+
+    void OnHome()
+    {
+        // A live search still waiting is taken back, so nobody is paired with a player who went home.
+        if (liveSearching) ConnectionManager.SendMessage(new CSLiveCancel());
+        liveSearching = false;
+        CloseWith(DialogP2pFindOpponent.ACTION_HOME);
+    }
+
+    // ---- live: another player searching at the stake right now
+
+    void StartLiveSearch(DialogP2pFindOpponent d)
+    {
+        liveSearching = true;
+        AppUtils.Log(TAG, "searching live for " + d.liveSeconds + " s at a stake of " + d.bet);
+        ConnectionManager.SendMessage(new CSLiveSearch(d.bet, GameManager.me.GetPlayerInfo(), d.liveSeconds));
+        liveTimeout = StartCoroutine(LiveTimeout(d.liveSeconds + LIVE_ANSWER_MARGIN));
+    }
+
+    // A server that never answers (one without live matches, or one that went away) is nobody found.
+    IEnumerator LiveTimeout(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        liveTimeout = null;
+        if (!liveSearching || liveMatchId != null) yield break;
+        AppUtils.Log(TAG, "no answer to the live search within " + seconds.ToString(CultureInfo.InvariantCulture) + " s");
+        LiveNobody();
+    }
+
+    public void OnLiveFound(SCLiveFound message)
+    {
+        if (!liveSearching || liveMatchId != null) return;
+        if (!message.IsSuccess() || string.IsNullOrEmpty(message.matchId) || message.opponentInfo == null)
+        {
+            AppUtils.Log(TAG, "nobody live at this stake (status " + message.status + (string.IsNullOrEmpty(message.msg) ? "" : ": " + message.msg) + ")");
+            LiveNobody();
+            return;
+        }
+        liveMatchId = message.matchId;
+        liveRounds = message.rounds;
+        opponentInfo = message.opponentInfo;
+    }
+
+    public void OnLiveStart(SCLiveStart message)
+    {
+        if (!liveSearching || liveMatchId == null || message.matchId != liveMatchId || opponentInfo == null) return;
+        if (message.deals is not { Length: > 0 } deals || (liveRounds > 0 && deals.Length != liveRounds))
+        {
+            AppUtils.LogWarning(TAG, "live match " + liveMatchId + " came without its boards; searching recorded opponents");
+            ConnectionManager.SendMessage(new CSLiveLeave(liveMatchId));
+            liveMatchId = null;
+            LiveNobody();
+            return;
+        }
+        liveSearching = false;
+        if (liveTimeout != null) StopCoroutine(liveTimeout);
+        liveTimeout = null;
+        liveMatch = new LiveMatch(liveMatchId, opponentInfo, deals);
+        countDown = Math.Clamp(message.startInMs / 1000f, 0f, 60f);
+        AppUtils.Log(TAG, "live opponent " + opponentInfo.name + ", " + deals.Length + " round(s)");
+        ShowFound(opponentInfo, deals.Length);
+        liveBadge?.SetActive(true);
+    }
+
+    // Nobody live: the recorded search of every versus match, or the notice when only live was asked.
+    void LiveNobody()
+    {
+        liveSearching = false;
+        if (liveTimeout != null) StopCoroutine(liveTimeout);
+        liveTimeout = null;
+        if (data?.liveOnly == true)
+        {
+            new DialogNotify(TEXT_NO_LIVE, _ => CloseWith(DialogP2pFindOpponent.ACTION_HOME)).Show();
+            return;
+        }
         StartCoroutine(WaitThenAsk());
     }
 
@@ -136,17 +236,22 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         }
         if (retry != null) StopCoroutine(retry);
         retry = null;
+        opponentPlayDatas = plays;
+        ShowFound(message.opponentInfo, plays.Length);
+    }
+
+    void ShowFound(PlayerInfo opponent, int rounds)
+    {
         Show(textStatus, false);
         Show(textVs, true);
         Show(textFinding, false);
         foreach (var p in userProfiles) p?.Node.SetActive(true);
-        userProfiles[1]?.DisplayInfo(message.opponentInfo);
-        opponentInfo = message.opponentInfo;
-        opponentPlayDatas = plays;
+        userProfiles[1]?.DisplayInfo(opponent);
+        opponentInfo = opponent;
         getPlayDataComplete = true;
         if (textMatchInfo != null)
         {
-            textMatchInfo.Text = Texts.Count("DialogP2pFindOpponentView.TEXT_MATCH_INFO", plays.Length);
+            textMatchInfo.Text = Texts.Count("DialogP2pFindOpponentView.TEXT_MATCH_INFO", rounds);
             Show(textMatchInfo, true);
         }
         btnHome?.Node.SetActive(false);
@@ -159,7 +264,7 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
         Show(textVs, false);
         textTimer?.Node.SetActive(true);
         if (textTimer != null) textTimer.onTick = () => SoundManager.Instance.PlaySound(Sound.COUNT_TICK);
-        textTimer?.RunDown(COUNT_DOWN, OnCountDownEnd, false);
+        textTimer?.RunDown(countDown, OnCountDownEnd, false);
     }
 
     // The window stays and asks again after a pause that grows, saying what the server answered.
@@ -185,7 +290,8 @@ public sealed class DialogP2pFindOpponentView : BaseDialog<DialogP2pFindOpponent
             DialogNotifyView.Instance.Close();
         hintNotice = null;
         Close();
-        d?.findOpponentCallback?.Invoke(opponentInfo!, opponentPlayDatas!, numHintBonus);
+        if (liveMatch != null) d?.liveCallback?.Invoke(liveMatch, numHintBonus);
+        else d?.findOpponentCallback?.Invoke(opponentInfo!, opponentPlayDatas!, numHintBonus);
     }
 
     void OnVideo()

@@ -20,7 +20,7 @@ namespace PairPath.Game.Versus;
 /// per round, and the player races that play round after round on a freshly dealt board while the
 /// record is replayed beside it with its own delays. Whoever clears the last round first wins the stake.
 /// </summary>
-public sealed class P2pGameController : GameBaseController
+public sealed partial class P2pGameController : GameBaseController
 {
     public const string TAG = nameof(P2pGameController);
     public static string TEXT_SOUND_ON => Texts.Get("P2pGameController.TEXT_SOUND_ON");
@@ -52,6 +52,7 @@ public sealed class P2pGameController : GameBaseController
     public GameLevel? opponentLevel;
     public PlayData? opponentPlayData;
     public PlayData[] opponentPlayDatas = [];
+    string? opponentName;
 
     /// <summary>
     /// Set when the opponent has reached a round whose record cannot be replayed: the opponent stops
@@ -85,6 +86,11 @@ public sealed class P2pGameController : GameBaseController
         WireSwitches();
         SoundManager.Instance.PlayMusic();
         if (DirectPlay.Take(PlayRequest.VERSUS) is { } direct) StartCoroutine(PlayDirect(direct.Number));
+        else if (DirectPlay.Take(PlayRequest.LIVE) is { } liveDirect)
+        {
+            liveOnly = true;
+            StartCoroutine(PlayDirect(liveDirect.Number));
+        }
         else ShowSelectBet();
         AdmobManager.Instance.ShowBanner(AdPosition.Top);
     }
@@ -108,6 +114,7 @@ public sealed class P2pGameController : GameBaseController
 
     protected override void Update()
     {
+        LiveUpdate();
         if (InputState.GetKeyDown(Key.H) && DesktopKeys.TopWindow() == null && !MySceneManager.Instance.isChangeScene)
         {
             BaseButton.PlayClick();
@@ -129,7 +136,8 @@ public sealed class P2pGameController : GameBaseController
         if (AdmobManager.IsAlive) AdmobManager.Instance.HideBanner();
         if (state != GameState.PLAY) return;
         state = GameState.OVER;
-        if (opponentRecordBroken)
+        if (live != null) LeaveLive();
+        else if (opponentRecordBroken)
         {
             AppUtils.Log(TAG, "left a match whose opponent record was broken; nothing is charged");
             return;
@@ -157,12 +165,18 @@ public sealed class P2pGameController : GameBaseController
     {
         state = GameState.FIND_OPPONENT;
         viewGame?.SetActive(false);
-        new DialogP2pFindOpponent(bet, _ => GoHome(), GameRestart).Show();
+        new DialogP2pFindOpponent(bet, _ => GoHome(), GameRestart)
+        {
+            liveCallback = GameRestartLive,
+            liveSeconds = liveOnly ? LIVE_ONLY_SECONDS : GameSettings.Current.LiveSearchSeconds,
+            liveOnly = liveOnly,
+        }.Show();
     }
 
     public void GameRestart(PlayerInfo opponentInfo, PlayData[] playDatas, int hintBonus)
     {
         CloseLeaveQuestion();
+        SetLive(null);
         state = GameState.PLAY;
         opponentRecordBroken = false;
         opponentBrokenRound = 0;
@@ -172,6 +186,7 @@ public sealed class P2pGameController : GameBaseController
         GameNextLevel(levels[0], hintBonus);
         InitOpponent(playDatas);
         viewGame?.SetActive(true);
+        opponentName = opponentInfo.name;
         AppUtils.Log(TAG, "match of " + playDatas.Length + " rounds against " + opponentInfo.name + " for " + bet);
     }
 
@@ -195,6 +210,11 @@ public sealed class P2pGameController : GameBaseController
         }
         if (grid == null) return;
         grid.Init(GridCallBack);
+        if (live != null)
+        {
+            LiveDeal(gameLevel.level);
+            return;
+        }
         grid.NewGrid(gameLevel.data, gameLevel.data.gravity, false);
         grid.CheckEmptyLastRow();
     }
@@ -232,6 +252,11 @@ public sealed class P2pGameController : GameBaseController
         {
             opponentScore = 0;
             UpdateText();
+        }
+        if (live != null)
+        {
+            LiveOpponentDeal(opponentLevel.level);
+            return;
         }
         var record = opponentPlayDatas[opponentLevel.level - 1];
         opponentPlayData = record;
@@ -276,7 +301,8 @@ public sealed class P2pGameController : GameBaseController
                 UpdateText();
                 break;
             case GridAction.EMPTY_GRID:
-                if (gameLevel == null || gameLevel.IsLastLevel()) GameOver(true);
+                // Live, the server's copy of both boards says who was first.
+                if (gameLevel == null || gameLevel.IsLastLevel()) { if (live == null) GameOver(true); }
                 else GameNextLevel(null, 0);
                 break;
         }
@@ -292,7 +318,7 @@ public sealed class P2pGameController : GameBaseController
                 UpdateText();
                 break;
             case GridAction.EMPTY_GRID:
-                if (opponentLevel == null || opponentLevel.IsLastLevel()) GameOver(false);
+                if (opponentLevel == null || opponentLevel.IsLastLevel()) { if (live == null) GameOver(false); }
                 else OpponentGameNextLevel(null);
                 break;
         }
@@ -327,8 +353,20 @@ public sealed class P2pGameController : GameBaseController
                 else ShowFindOpponent();
             }
             else if (code == DialogP2pMatchEnd.ACTION_SELECT_BET) ShowSelectBet();
+            else if (code == DialogP2pMatchEnd.ACTION_WATCH) WatchOpponent();
         }).Show();
         ShowInterstitial(null);
+    }
+
+    /// <summary>The opponent's play of the last round, in the viewer, which comes back home (the match is settled).</summary>
+    void WatchOpponent()
+    {
+        if (opponentPlayDatas.Length == 0) return;
+        var record = opponentPlayDatas[^1];
+        // Opponent boards replay without gravity, as the match played them.
+        PlayWatch.pending = new PlayWatch(PlayWatch.Copy(record), Grid.GRAVITY_NON,
+            VersusWindowTemplates.TEXT_WATCH + " · " + (opponentName ?? ""), EScene.HOME);
+        MySceneManager.Instance.ChangeScene(EScene.REPLAY);
     }
 
     // ---- buttons

@@ -58,9 +58,12 @@ public static class P2pGameScene
         var musicText = VersusWidgets.Text("TextMusic", new Vector2(470, ButtonRow - 60), new Vector2(110, 26), 17);
         var back = VersusWidgets.RoundButton("BtnBack", "Images/btn-back", new Vector2(580, ButtonRow));
         var frame = TileCursor.BuildFrame();
+        var liveBadge = VersusWidgets.LiveBadge("LiveBadge", new Vector2(225, 228));
+        var liveState = VersusWidgets.Text("TextLiveState", OpponentBoardCentre, new Vector2(380, 40), 26, bold: true);
+        liveState.SetActive(false);
 
         view.Add(playerFrame, opponentFrame, me, opponent, scoreBar, opponentBar, board, opponentBoard,
-            hint, sound, soundText, music, musicText, back, frame);
+            hint, sound, soundText, music, musicText, back, frame, liveBadge, liveState);
         scene.Canvas.Add(background, view, new Node("P2pGameController").With(controller).With(cursor));
 
         controller.viewGame = view;
@@ -78,6 +81,8 @@ public static class P2pGameScene
         controller.btnMusic = music.GetComponent<Button>();
         controller.imgSound = sound.GetComponent<Image>();
         controller.imgMusic = music.GetComponent<Image>();
+        controller.liveBadge = liveBadge;
+        controller.textLiveState = liveState.GetComponent<Label>();
         cursor.grid = controller.grid;
         cursor.frame = frame;
     }

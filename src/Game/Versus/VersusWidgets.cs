@@ -76,6 +76,23 @@ public static class VersusWidgets
             });
     }
 
+    /// <summary>The "Trực tiếp" tag of a live opponent: white bold text on a red strip.</summary>
+    public static string TEXT_LIVE => PairPath.Game.Framework.Texts.Get("VersusWidgets.TEXT_LIVE");
+
+    public static Node LiveBadge(string name, Vector2 position)
+    {
+        var badge = new Node(name) { LocalPosition = position, Size = new Vector2(130, 34) }
+            .With<Image>(i =>
+            {
+                i.Sprite = Assets.LoadSprite("Images/btn-round-red");
+                i.RaycastTarget = false;
+            });
+        badge.AddChild(Text("Text", new Vector2(0, 1), new Vector2(118, 28), 20, bold: true)
+            .With<Label>(l => l.Text = TEXT_LIVE));
+        badge.SetActive(false);
+        return badge;
+    }
+
     /// <summary>A round button with its pictogram (the "btn-..." sprites), a click sound and the hover look.</summary>
     public static Node RoundButton(string name, string sprite, Vector2 position, float size = 80) =>
         new Node(name) { LocalPosition = position, Size = new Vector2(size, size) }

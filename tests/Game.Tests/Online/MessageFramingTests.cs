@@ -19,11 +19,12 @@ public sealed class MessageFramingTests : IDisposable
     public void Registry_maps_every_name_once_by_direction()
     {
         ConnectionManager.LoadAllMessage();
-        // The fourteen of the first protocol, and the daily board's three requests with their answers.
-        Assert.Equal(12, ConnectionManager.typeByMessageInMap.Count);
-        Assert.Equal(8, ConnectionManager.messageInMap.Count);
+        // The fourteen of the first protocol, the daily board's three requests with their answers, and
+        // the eleven messages of live matches.
+        Assert.Equal(17, ConnectionManager.typeByMessageInMap.Count);
+        Assert.Equal(14, ConnectionManager.messageInMap.Count);
         var names = typeof(MessageConst).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
-        Assert.Equal(20, names.Count);
+        Assert.Equal(31, names.Count);
         Assert.All(names, n => Assert.Equal(n, typeof(MessageConst).GetField(n)!.GetValue(null)));
         Assert.Equal(names.Where(n => n.StartsWith("CS_", StringComparison.Ordinal)).Order(), ConnectionManager.typeByMessageInMap.Values.Order());
         Assert.Equal(names.Where(n => n.StartsWith("SC_", StringComparison.Ordinal)).Order(), ConnectionManager.messageInMap.Keys.Order());

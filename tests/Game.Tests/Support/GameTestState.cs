@@ -33,6 +33,8 @@ public sealed class GameTestState : IDisposable
         AppUtils.currentConfig = () => GameManager.appConfig;
         GameManager.home = null;
         GameManager.me = new User();
+        // The chat's pace lives for the run: each test's run starts with a full one.
+        ViewChat.pace = new ChatPace();
         Engine.Utils.Platform.Lines.Clear();
     }
 

@@ -29,10 +29,11 @@ sealed class VersusScope : IDisposable
     readonly GameSettings oldSettings = GameSettings.Current;
 
     /// <param name="checkPlays">false for a server that serves any record of the right form, as a hostile one would</param>
-    public VersusScope(string? opponentsFile = null, bool checkPlays = true)
+    /// <param name="liveSeconds">the live search before a recorded opponent (0: recorded opponents only)</param>
+    public VersusScope(string? opponentsFile = null, bool checkPlays = true, int liveSeconds = 0)
     {
         Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile, checkPlays);
-        GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = Server.Port };
+        GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = Server.Port, LiveSearchSeconds = liveSeconds };
         ConnectionManager.emit = null;
         BaseScene.initAll = true;
         SoundManager.Instance.InitSound();

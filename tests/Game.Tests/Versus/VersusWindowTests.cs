@@ -127,6 +127,9 @@ public sealed class VersusWindowTests : IDisposable
         var view = DialogP2pFindOpponentView.Instance;
         var notice = view.noAnswer!;
         Assert.False(notice.IsShowing, "at open");
+        // The spinner is dark on the light panel.
+        var spinner = view.textFinding!.Node.Find("Spinner")!.GetComponent<PairPath.Engine.UI.Image>()!;
+        Assert.Equal(PairPath.Game.Framework.Dialogs.DialogLayout.TextDark, spinner.Color);
         Assert.True(w.Host.StepUntil(() => Requests() == 1));
         Assert.False(notice.IsShowing, "at ask");
         w.Host.StepSeconds(9.7f, 0.25f);

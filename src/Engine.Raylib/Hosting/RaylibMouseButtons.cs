@@ -1,0 +1,112 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using PairPath.Engine.Platform;
+using Raylib_cs;
+
+namespace PairPath.Engine.Hosting;
+
+/// <summary>
+/// The presses and releases of the left mouse button as the window system reports them, latched
+/// until the next frame takes them. raylib keeps only the button's state at the end of each poll,
+/// so a press and its release inside one poll (a touchpad tap, a quick click) left no edge at all.
+/// The Linux library carries GLFW's symbols: GLFW's mouse-button callback is chained in front of
+/// raylib's own, which still runs. Where that cannot be done safely (another system, a stripped
+/// library, addresses that do not agree) the edges raylib's polled state shows are used.
+/// </summary>
+internal static unsafe class RaylibMouseButtons
+{
+    private const string Tag = "RaylibHost";
+    private const int LeftButton = 0, Release = 0, Press = 1;
+
+    private static bool _tried;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+    private static int _presses, _releases;
+
+    /// <summary>Whether every press and release reaches <see cref="Take"/> (the callback is chained).</summary>
+    public static bool Latching { get; private set; }
+
+    /// <summary>Chains the callback once, with the window open (its context current on this thread).</summary>
+    public static void Install()
+    {
+        if (_tried) return;
+        _tried = true;
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            var (path, symbols) = ReadSymbols();
+            if (path == null) { Log.Info(Tag, "mouse buttons: raylib's library not found; polled state only"); return; }
+            var lib = NativeLibrary.Load(path);
+            // Two exported functions must put the library at the same place, or the table is not this library's.
+            nint Base(string name) => symbols.TryGetValue(name, out var v) ? NativeLibrary.GetExport(lib, name) - (nint)v : 0;
+            nint at = Base("GetMousePosition");
+            if (at == 0 || at != Base("IsMouseButtonPressed")
+                || !symbols.TryGetValue("glfwGetCurrentContext", out var current)
+                || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var set))
+            {
+                Log.Info(Tag, "mouse buttons: no GLFW symbols in " + Path.GetFileName(path) + "; polled state only");
+                return;
+            }
+            var window = ((delegate* unmanaged[Cdecl]<nint>)(at + (nint)current))();
+            if (window == 0) return;
+            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(at + (nint)set);
+            _raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)
+                setCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+            Latching = true;
+            Log.Info(Tag, "mouse buttons: every press and release latched between frames");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Info(Tag, "mouse buttons: " + e.Message + "; polled state only");
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        if (button == LeftButton && action == Press) _presses++;
+        else if (button == LeftButton && action == Release) _releases++;
+        if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
+    }
+
+    /// <summary>Whether the button went down and whether it came up since the last call.</summary>
+    public static (bool Pressed, bool Released) Take()
+    {
+        if (!Latching) return (Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var taken = (_presses > 0, _releases > 0);
+        _presses = _releases = 0;
+        return taken;
+    }
+
+    // The loaded raylib library's file (from the process's mappings) and its function symbols.
+    private static (string? Path, Dictionary<string, ulong> Symbols) ReadSymbols()
+    {
+        var symbols = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        string? path = File.ReadLines("/proc/self/maps")
+            .Select(l => l.IndexOf('/') is int i and >= 0 ? l[i..] : "")
+            .FirstOrDefault(p => Path.GetFileName(p).StartsWith("libraylib", StringComparison.Ordinal));
+        if (path == null) return (null, symbols);
+        byte[] elf = File.ReadAllBytes(path);
+        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[4] != 2) return (path, symbols);
+        ulong shoff = BitConverter.ToUInt64(elf, 0x28);
+        int shentsize = BitConverter.ToUInt16(elf, 0x3A), shnum = BitConverter.ToUInt16(elf, 0x3C);
+        for (int s = 0; s < shnum; s++)
+        {
+            int sh = checked((int)shoff + s * shentsize);
+            if (BitConverter.ToUInt32(elf, sh + 4) != 2) continue; // SHT_SYMTAB
+            int offset = checked((int)BitConverter.ToUInt64(elf, sh + 0x18)), size = checked((int)BitConverter.ToUInt64(elf, sh + 0x20));
+            int link = (int)BitConverter.ToUInt32(elf, sh + 0x28);
+            int strtab = checked((int)BitConverter.ToUInt64(elf, checked((int)shoff + link * shentsize) + 0x18));
+            for (int e = offset; e + 24 <= offset + size; e += 24)
+            {
+                if ((elf[e + 4] & 0xF) != 2) continue; // STT_FUNC
+                ulong value = BitConverter.ToUInt64(elf, e + 8);
+                if (value == 0) continue;
+                int name = strtab + (int)BitConverter.ToUInt32(elf, e);
+                int end = Array.IndexOf(elf, (byte)0, name);
+                if (end > name) symbols[Encoding.ASCII.GetString(elf, name, end - name)] = value;
+            }
+        }
+        return (path, symbols);
+    }
+}
