@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds what players download, into dist/ (one folder per target, and a .tar.gz or .zip of each):
+# Builds what players download, into dist/ (one folder per target, and an archive of each: the
+# game for Linux as .tar.xz, for Windows as .zip, the server as .tar.gz):
 #   dist/pairpath-linux-x64/   the game, self-contained (no .NET needed), with a .desktop entry and icon
 #   dist/pairpath-win-x64/     the game for Windows, self-contained
 #   dist/pairpath-server/      the game server with its production packages (needs Node.js 20)
@@ -23,6 +24,15 @@ game() {
     -p:DebugType=none -p:PublishDocumentationFiles=false --verbosity quiet -nologo -o "$out"
   # the set-up's up-to-date stamps of the generated assets mean nothing to a player
   find "$out/assets" -name .stamp -delete
+  # Parts of the runtime a player never uses (about 9 MB): the debugger's access libraries and the
+  # crash-dump writer, the standalone garbage collectors (loaded only when a GC is named in the
+  # configuration), LTTng's trace provider (loaded when present), and the PDB writer.
+  local f
+  for f in libmscordaccore.so libmscordbi.so createdump libclrgc.so libclrgcexp.so libcoreclrtraceptprovider.so \
+    mscordaccore.dll mscordbi.dll createdump.exe clrgc.dll clrgcexp.dll Microsoft.DiaSymReader.Native.amd64.dll; do
+    rm -f "$out/$f"
+  done
+  find "$out" -maxdepth 1 -name 'mscordaccore_*.dll' -delete
   # names in other scripts need the fallback fonts the set-up copied into assets/Fonts/Fallback
   local fonts
   fonts=$(find "$out/assets/Fonts/Fallback" -type f 2>/dev/null | wc -l)
@@ -61,11 +71,23 @@ sed "s|^Exec=.*|Exec=\"$here/PairPath\"|" "$here/pairpath.desktop" > "$apps/pair
 echo "PairPath added to the menu ($apps/pairpath.desktop)"
 INSTALL
       chmod +x "$out/install-desktop-entry.sh" "$out/PairPath"
-      tar -C dist -czf dist/pairpath-linux-x64.tar.gz pairpath-linux-x64
+      # xz: 45 MB where gzip gives 56 (every Linux tar unpacks it: tar -xJf)
+      rm -f dist/pairpath-linux-x64.tar.gz
+      tar -C dist -cf - pairpath-linux-x64 | xz -6 -T0 > dist/pairpath-linux-x64.tar.xz
       ;;
     win-x64)
       game win-x64
-      (cd dist && rm -f pairpath-win-x64.zip && python3 -c "import shutil; shutil.make_archive('pairpath-win-x64', 'zip', '.', 'pairpath-win-x64')")
+      # Deflate at its strongest: the zip must open in Windows' own Explorer, which reads no LZMA or
+      # bzip2 entries.
+      (cd dist && rm -f pairpath-win-x64.zip && python3 - <<'ZIP'
+import os, zipfile
+with zipfile.ZipFile("pairpath-win-x64.zip", "w", zipfile.ZIP_DEFLATED, compresslevel=9) as z:
+    for root, dirs, files in os.walk("pairpath-win-x64"):
+        dirs.sort()
+        for name in sorted(files):
+            z.write(os.path.join(root, name))
+ZIP
+      )
       ;;
     server)
       out=dist/pairpath-server

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Copies the game's open fonts into assets/Fonts/: DejaVu Sans (regular and bold), and the fallback
-# fonts for names in other scripts into assets/Fonts/Fallback/ (Debian's Noto: Arabic, Hebrew,
-# Thai, Devanagari, Chinese, and the colour emoji), all from scripts/apt/fonts.txt.
+# fonts for names in other scripts into assets/Fonts/Fallback/ (Debian's Noto for Arabic, Hebrew,
+# Thai, Devanagari and the colour emoji; WenQuanYi Micro Hei for Chinese, 5 MB where Noto Sans CJK
+# is 19.5 MB), all from scripts/apt/fonts.txt.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -22,5 +23,7 @@ done
 for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf; do
   copy /usr/share/fonts/truetype/noto "$f" assets/Fonts/Fallback fonts-noto-core
 done
-copy /usr/share/fonts/opentype/noto NotoSansCJK-Regular.ttc assets/Fonts/Fallback fonts-noto-cjk
+copy /usr/share/fonts/truetype/wqy wqy-microhei.ttc assets/Fonts/Fallback fonts-wqy-microhei
+# a copy left by an older set-up would be loaded too, and shipped
+rm -f assets/Fonts/Fallback/NotoSansCJK-Regular.ttc
 copy /usr/share/fonts/truetype/noto NotoColorEmoji.ttf assets/Fonts/Fallback fonts-noto-color-emoji

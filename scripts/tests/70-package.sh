@@ -10,22 +10,24 @@ trap 'rm -rf "$work"' EXIT
 fail() { echo "package: FAIL: $*" >&2; exit 1; }
 
 mkdir "$work/unpacked"
-tar -C "$work/unpacked" -xzf dist/pairpath-linux-x64.tar.gz
+tar -C "$work/unpacked" -xJf dist/pairpath-linux-x64.tar.xz
 game="$work/unpacked/pairpath-linux-x64"
 [ -x "$game/PairPath" ] || fail "no executable in the package"
 grep -q "^Exec=PairPath" "$game/pairpath.desktop" || fail "no desktop entry"
 [ -f "$game/pairpath.png" ] || fail "no icon"
 
-# What a player downloads stays small: compressed music, no API documentation, no build stamps.
-# It carries the fallback fonts.
-size=$(stat -c %s dist/pairpath-linux-x64.tar.gz)
-# (about 45 MB of it the game and its runtime, 26 MB the fallback fonts that draw names in other scripts)
-[ "$size" -le 80000000 ] || fail "the tarball is $size bytes, more than 80 MB"
-for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf NotoSansCJK-Regular.ttc NotoColorEmoji.ttf; do
+# What a player downloads stays small: compressed music, no API documentation, no build stamps, none
+# of the runtime's debugging libraries. It carries the fallback fonts.
+size=$(stat -c %s dist/pairpath-linux-x64.tar.xz)
+[ "$size" -le 50000000 ] || fail "the tarball is $size bytes, more than 50 MB"
+for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf wqy-microhei.ttc NotoColorEmoji.ttf; do
   [ -f "$game/assets/Fonts/Fallback/$f" ] || fail "fallback font $f missing from the package"
 done
 docs=$(find "$game" -maxdepth 1 -name '*.xml' | wc -l)
 [ "$docs" = 0 ] || fail "$docs API documentation files in the package: $(find "$game" -maxdepth 1 -name '*.xml' | head -3)"
+for f in libmscordaccore.so libmscordbi.so createdump; do
+  [ ! -e "$game/$f" ] || fail "the debugger's $f is in the package"
+done
 stamps=$(find "$game" -name .stamp | wc -l)
 [ "$stamps" = 0 ] || fail "$stamps build stamps in the package: $(find "$game" -name .stamp | head -3)"
 tracks=$(find "$game/assets/Sounds" -name 'music-*.ogg' | wc -l)

@@ -44,6 +44,7 @@ test('paths, first moves and slides agree with the game on every board', () => {
     }
     const move = board.foundConnect();
     assert.deepEqual(move ? move.flatMap((p) => [p.x, p.y]) : [], c.move, `board ${n}: first move`);
+    assert.equal(board.hasMove(), c.move.length > 0, `board ${n}: a move left`);
     c.gravity.forEach((after, g) => {
       const slid = Board.fromRows(rows, g);
       slid.changeGrid();

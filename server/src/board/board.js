@@ -199,6 +199,28 @@ class Board {
     return null;
   }
 
+  // True when some pair can be joined: foundConnect() !== null, without building anything (the
+  // replay asks after every removal). A path joins two tiles in either order or in neither.
+  hasMove() {
+    const { types, gridY } = this;
+    const n = types.length;
+    const a = { x: 0, y: 0 };
+    const b = { x: 0, y: 0 };
+    for (let i = 0; i < n; i++) {
+      const k = types[i];
+      if (k <= 0) continue;
+      a.x = Math.floor(i / gridY);
+      a.y = i % gridY;
+      for (let j = i + 1; j < n; j++) {
+        if (types[j] !== k) continue;
+        b.x = Math.floor(j / gridY);
+        b.y = j % gridY;
+        if (this.checkTwoPoint(a, b)) return true;
+      }
+    }
+    return false;
+  }
+
   // ---- gravity: every rule is a run of pulls in a fixed scan order.
 
   changeGrid() {

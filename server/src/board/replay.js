@@ -102,7 +102,7 @@ function replaySteps(play, gravity, { minJoinMs = 0, trace = false } = {}) {
     const removal = { step: p.step };
     if (trace) removal.after = board.rows();
     removals.push(removal);
-    if (!board.empty() && !board.foundConnect()) needShuffle = p.step;
+    if (!board.empty() && !board.hasMove()) needShuffle = p.step;
   };
 
   for (let i = 0; i < steps.length; i++) {
@@ -122,7 +122,7 @@ function replaySteps(play, gravity, { minJoinMs = 0, trace = false } = {}) {
       if (problem) return { refusal: new PlayRefusal(i, null, problem) };
       board.setRows(step.cellTypes);
       if (trace && removals.length > 0) removals[removals.length - 1].after = board.rows();
-      needShuffle = board.foundConnect() ? -1 : i;
+      needShuffle = board.hasMove() ? -1 : i;
       continue;
     }
 

@@ -9,8 +9,8 @@ namespace PairPath.Engine.Hosting;
 /// </summary>
 internal static class FontFile
 {
-    /// <summary>The face of a collection used: in Noto Sans CJK the third is Simplified Chinese.</summary>
-    public const int CollectionFace = 2;
+    /// <summary>The face of a collection used: in WenQuanYi Micro Hei the first is the proportional one (the second is monospaced).</summary>
+    public const int CollectionFace = 0;
 
     public static byte[] Read(string path) => Face(File.ReadAllBytes(path), CollectionFace);
 

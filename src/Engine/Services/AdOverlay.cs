@@ -154,6 +154,8 @@ internal sealed class AdOverlay : Component
         if (Node.Parent == null && Node.SiblingIndex != Node.Scene!.Roots.Count - 1) Node.SetAsLastSibling();
         if (_fullScreen == null) return;
         _elapsed += GameTime.UnscaledDeltaTime;
+        // the advert's clock runs on (its close button, its reward) while the window sleeps at rest
+        EngineRuntime.Current?.RequestFrameIn(0.1);
         if (_format == AdFormat.RewardedVideo && !_rewarded && _elapsed >= _duration)
         {
             _rewarded = true;

@@ -182,8 +182,11 @@ public sealed class InputField : Component, IFocusable, IPointerTarget, IClipper
         {
             HandleTyping();
             _blink += GameTime.UnscaledDeltaTime;
+            // the caret's next blink is a frame of its own for a window that sleeps at rest
+            EngineRuntime.Current?.RequestFrameIn(0.5 - _blink % 0.5);
         }
         if (_refusedFor > 0) _refusedFor = Math.Max(0, _refusedFor - GameTime.UnscaledDeltaTime);
+        if (_refusedFor > 0) EngineRuntime.Current?.RequestFrameIn(_refusedFor);
         Refresh();
     }
 

@@ -48,6 +48,8 @@ public sealed class AutoPlayer : BaseBehaviour
         }
         if (target == null) return;
         wait -= GameTime.DeltaTime;
+        // the next tap is a frame of its own for a window that sleeps at rest
+        EngineRuntime.RequireCurrent().RequestFrameIn(Math.Max(0, wait));
         if (wait > 0) return;
         if (NextTile() is not { } cell) return;
         wait = interval;

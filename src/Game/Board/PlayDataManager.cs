@@ -14,6 +14,15 @@ public sealed class PlayDataManager : Singleton<PlayDataManager>
     public static PlayData playData = new();
 
     /// <summary>
+    /// The play of the single-player board dealt last, from its deal, whatever the configuration says:
+    /// what its completion window shows in the viewer. Only <see cref="ResetData"/> replaces it.
+    /// </summary>
+    public static PlayData boardPlay = new();
+
+    /// <summary>While set (a record being watched), taps and reshuffles are recorded nowhere.</summary>
+    public static bool paused;
+
+    /// <summary>
     /// Hands a record to the game server. Set by the connection; while unset, uploads are skipped with a
     /// log line.
     /// </summary>
@@ -29,6 +38,8 @@ public sealed class PlayDataManager : Singleton<PlayDataManager>
     /// <summary>Starts a new record, but only for new-mode level 1 while the configuration asks for recording.</summary>
     public static void ResetData(int mode, int level, int[][] cellTypes)
     {
+        boardPlay = new PlayData { mode = mode, level = level };
+        boardPlay.Init(cellTypes);
         if (mode != Constant.GAME_MODE_NEW || level != 1 || !AppUtils.currentConfig().savePlayData) return;
         var record = new PlayData { mode = mode, level = level };
         record.Init(cellTypes);
@@ -47,11 +58,21 @@ public sealed class PlayDataManager : Singleton<PlayDataManager>
         return record;
     }
 
-    public static void AddStepSelectCell(Cell cell) => playData.AddStepSelectCell(cell);
+    public static void AddStepSelectCell(Cell cell) => AddStepSelectCell(cell.ri, cell.ci);
 
-    public static void AddStepSelectCell(int ri, int ci) => playData.AddStepSelectCell(ri, ci);
+    public static void AddStepSelectCell(int ri, int ci)
+    {
+        if (paused) return;
+        playData.AddStepSelectCell(ri, ci);
+        if (!ReferenceEquals(boardPlay, playData)) boardPlay.AddStepSelectCell(ri, ci);
+    }
 
-    public static void AddStepShuffleGrid(int[][] cellTypes) => playData.AddStepShuffleGrid(cellTypes);
+    public static void AddStepShuffleGrid(int[][] cellTypes)
+    {
+        if (paused) return;
+        playData.AddStepShuffleGrid(cellTypes);
+        if (!ReferenceEquals(boardPlay, playData)) boardPlay.AddStepShuffleGrid(cellTypes);
+    }
 
     /// <summary>Uploads the current record when the configuration asks for recording; the record stays current.</summary>
     public static void SaveToRemote()

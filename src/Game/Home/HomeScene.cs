@@ -31,6 +31,7 @@ public static class HomeScene
         canvas.Add(BuildLanguage(home));
         canvas.Add(Sprite("Logo", "Images/logo", Screen, 162, 116, 491, 150));
         canvas.Add(BuildModes(home));
+        canvas.Add(BuildDaily());
         canvas.Add(BuildReward(home));
         canvas.Add(HomeSidePanel.Build(home, Screen, 816, 12, 452, 696));
         // The arrow keys and Enter over the screen's buttons, in reading order.
@@ -125,6 +126,22 @@ public static class HomeScene
         home.btnP2p = versus.GetComponent<Button>();
         home.btnFlap = flap.GetComponent<Button>();
         return modes;
+    }
+
+    // The daily board's card: a wide bar under the four mode cards.
+    static Node BuildDaily()
+    {
+        var bar = Button("btnDaily", "Images/btn-purple", Screen, 120, 660, 580, 52);
+        var s = bar.Size;
+        var title = Text("textTitle", DailyCard.TEXT_TITLE, s, 18, 6, 190, 40, 22, HorizontalAlign.Left, bold: true, outline: true);
+        var best = Text("textBest", "", s, 214, 6, 180, 40, 18, HorizontalAlign.Left, bold: true, outline: true);
+        var mine = Text("textMine", "", s, 396, 6, 170, 40, 18, HorizontalAlign.Left, bold: true, outline: true);
+        bar.Add(title, best, mine);
+        var card = bar.AddComponent<DailyCard>();
+        card.textBest = best.GetComponent<Label>();
+        card.textMine = mine.GetComponent<Label>();
+        card.button = bar.GetComponent<PairPath.Engine.UI.Button>();
+        return bar;
     }
 
     static Node BuildReward(HomeController home)

@@ -16,6 +16,7 @@ internal static class HomeSidePanel
     public static string TAB_WIN => Texts.Get("HomeSidePanel.TAB_WIN");
     public static string TAB_CLASSIC => HomeScene.CARD_CLASSIC;
     public static string TAB_NEW_MODE => HomeScene.CARD_NEW_MODE;
+    public static string TAB_DAILY => Texts.Get("HomeSidePanel.TAB_DAILY");
     static readonly Color MyRowBack = new(0.5f, 1f, 0.5f, 0.22f);
     static readonly Color BackingColor = new(0.08f, 0.10f, 0.24f, 0.6f);
 
@@ -55,11 +56,18 @@ internal static class HomeSidePanel
     {
         var view = Place("viewRank", parent, 16, 88, 420, 592);
         var s = view.Size;
-        // The modes under the names of their cards; the longest name gets the widest tab.
-        var coin = TextButton("btnTopCoin", "Images/btn-orange", TAB_COIN, s, 0, 0, 92, 46, 17);
-        var win = TextButton("btnTopWin", "Images/btn-purple", TAB_WIN, s, 96, 0, 84, 46, 17);
-        var classic = TextButton("btnTopClassic", "Images/btn-green", TAB_CLASSIC, s, 184, 0, 106, 46, 17);
-        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", TAB_NEW_MODE, s, 294, 0, 126, 46, 17);
+        // The modes under the names of their cards; the longest name gets the widest tab, and the
+        // daily board's tab comes last.
+        var coin = TextButton("btnTopCoin", "Images/btn-orange", TAB_COIN, s, 0, 0, 76, 46, 15);
+        var win = TextButton("btnTopWin", "Images/btn-purple", TAB_WIN, s, 80, 0, 66, 46, 15);
+        var classic = TextButton("btnTopClassic", "Images/btn-green", TAB_CLASSIC, s, 150, 0, 84, 46, 15);
+        var newMode = TextButton("btnTopNewMode", "Images/btn-blue", TAB_NEW_MODE, s, 238, 0, 112, 46, 15);
+        var daily = TextButton("btnTopDaily", "Images/btn-teal", TAB_DAILY, s, 354, 0, 66, 46, 15);
+        // The daily board's date and the switch to yesterday's board, over its rows.
+        var header = Place("dailyHeader", s, 0, 56, 420, 36);
+        var date = Text("textDailyDate", "", header.Size, 4, 0, 220, 36, 18, HorizontalAlign.Left, bold: true);
+        var day = TextButton("btnDailyDay", "Images/btn-grey", "", header.Size, 250, 0, 170, 36, 15);
+        header.Add(date, day);
 
         // Nine whole rows; the rest scrolls.
         float rows = 9 * HomeTemplates.RowSize.Y + 8 * ROW_SPACING;
@@ -69,7 +77,7 @@ internal static class HomeSidePanel
         mine.LocalPosition = Place("", s, 0, 56 + rows + 14, 420, HomeTemplates.RowSize.Y).LocalPosition;
         var loading = Loading(s, 56 + rows / 2);
         var noAnswer = NoAnswer(s, 56 + rows / 2, loading);
-        view.Add(coin, win, classic, newMode, loading, scroll, noAnswer, mine);
+        view.Add(coin, win, classic, newMode, daily, header, loading, scroll, noAnswer, mine);
 
         var rank = view.AddComponent<ViewRank>();
         rank.list = list;
@@ -81,6 +89,11 @@ internal static class HomeSidePanel
         rank.btnTopWin = win.GetComponent<BaseButton>();
         rank.btnTopClassic = classic.GetComponent<BaseButton>();
         rank.btnTopNewMode = newMode.GetComponent<BaseButton>();
+        rank.btnTopDaily = daily.GetComponent<BaseButton>();
+        rank.dailyHeader = header;
+        rank.textDailyDate = date.GetComponent<Label>();
+        rank.textDailyDay = day.FindDeep("Text")?.GetComponent<Label>();
+        rank.btnDailyDay = day.GetComponent<Button>();
         return view;
     }
 

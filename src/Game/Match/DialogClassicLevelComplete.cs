@@ -6,6 +6,8 @@ public sealed class DialogClassicLevelComplete : AbstractDialogData
 {
     public const int ACTION_RESTART = 0;
     public const int ACTION_NEXT_LEVEL = 1;
+    /// <summary>Watch the play of the board just cleared.</summary>
+    public const int ACTION_WATCH = 5;
     public const int ACTION_HOME = 3;
 
     /// <summary>The board just cleared; carried for the caller, not shown.</summary>

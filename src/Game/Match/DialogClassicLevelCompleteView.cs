@@ -16,6 +16,7 @@ public sealed class DialogClassicLevelCompleteView : BaseDialog<DialogClassicLev
     public Button? buttonNextLevel;
     public Button? buttonHome;
     public Button? buttonVideoReward;
+    public Button? buttonWatch;
     public Label? textCoinVideoReward;
     public Label? textScore;
     public Label? textBonus;
@@ -40,6 +41,7 @@ public sealed class DialogClassicLevelCompleteView : BaseDialog<DialogClassicLev
 
     public override void Init()
     {
+        Bind(buttonWatch, () => CloseWith(DialogClassicLevelComplete.ACTION_WATCH));
         Bind(buttonRestart, () => CloseWith(DialogClassicLevelComplete.ACTION_RESTART));
         Bind(buttonNextLevel, () => CloseWith(DialogClassicLevelComplete.ACTION_NEXT_LEVEL));
         Bind(buttonHome, () => CloseWith(DialogClassicLevelComplete.ACTION_HOME));

@@ -6,6 +6,8 @@ public sealed class DialogNewModeLevelComplete : AbstractDialogData
 {
     public const int ACTION_RESTART = 0;
     public const int ACTION_NEXT_LEVEL = 1;
+    /// <summary>Watch the play of the board just cleared.</summary>
+    public const int ACTION_WATCH = 5;
     public const int ACTION_HOME = 4;
 
     /// <summary>The last level of the mode: there is no next one.</summary>

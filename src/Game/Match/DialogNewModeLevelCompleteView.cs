@@ -18,6 +18,7 @@ public sealed class DialogNewModeLevelCompleteView : BaseDialog<DialogNewModeLev
     public Button? buttonNextLevel;
     public Button? buttonHome;
     public Button? buttonVideoReward;
+    public Button? buttonWatch;
     public Label? textCoinVideoReward;
     /// <summary>The congratulation line under the stars.</summary>
     public Label? textMessage;
@@ -39,6 +40,7 @@ public sealed class DialogNewModeLevelCompleteView : BaseDialog<DialogNewModeLev
 
     public override void Init()
     {
+        Bind(buttonWatch, () => CloseWith(DialogNewModeLevelComplete.ACTION_WATCH));
         Bind(buttonRestart, () => CloseWith(DialogNewModeLevelComplete.ACTION_RESTART));
         Bind(buttonNextLevel, () => CloseWith(DialogNewModeLevelComplete.ACTION_NEXT_LEVEL));
         Bind(buttonHome, () =>

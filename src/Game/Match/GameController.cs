@@ -85,9 +85,52 @@ public sealed class GameController : GameBaseController
         WireSwitches();
         SoundManager.Instance.PlayMusic();
 
-        if (DirectPlay.Take(PlayRequest.CLASSIC) is { } classic) StartCoroutine(PlayDirect(classic));
+        if (afterWatch is { } watched)
+        {
+            afterWatch = null;
+            ResumeAfterWatch(watched);
+        }
+        else if (DirectPlay.Take(PlayRequest.CLASSIC) is { } classic) StartCoroutine(PlayDirect(classic));
         else if (DirectPlay.Take(PlayRequest.NEW) is { } level) StartCoroutine(PlayDirect(level));
         else StartSelectedMode();
+    }
+
+    /// <summary>A cleared board whose play is being watched: the match comes back to its completion window.</summary>
+    public sealed record ClearedBoard(int Mode, int Level, int Score, int Bonus, int Best, bool Win);
+
+    /// <summary>Set while the viewer shows the play of a cleared board; the screen made on the way back takes it.</summary>
+    public static ClearedBoard? afterWatch;
+
+    void ResumeAfterWatch(ClearedBoard board)
+    {
+        var level = board.Mode == Constant.GAME_MODE_CLASSIC
+            ? GameManager.GenListClassicGameLevel().FirstOrDefault(l => l.level == board.Level)
+            : GameManager.GetGameLevel(board.Mode, board.Level);
+        if (level == null)
+        {
+            StartSelectedMode();
+            return;
+        }
+        if (board.Mode == Constant.GAME_MODE_CLASSIC)
+        {
+            gameMode = Constant.GAME_MODE_CLASSIC;
+            textScore?.Node.SetActive(true);
+        }
+        else ShowNewModeScreen();
+        gameLevel = level;
+        score = board.Score;
+        state = GameState.OVER;
+        UpdateText();
+        ShowLevelComplete(board);
+    }
+
+    // Watches the play of the board just cleared; the viewer comes back to this screen and its window.
+    void WatchPlay(ClearedBoard board)
+    {
+        afterWatch = board;
+        PlayWatch.pending = new PlayWatch(PlayWatch.Copy(PlayDataManager.boardPlay), gameLevel?.data.gravity ?? Grid.GRAVITY_NON,
+            GameWindowTemplates.TEXT_WATCH + " · L.v " + board.Level, EScene.GAME);
+        MySceneManager.Instance.ChangeScene(EScene.REPLAY);
     }
 
     void StartSelectedMode()
@@ -524,28 +567,32 @@ public sealed class GameController : GameBaseController
         long amount = (long)(GameManager.me.GetPlusCoin() * GameManager.appConfig.coinBonusLevelComplete);
         GameManager.me.UpdateCoin(amount, true);
         bool win = level.IsLastLevel();
-        new DialogReward(amount, _ =>
-        {
-            if (gameMode == Constant.GAME_MODE_NEW)
-                new DialogNewModeLevelComplete(win, code =>
-                {
-                    if (code == DialogNewModeLevelComplete.ACTION_NEXT_LEVEL) GameNextLevel();
-                    else if (code == DialogNewModeLevelComplete.ACTION_RESTART) GameRestart();
-                    else if (code == DialogNewModeLevelComplete.ACTION_HOME) GoHome();
-                }).Show();
-            else
-                new DialogClassicLevelComplete(level.level, score, bonus, best, win, code =>
-                {
-                    if (code == DialogClassicLevelComplete.ACTION_NEXT_LEVEL) GameNextLevel();
-                    else if (code == DialogClassicLevelComplete.ACTION_RESTART) GameRestart();
-                    else if (code == DialogClassicLevelComplete.ACTION_HOME) GoHome();
-                }, videoBonus =>
-                {
-                    score += videoBonus;
-                    UpdateText();
-                }).Show();
-        }).Show();
+        new DialogReward(amount, _ => ShowLevelComplete(new ClearedBoard(gameMode, level.level, score, bonus, best, win))).Show();
         if (level.level > 3) ShowInterstitial(null);
         PlayDataManager.SaveToRemote();
+    }
+
+    void ShowLevelComplete(ClearedBoard board)
+    {
+        if (gameMode == Constant.GAME_MODE_NEW)
+            new DialogNewModeLevelComplete(board.Win, code =>
+            {
+                if (code == DialogNewModeLevelComplete.ACTION_NEXT_LEVEL) GameNextLevel();
+                else if (code == DialogNewModeLevelComplete.ACTION_RESTART) GameRestart();
+                else if (code == DialogNewModeLevelComplete.ACTION_HOME) GoHome();
+                else if (code == DialogNewModeLevelComplete.ACTION_WATCH) WatchPlay(board);
+            }).Show();
+        else
+            new DialogClassicLevelComplete(board.Level, score, board.Bonus, board.Best, board.Win, code =>
+            {
+                if (code == DialogClassicLevelComplete.ACTION_NEXT_LEVEL) GameNextLevel();
+                else if (code == DialogClassicLevelComplete.ACTION_RESTART) GameRestart();
+                else if (code == DialogClassicLevelComplete.ACTION_HOME) GoHome();
+                else if (code == DialogClassicLevelComplete.ACTION_WATCH) WatchPlay(board with { Score = score });
+            }, videoBonus =>
+            {
+                score += videoBonus;
+                UpdateText();
+            }).Show();
     }
 }

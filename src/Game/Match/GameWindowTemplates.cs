@@ -24,6 +24,7 @@ internal static class GameWindowTemplates
     public static string TEXT_TIME_UP => Texts.Get("GameWindowTemplates.TEXT_TIME_UP");
     public static string TEXT_VIDEO_OFFER => Texts.Get("GameWindowTemplates.TEXT_VIDEO_OFFER");
     public static string TEXT_HOW_TO_PLAY => Texts.Get("GameWindowTemplates.TEXT_HOW_TO_PLAY");
+    public static string TEXT_WATCH => Texts.Get("GameWindowTemplates.TEXT_WATCH");
 
     static readonly Vector2 WideButton = new(250, 86);
 
@@ -120,6 +121,7 @@ internal static class GameWindowTemplates
             buttonRestart = restart,
             buttonNextLevel = next,
             buttonVideoReward = video.GetComponent<Button>(),
+            buttonWatch = WindowArt.WatchCorner(panel, "buttonWatch", TEXT_WATCH),
             dialog = panel,
         });
         return root;
@@ -145,6 +147,7 @@ internal static class GameWindowTemplates
             buttonRestart = restart,
             buttonNextLevel = next,
             buttonVideoReward = video.GetComponent<Button>(),
+            buttonWatch = WindowArt.WatchCorner(panel, "buttonWatch", TEXT_WATCH),
             dialog = panel,
         });
         return root;

@@ -70,6 +70,13 @@ public sealed class LeaderboardItem : BaseController
         SetColumn(textWin, AppUtils.FormatNumber(player.p2pWin) + "-" + AppUtils.FormatNumber(player.p2pLoss), topType == CSGetLeaderBoard.ACTION_WIN);
     }
 
+    /// <summary>A daily leaderboard row: place and name as on the other boards, the time in the value column.</summary>
+    public void ParseDaily(DailyItemInfo itemInfo)
+    {
+        ParseData(new LeaderBoardItemInfo { rank = itemInfo.rank, playerInfo = itemInfo.playerInfo }, CSGetLeaderBoard.ACTION_FLAP_SCORE);
+        SetColumn(textScore, DailyTime.Format(itemInfo.timeMs), true);
+    }
+
     /// <summary>A new name of the local player, on a row of a board fetched before the rename.</summary>
     public void Rename(string? name)
     {

@@ -40,6 +40,8 @@ public sealed class ReplayController : BaseScene
 
     StepData[] steps = [];
     double elapsedMs, dueMs, totalMs;
+    // When the pair joined last leaves the board, in the record's time.
+    double joinDoneMs;
     bool stepping;
     float endedAt;
 
@@ -48,6 +50,8 @@ public sealed class ReplayController : BaseScene
     protected override void Start()
     {
         base.Start();
+        // The replayed taps are the record's, not the player's: they go into no record.
+        PlayDataManager.paused = true;
         btnBack?.OnClick.AddListener(Leave);
         btnPause?.OnClick.AddListener(TogglePause);
         btnSpeed?.OnClick.AddListener(NextSpeed);
@@ -72,6 +76,8 @@ public sealed class ReplayController : BaseScene
         {
             AppUtils.LogWarning(TAG, "record not played: " + problem);
             ShowMessage(string.Format(CultureInfo.InvariantCulture, ReplayTexts.BROKEN, problem));
+            // Nothing to pause or step: only leaving is left.
+            foreach (var b in (ReadOnlySpan<Button?>)[btnPause, btnSpeed, btnStep]) b?.Node.SetActive(false);
             endedAt = GameTime.UnscaledTime;
             UpdateTexts();
             return;
@@ -92,6 +98,7 @@ public sealed class ReplayController : BaseScene
     {
         base.OnDestroy();
         GameTime.TimeScale = 1;
+        PlayDataManager.paused = false;
     }
 
     void OnBoard(GridAction action)
@@ -121,9 +128,12 @@ public sealed class ReplayController : BaseScene
         {
             var step = steps[next];
             if (dueMs + step.time > elapsedMs) break;
-            // A reshuffle follows its removal: the replayed removal may still show its path.
-            if (step.type == (int)StepType.SHUFFLE_GRID && grid!.isShowLine) break;
+            // A reshuffle follows its removal, and so does a tap recorded after the removal was due: in
+            // a long frame (a high speed) the replayed removal may still show its path.
+            if (grid!.isShowLine && (step.type == (int)StepType.SHUFFLE_GRID || dueMs + step.time >= joinDoneMs)) break;
+            bool showing = grid.isShowLine;
             PlayNext();
+            if (!showing && grid.isShowLine) joinDoneMs = dueMs + Grid.SHOW_LINE_TIME * 1000.0;
             played++;
         }
         if (stepping && !grid!.isShowLine)
@@ -172,6 +182,7 @@ public sealed class ReplayController : BaseScene
     {
         if (!paused || ended || watch == null || next >= steps.Length || grid!.isShowLine) return;
         PlayNext();
+        if (grid.isShowLine) joinDoneMs = dueMs + Grid.SHOW_LINE_TIME * 1000.0;
         stepping = true;
         ApplySpeed();
         UpdateTexts();

@@ -2,12 +2,13 @@ using PairPath.Game.Framework.Dialogs;
 
 namespace PairPath.Game.Versus;
 
-/// <summary>The end of a versus match: home (0), the same stake again (1) or another stake (2).</summary>
+/// <summary>The end of a versus match: home (0), the same stake again (1), another stake (2) or the opponent's last play watched (3).</summary>
 public sealed class DialogP2pMatchEnd : AbstractDialogData
 {
     public const int ACTION_HOME = 0;
     public const int ACTION_RESTART = 1;
     public const int ACTION_SELECT_BET = 2;
+    public const int ACTION_WATCH = 3;
 
     public bool win;
 

@@ -17,7 +17,7 @@ public sealed class DialogP2pMatchEndView : BaseDialog<DialogP2pMatchEnd, Dialog
     public static string TEXT_LOSE => Texts.Get("DialogP2pMatchEndView.TEXT_LOSE");
 
     public Label? textTitle, textContent, textCoin, textWin, textCoinVideoReward;
-    public Button? btnHome, btnRestart, btnSelectBet, btnWatchVideoReward;
+    public Button? btnHome, btnRestart, btnSelectBet, btnWatchVideoReward, btnWatch;
 
     /// <summary>The ribbon behind the title, green for a win and grey for a loss.</summary>
     public Image? imgRibbon;
@@ -46,6 +46,7 @@ public sealed class DialogP2pMatchEndView : BaseDialog<DialogP2pMatchEnd, Dialog
         Bind(btnHome, () => CloseWith(DialogP2pMatchEnd.ACTION_HOME));
         Bind(btnRestart, () => CloseWith(DialogP2pMatchEnd.ACTION_RESTART));
         Bind(btnSelectBet, () => CloseWith(DialogP2pMatchEnd.ACTION_SELECT_BET));
+        Bind(btnWatch, () => CloseWith(DialogP2pMatchEnd.ACTION_WATCH));
         Bind(btnWatchVideoReward, () => GameVideoReward.Play(() => GameManager.appConfig.coinVideoRewardGameOver));
     }
 

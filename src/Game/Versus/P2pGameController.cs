@@ -52,6 +52,7 @@ public sealed partial class P2pGameController : GameBaseController
     public GameLevel? opponentLevel;
     public PlayData? opponentPlayData;
     public PlayData[] opponentPlayDatas = [];
+    string? opponentName;
 
     /// <summary>
     /// Set when the opponent has reached a round whose record cannot be replayed: the opponent stops
@@ -185,6 +186,7 @@ public sealed partial class P2pGameController : GameBaseController
         GameNextLevel(levels[0], hintBonus);
         InitOpponent(playDatas);
         viewGame?.SetActive(true);
+        opponentName = opponentInfo.name;
         AppUtils.Log(TAG, "match of " + playDatas.Length + " rounds against " + opponentInfo.name + " for " + bet);
     }
 
@@ -351,8 +353,20 @@ public sealed partial class P2pGameController : GameBaseController
                 else ShowFindOpponent();
             }
             else if (code == DialogP2pMatchEnd.ACTION_SELECT_BET) ShowSelectBet();
+            else if (code == DialogP2pMatchEnd.ACTION_WATCH) WatchOpponent();
         }).Show();
         ShowInterstitial(null);
+    }
+
+    /// <summary>The opponent's play of the last round, in the viewer, which comes back home (the match is settled).</summary>
+    void WatchOpponent()
+    {
+        if (opponentPlayDatas.Length == 0) return;
+        var record = opponentPlayDatas[^1];
+        // Opponent boards replay without gravity, as the match played them.
+        PlayWatch.pending = new PlayWatch(PlayWatch.Copy(record), Grid.GRAVITY_NON,
+            VersusWindowTemplates.TEXT_WATCH + " · " + (opponentName ?? ""), EScene.HOME);
+        MySceneManager.Instance.ChangeScene(EScene.REPLAY);
     }
 
     // ---- buttons

@@ -17,6 +17,7 @@ internal static class VersusWindowTemplates
     public static string TEXT_FINDING => Texts.Get("VersusWindowTemplates.TEXT_FINDING");
     public static string TEXT_RESTART => Texts.Get("VersusWindowTemplates.TEXT_RESTART");
     public static string TEXT_SELECT_BET_BUTTON => Texts.Get("VersusWindowTemplates.TEXT_SELECT_BET_BUTTON");
+    public static string TEXT_WATCH => Texts.Get("VersusWindowTemplates.TEXT_WATCH");
     public static string TEXT_BALANCE => Texts.Get("VersusWindowTemplates.TEXT_BALANCE");
     public static string TEXT_WINS => Texts.Get("VersusWindowTemplates.TEXT_WINS");
     public static string TEXT_HINT_OFFER => Texts.Get("VersusWindowTemplates.TEXT_HINT_OFFER");
@@ -147,6 +148,7 @@ internal static class VersusWindowTemplates
             btnRestart = restart.GetComponent<Button>(),
             btnSelectBet = selectBet.GetComponent<Button>(),
             btnWatchVideoReward = video.GetComponent<Button>(),
+            btnWatch = WindowArt.WatchCorner(panel, "btnWatch", TEXT_WATCH),
             dialog = panel,
         });
         return root;

@@ -103,6 +103,19 @@ public class RestTests
         Assert.Equal(0, rt.IdleSeconds());
     }
 
+    [Fact]
+    public void A_focused_text_field_wakes_the_loop_for_each_blink_of_its_caret()
+    {
+        using var t = new TestHost();
+        var field = new Node("Name") { Size = new Vector2(400, 60) }.With<InputField>();
+        t.Canvas.AddChild(field);
+        t.Step(frames: 3);
+        Assert.True(double.IsPositiveInfinity(t.Host.Runtime.IdleSeconds()));
+        field.GetComponent<InputField>()!.Focus();
+        t.Step(0.1f);
+        Assert.InRange(t.Host.Runtime.IdleSeconds(), 0.35, 0.45); // the caret turns at 0.5 s
+    }
+
     private static IEnumerator EveryFrame()
     {
         while (true) yield return null;

@@ -111,6 +111,33 @@ public class VersusMatchTests : IDisposable
     }
 
     [Fact]
+    public void TheMatchEndWatchesTheOpponentsPlayOfTheLastRoundToItsEnd()
+    {
+        Engine.Scenes.SceneManager.Register(PairPath.Game.Replay.ReplayScene.NAME, PairPath.Game.Replay.ReplayScene.Build);
+        GameManager.me.coin = 15_000;
+        v.Open();
+        v.StartMatch(2);
+        var game = v.Game;
+        for (int i = 0; i < 300 && game.state == GameState.PLAY; i++) v.Host.StepSeconds(1f, 0.05f);
+        Assert.Equal(GameState.OVER, game.state);
+        var last = game.opponentPlayDatas[^1];
+        v.Opened();
+        v.Press(DialogP2pMatchEndView.Instance.btnWatch);
+        v.Await(() => v.Scene == PairPath.Game.Replay.ReplayScene.NAME && Engine.Scenes.SceneManager.FindComponent<PairPath.Game.Replay.ReplayController>()?.watch != null, "no viewer");
+        var viewer = Engine.Scenes.SceneManager.FindComponent<PairPath.Game.Replay.ReplayController>()!;
+        Assert.Equal(last.cellTypes, viewer.watch!.Play.cellTypes);
+        Assert.Equal(last.listSteps.Count, viewer.watch.Play.listSteps.Count);
+        viewer.NextSpeed();
+        viewer.NextSpeed();
+        Assert.True(v.Host.StepUntil(() => viewer.ended, 0.05f, 20_000));
+        // The shipped record clears its board, as it did in the match.
+        Assert.Equal(0, viewer.grid!.model.TileCount());
+        viewer.Leave();
+        v.Await(() => v.Scene == "HOME", "the viewer did not go home");
+        Engine.Scenes.SceneManager.Unregister(PairPath.Game.Replay.ReplayScene.NAME);
+    }
+
+    [Fact]
     public void ALeaveQuestionOpenWhenTheOpponentFinishesClosesUnansweredAndTheRestartIsChargedOnce()
     {
         GameManager.me.coin = 5_000;

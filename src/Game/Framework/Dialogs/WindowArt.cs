@@ -57,6 +57,19 @@ internal static class WindowArt
         return node;
     }
 
+    /// <summary>
+    /// The "watch the play" button of an end-of-play window: a round play mark in the panel's top-right
+    /// corner, inside the frame and beside the ribbon, with its caption over it.
+    /// </summary>
+    public static Button WatchCorner(Node panel, string name, string caption)
+    {
+        var button = RoundGlyph(name, "Images/btn-round-blue", "▶", new Vector2(panel.Size.X / 2 - 68, panel.Size.Y / 2 - 43), 72);
+        button.AddChild(new Node("Caption") { LocalPosition = new Vector2(0, 50), Size = new Vector2(110, 26) }
+            .With<Label>(l => Caption(l, caption, 18)));
+        panel.AddChild(button);
+        return button.GetComponent<Button>()!;
+    }
+
     public static Node Icon(string name, string sprite, Vector2 position, Vector2 size) =>
         new Node(name) { LocalPosition = position, Size = size }
             .With<Image>(i => { i.Sprite = Assets.LoadSprite(sprite); i.PreserveAspect = true; i.RaycastTarget = false; });
