@@ -176,10 +176,9 @@ const SETTINGS = {
   REDIS_URL: { type: 'url', def: '', schemes: ['redis:', 'rediss:'] },
   REDIS_KEY_PREFIX: { type: 'string', def: 'pairpath:' },
   // The daily board: its deals follow from the date and this seed (the same on every node), from
-  // the layouts the game ships; joins of a daily play closer than the floor are refused.
+  // the layouts the game ships (also those of the play check).
   DAILY_SEED: { type: 'string', def: 'pairpath-daily' },
   LAYOUTS_DIR: { type: 'path', def: fs.existsSync(path.join(SERVER_DIR, 'layouts')) ? path.join(SERVER_DIR, 'layouts') : path.join(SERVER_DIR, '..', 'assets', 'Datas') },
-  DAILY_MIN_JOIN_MS: { type: 'int', def: 300, min: 0 },
   PG_POOL_SIZE: { type: 'int', def: 10, min: 1, max: 200 },
 };
 

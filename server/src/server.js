@@ -37,7 +37,7 @@ function addressOf(raw) {
 // checker: the play check (playCheck.js), made from the settings when not given.
 function createGameServer(config, { log = defaultLog, store = null, adapter = null, live = null, checker = null, onClose = () => {}, clock = Date.now } = {}) {
   checker = checker || PlayChecker.fromConfig(config, log);
-  const daily = new DailyBoard(config, log, clock);
+  const daily = new DailyBoard(config, log, clock, checker.layouts);
   store = checkStore(store || new Store(config.DATA_DIR, {
     chatHistory: config.CHAT_HISTORY,
     maxPlaysPerPlayer: config.MAX_PLAYS_PER_PLAYER,

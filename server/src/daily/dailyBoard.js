@@ -12,13 +12,18 @@ const LATE_UPLOAD_MS = 3600000;
 const MAX_TIME_MS = DAY_MS;
 
 class DailyBoard {
-  constructor(config, log, clock = Date.now) {
+  // layouts: those the play check read (playCheck.js), else read here from LAYOUTS_DIR. The timing
+  // floor is the play check's own (MIN_JOIN_MS), and a daily play is checked even when CHECK_PLAYS
+  // is 0: its record is its score.
+  constructor(config, log, clock = Date.now, layouts = null) {
     this.clock = clock;
-    this.minJoinMs = config.DAILY_MIN_JOIN_MS;
-    const dir = config.LAYOUTS_DIR;
-    if (!fs.existsSync(dir)) throw new Error(`layouts folder ${dir} (LAYOUTS_DIR) does not exist`);
-    const layouts = Layouts.load(dir, (file, why) => log.warn('DailyBoard', `layout ${file} skipped: ${why}`));
-    if (layouts.size === 0) throw new Error(`layouts folder ${dir} (LAYOUTS_DIR) holds no layout`);
+    this.minJoinMs = config.MIN_JOIN_MS;
+    if (!layouts) {
+      const dir = config.LAYOUTS_DIR;
+      if (!fs.existsSync(dir)) throw new Error(`layouts folder ${dir} (LAYOUTS_DIR) does not exist`);
+      layouts = Layouts.load(dir, (file, why) => log.warn('DailyBoard', `layout ${file} skipped: ${why}`));
+    }
+    if (layouts.size === 0) throw new Error(`layouts folder ${config.LAYOUTS_DIR} (LAYOUTS_DIR) holds no layout`);
     this.deals = new DailyDeals(layouts, config.DAILY_SEED);
   }
 

@@ -23,6 +23,8 @@ module.exports = {
     const board = ctx.daily;
     const closed = board.uploadProblem(date);
     if (closed) throw new v.Refusal(closed, 2);
+    // Each upload is replayed: it counts against the same budget as every recorded play.
+    if (!ctx.limits.playUpload()) throw new v.Refusal('plays uploaded too fast', 4);
     const player = await ctx.store.latestProfileOf(ctx.owner);
     if (!player) throw new v.Refusal('no stored profile for this access token', 2);
     const checked = board.check(date, play, hints);
