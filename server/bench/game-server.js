@@ -18,7 +18,7 @@ async function main() {
   log.setLevel(config.LOG_LEVEL);
   const started = Date.now();
   const opened = await openStore(config, nodeLog);
-  const server = createGameServer(config, { store: opened.store, adapter: opened.adapter, onClose: opened.closeAdapter });
+  const server = createGameServer(config, { store: opened.store, adapter: opened.adapter, live: opened.live, onClose: opened.closeAdapter });
   const openMs = Date.now() - started;
   const address = await server.listen(0, '127.0.0.1');
   process.send({ port: address.port, openMs });

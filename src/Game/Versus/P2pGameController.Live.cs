@@ -24,6 +24,9 @@ public sealed partial class P2pGameController
     /// <summary>Steps of the other player played in one frame at most, so a burst after an outage is spread out.</summary>
     public const int OPPONENT_STEPS_PER_FRAME = 2;
 
+    /// <summary>Steps waiting beyond which the other player's are shown without their delays, to catch up.</summary>
+    public const int OPPONENT_BACKLOG = 4;
+
     /// <summary>The live match under way (or just ended); null against a recorded opponent.</summary>
     public LiveMatch? live;
     /// <summary>Search live opponents only (<c>--play live:BET</c>).</summary>
@@ -35,6 +38,9 @@ public sealed partial class P2pGameController
     public int stepsSent, stepsRefused;
 
     readonly Queue<(int round, StepData step)> opponentSteps = new();
+    // Game time of the other player's last step shown: the next waits its own delay after it, unless
+    // steps have piled up (after an outage), which are then shown as fast as the board allows.
+    double lastOpponentStepAt;
     long lastStepAt;
     bool wasConnected = true;
     float opponentAwayUntil = -1;
@@ -72,6 +78,7 @@ public sealed partial class P2pGameController
     {
         live = match;
         opponentSteps.Clear();
+        lastOpponentStepAt = 0;
         opponentAwayUntil = -1;
         stepsSent = stepsRefused = 0;
         liveBadge?.SetActive(match != null);
@@ -142,6 +149,8 @@ public sealed partial class P2pGameController
                 continue;
             }
             if ((round > current || step.type == (int)StepType.SHUFFLE_GRID) && board.isShowLine) return;
+            if (opponentSteps.Count <= OPPONENT_BACKLOG && GameTime.TimePrecise < lastOpponentStepAt + Math.Min(step.time, PlayReplay.MAX_STEP_TIME) / 1000.0) return;
+            lastOpponentStepAt = GameTime.TimePrecise;
             if (round > current)
             {
                 if (round > opponentListLevels.Count) { opponentSteps.Dequeue(); continue; }

@@ -28,8 +28,16 @@ public sealed class HomeServerTests : IDisposable
     {
         var other = this.other = new RawGameClient(server.Port);
         bool answered = false;
+        var dropped = new List<string>();
         for (int attempt = 0; attempt < 3 && !answered; attempt++)
         {
+            // A socket the server closed under a busy machine is no player any more: a fresh one is.
+            if (!other.Connected)
+            {
+                dropped.Add(other.Dropped ?? "not connected");
+                other.Dispose();
+                other = this.other = new RawGameClient(server.Port);
+            }
             other.Send(MessageConst.CS_UPDATE_PLAYER_INFO, new()
             {
                 ["playerInfo"] = new PlayerInfo
@@ -40,7 +48,7 @@ public sealed class HomeServerTests : IDisposable
             other.Send(MessageConst.CS_GET_LIST_CHAT, new());
             answered = other.Received.TryTake(out _, TimeSpan.FromSeconds(10));
         }
-        Assert.True(answered, "the other player got no answer:\n" + string.Join("\n", server.Output()));
+        Assert.True(answered, "the other player got no answer (sockets dropped: " + string.Join(", ", dropped) + "):\n" + string.Join("\n", server.Output()));
         return other;
     }
 

@@ -32,8 +32,13 @@ public sealed class GameServerProcess : IDisposable
     /// <summary>False for a server that keeps and serves any record of the right form, unchecked on the board's rules.</summary>
     public bool CheckPlays { get; }
 
-    public GameServerProcess(string? appConfigJson = null, string? shippedOpponentsFile = null, bool checkPlays = true)
+    /// <summary>Further settings of the server (e.g. a shorter live return time).</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; }
+
+    public GameServerProcess(string? appConfigJson = null, string? shippedOpponentsFile = null, bool checkPlays = true,
+        IReadOnlyDictionary<string, string>? settings = null)
     {
+        Settings = settings ?? new Dictionary<string, string>();
         ShippedOpponentsFile = shippedOpponentsFile;
         CheckPlays = checkPlays;
         DataDir = Directory.CreateTempSubdirectory("pairpath-server-").FullName;
@@ -77,6 +82,7 @@ public sealed class GameServerProcess : IDisposable
         start.Environment["SHIPPED_OPPONENTS_FILE"] = ShippedOpponentsFile ?? "none";
         start.Environment["CHECK_PLAYS"] = CheckPlays ? "1" : "0";
         start.Environment.Remove("SETTINGS_FILE");
+        foreach (var (key, value) in Settings) start.Environment[key] = value;
         // The line that gives the port is an info line.
         if (start.Environment.TryGetValue("LOG_LEVEL", out var level) && level != "debug") start.Environment["LOG_LEVEL"] = "info";
         var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);

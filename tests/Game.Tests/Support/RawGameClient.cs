@@ -12,6 +12,11 @@ public sealed class RawGameClient : IDisposable
     public readonly string Token = "raw" + Guid.NewGuid().ToString("N")[..7];
     public readonly BlockingCollection<JsonElement> Received = new();
 
+    /// <summary>Why the server closed this client's socket, if it did.</summary>
+    public string? Dropped { get; private set; }
+
+    public bool Connected => socket.Connected;
+
     public RawGameClient(int port)
     {
         socket = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}/"),
@@ -22,6 +27,7 @@ public sealed class RawGameClient : IDisposable
             string text = arg.ValueKind == JsonValueKind.String ? arg.GetString()! : arg.GetRawText();
             Received.Add(JsonDocument.Parse(text).RootElement.Clone());
         });
+        socket.OnDisconnected += (_, reason) => Dropped = reason;
         if (!socket.ConnectAsync().Wait(TimeSpan.FromSeconds(20))) throw new TimeoutException("raw client did not connect");
     }
 

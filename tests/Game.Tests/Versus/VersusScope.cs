@@ -30,9 +30,11 @@ sealed class VersusScope : IDisposable
 
     /// <param name="checkPlays">false for a server that serves any record of the right form, as a hostile one would</param>
     /// <param name="liveSeconds">the live search before a recorded opponent (0: recorded opponents only)</param>
-    public VersusScope(string? opponentsFile = null, bool checkPlays = true, int liveSeconds = 0)
+    /// <param name="serverSettings">further settings of the server</param>
+    public VersusScope(string? opponentsFile = null, bool checkPlays = true, int liveSeconds = 0,
+        IReadOnlyDictionary<string, string>? serverSettings = null)
     {
-        Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile, checkPlays);
+        Server = new GameServerProcess(null, opponentsFile ?? GameServerProcess.ShippedFile, checkPlays, serverSettings);
         GameSettings.Current = new GameSettings { ServerHost = "127.0.0.1", ServerPort = Server.Port, LiveSearchSeconds = liveSeconds };
         ConnectionManager.emit = null;
         BaseScene.initAll = true;
