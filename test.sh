@@ -36,7 +36,7 @@ export PATH="$PWD/scripts/tests/lib/bin:$PATH"
 # get a process of their own, and one more process per test project runs all the rest of it. A
 # class missing from this list is still run, in its project's process.
 test_job "gates: lint" bash -c 'cd tools/lint && npm run -s lint'
-slow_classes=(VersusMatchTests DailyFlowTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
+slow_classes=(VersusMatchTests LiveVersusTests DailyFlowTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
 rest_filter=""
 for class in "${slow_classes[@]}"; do
   rest_filter+="${rest_filter:+&}FullyQualifiedName!~.$class."
