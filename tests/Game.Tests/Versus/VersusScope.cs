@@ -127,6 +127,8 @@ sealed class VersusScope : IDisposable
         int round = Game.gameLevel!.level;
         for (int guard = 0; Game.gameLevel.level == round && Game.state == GameState.PLAY && guard < 100; guard++)
         {
+            // A live match ends when the server says so: the last board may stand empty a moment first.
+            if (grid.model.TileCount() == 0) break;
             var pair = grid.FoundConnect();
             Assert.NotNull(pair);
             Host.TapNode(pair!.cell1.Node, 0.05f);
