@@ -5,6 +5,7 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 using PairPath.Game.Board;
 using PairPath.Game.Framework.Widgets;
+using static PairPath.Game.Framework.Widgets.HudParts;
 
 namespace PairPath.Game.Daily;
 
@@ -18,8 +19,7 @@ public static class DailyScene
     public static readonly Vector2 BoardCentre = new(0, 4);
     public const float BOARD_SCALE = 0.97f;
 
-    const float Column = 565, ButtonSize = 84;
-    static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
+    const float Column = 565;
 
     public static void Build(Scene scene)
     {
@@ -59,28 +59,4 @@ public static class DailyScene
         cursor.grid = controller.grid;
         cursor.frame = frame;
     }
-
-    static Node RoundButton(string name, string sprite, Vector2 position) =>
-        new Node(name) { LocalPosition = position, Size = new Vector2(ButtonSize, ButtonSize) }
-            .With<Image>(i => i.Sprite = Assets.LoadSprite(sprite))
-            .With<Button>()
-            .With<BaseButton>();
-
-    static Node Picture(string name, string sprite, Vector2 position, Vector2 size) =>
-        new Node(name) { LocalPosition = position, Size = size }
-            .With<Image>(i => { i.Sprite = Assets.LoadSprite(sprite); i.RaycastTarget = false; });
-
-    static Node Text(string name, Vector2 position, Vector2 size, float fontSize) =>
-        new Node(name) { LocalPosition = position, Size = size }
-            .With<Label>(l =>
-            {
-                l.FontSize = fontSize;
-                l.Color = Color.White;
-                l.OutlineColor = Outline;
-                l.OutlineWidth = 2;
-                l.RichText = false;
-                l.Wrap = false;
-                l.BestFit = true;
-                l.MinFontSize = 12;
-            });
 }

@@ -7,6 +7,7 @@ using PairPath.Engine.Tween;
 using PairPath.Engine.UI;
 using PairPath.Game.Board;
 using PairPath.Game.Framework.Widgets;
+using static PairPath.Game.Framework.Widgets.HudParts;
 
 namespace PairPath.Game.Match;
 
@@ -27,7 +28,7 @@ public static class GameScene
     public static readonly Vector2 BoardCentre = new(0, 4);
     public const float BOARD_SCALE = 0.97f;
 
-    const float Column = 565, ButtonSize = 84;
+    const float Column = 565;
     const float HudY = 318, HudHeight = 68;
 
     /// <summary>Room kept between a path drawn through the board's ring and the bars or buttons around it.</summary>
@@ -43,7 +44,7 @@ public static class GameScene
     {
         float top = HudY - HudHeight / 2 - RING_MARGIN;
         float bottom = -CanvasScaler.ReferenceHeight / 2f + bannerBelow + RING_MARGIN;
-        float side = Column - ButtonSize / 2 - RING_MARGIN;
+        float side = Column - BUTTON_SIZE / 2 - RING_MARGIN;
         // The ring's cells are centred on the board's middle; a path runs through their centres.
         float ringX = grid.pitch.X * (grid.gridX - 1) / 2, ringY = grid.pitch.Y * (grid.gridY - 1) / 2;
         float scale = BOARD_SCALE;
@@ -55,7 +56,6 @@ public static class GameScene
             "board at scale {0:0.###}: its ring's rows at y {1:0.#} and {2:0.#}, its columns at x ±{3:0.#}",
             scale, (top + bottom) / 2 + ringY * scale, (top + bottom) / 2 - ringY * scale, ringX * scale));
     }
-    static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
 
     // Text sizes of the match screen's own texts.
     static readonly int[] TextSizes = [17, 18, 20, 26, 30];
@@ -165,28 +165,4 @@ public static class GameScene
         cursor.grid = controller.grid;
         cursor.frame = frame;
     }
-
-    static Node RoundButton(string name, string sprite, Vector2 position, float size = ButtonSize) =>
-        new Node(name) { LocalPosition = position, Size = new Vector2(size, size) }
-            .With<Image>(i => i.Sprite = Assets.LoadSprite(sprite))
-            .With<Button>()
-            .With<BaseButton>();
-
-    static Node Picture(string name, string sprite, Vector2 position, Vector2 size) =>
-        new Node(name) { LocalPosition = position, Size = size }
-            .With<Image>(i => { i.Sprite = Assets.LoadSprite(sprite); i.RaycastTarget = false; });
-
-    static Node Text(string name, Vector2 position, Vector2 size, float fontSize) =>
-        new Node(name) { LocalPosition = position, Size = size }
-            .With<Label>(l =>
-            {
-                l.FontSize = fontSize;
-                l.Color = Color.White;
-                l.OutlineColor = Outline;
-                l.OutlineWidth = 2;
-                l.RichText = false;
-                l.Wrap = false;
-                l.BestFit = true;
-                l.MinFontSize = 12;
-            });
 }

@@ -5,6 +5,7 @@ using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 using PairPath.Game.Board;
 using PairPath.Game.Framework.Widgets;
+using static PairPath.Game.Framework.Widgets.HudParts;
 
 namespace PairPath.Game.Replay;
 
@@ -17,7 +18,6 @@ public static class ReplayScene
     public const string NAME = "REPLAY";
     public static readonly Vector2 BoardCentre = new(0, 16);
     public const float BOARD_SCALE = 0.9f;
-    static readonly Color Outline = new(0.10f, 0.08f, 0.20f, 0.9f);
 
     public static void Build(Scene scene)
     {
@@ -71,18 +71,4 @@ public static class ReplayScene
         caption = text.GetComponent<Label>()!;
         return node;
     }
-
-    static Node Text(string name, Vector2 position, Vector2 size, float fontSize) =>
-        new Node(name) { LocalPosition = position, Size = size }
-            .With<Label>(l =>
-            {
-                l.FontSize = fontSize;
-                l.Color = Color.White;
-                l.OutlineColor = Outline;
-                l.OutlineWidth = 2;
-                l.RichText = false;
-                l.Wrap = false;
-                l.BestFit = true;
-                l.MinFontSize = 12;
-            });
 }
