@@ -26,7 +26,14 @@ public sealed class DialogGamePauseView : BaseDialog<DialogGamePause, DialogGame
         if (!Assets.HasTemplate(TEMPLATE)) Assets.RegisterTemplate(TEMPLATE, GameWindowTemplates.BuildPause);
     }
 
-    public override void Prepare() => ShowClock();
+    // The whole second on show: the line is written again only when it changes, not every frame.
+    int shownSecond = int.MinValue;
+
+    public override void Prepare()
+    {
+        shownSecond = int.MinValue;
+        ShowClock();
+    }
 
     protected override void Update() => ShowClock();
 
@@ -35,8 +42,11 @@ public sealed class DialogGamePauseView : BaseDialog<DialogGamePause, DialogGame
         if (textClock == null) return;
         textClock.Node.SetActive(data?.remainTime != null);
         if (data?.remainTime == null) return;
-        string text = string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_CLOCK, AppUtils.FormatTime(data.remainTime(), false));
-        if (textClock.Text != text) textClock.Text = text;
+        float left = data.remainTime();
+        int second = (int)Math.Floor(left);
+        if (second == shownSecond) return;
+        shownSecond = second;
+        textClock.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_CLOCK, AppUtils.FormatTime(left, false));
     }
 
     public override void Init()
