@@ -41,9 +41,16 @@ public sealed class HouseAds : IAdCreatives
     int next;
 
     /// <summary>The advert the next banner or full-screen advert will show.</summary>
-    public HouseAdvert Peek => All[next % All.Count];
+    public HouseAdvert Peek => At(next);
 
-    HouseAdvert Take() => All[next++ % All.Count];
+    HouseAdvert Take() => At(next++);
+
+    // One list made for the one advert taken from it.
+    static HouseAdvert At(int index)
+    {
+        var all = All;
+        return all[index % all.Count];
+    }
 
     static FontAsset Bold => Assets.LoadFont("Fonts/DejaVuSans-Bold");
 
