@@ -20,7 +20,7 @@ grep -q "^Exec=PairPath" "$game/pairpath.desktop" || fail "no desktop entry"
 # of the runtime's debugging libraries. It carries the fallback fonts.
 size=$(stat -c %s dist/pairpath-linux-x64.tar.xz)
 [ "$size" -le 50000000 ] || fail "the tarball is $size bytes, more than 50 MB"
-for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf wqy-microhei.ttc NotoColorEmoji.ttf; do
+for f in NotoSansArabic-Regular.ttf NotoSansHebrew-Regular.ttf NotoSansThai-Regular.ttf NotoSansDevanagari-Regular.ttf wqy-microhei.ttf NotoColorEmoji.ttf; do
   [ -f "$game/assets/Fonts/Fallback/$f" ] || fail "fallback font $f missing from the package"
 done
 docs=$(find "$game" -maxdepth 1 -name '*.xml' | wc -l)
