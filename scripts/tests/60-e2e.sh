@@ -56,9 +56,9 @@ grep -q "time bonus [0-9]*, score [0-9]*" "$work/run.out" || fail "no time bonus
 prev=""
 for name in "${names[@]}"; do
   shot="$shots/e2e-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"

@@ -46,9 +46,9 @@ result="$(grep -oE "P2pGameController: (won|lost) the match: -?[0-9]+ gems" "$wo
 prev=""
 for name in "${names[@]}"; do
   shot="$shots/versus-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"

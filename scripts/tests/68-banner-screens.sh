@@ -132,6 +132,6 @@ grep -q "FlapTapper: flying" "$work/flap-auto.out" || fail "no simulated player 
 grep -q "FlapGame: run started" "$work/flap-auto.out" || fail "--autoplay did not start a flap run"
 
 for name in chooser flap-again level4-bottom-ring new-mode-top-ring; do
-  python3 scripts/tests/lib/png_check.py "$shots/banner-$name.png" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/banner-$name.png" 1280 720 64 || fail "$name screenshot check"
 done
 echo "banner: ok"

@@ -65,9 +65,9 @@ grep -q "live match [0-9a-f]* ended: player [12] won (cleared)" "$work/srv/serve
 prev=""
 for name in found game end; do
   shot="$shots/live-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"

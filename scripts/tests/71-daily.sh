@@ -78,9 +78,9 @@ grep -q "record not played: board holds the kind 5 an odd number of times" "$wor
 
 names=(daily-home daily-rank daily-game daily-result replay-viewer replay-broken)
 for shot in "${names[@]}"; do
-  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
 files=()
 for shot in "${names[@]}"; do files+=("$shots/$shot.png"); done
-python3 scripts/tests/lib/png_distinct.py 0.01 "${files[@]}" || fail "two daily screenshots look the same"
+node scripts/tests/lib/png_distinct.js 0.01 "${files[@]}" || fail "two daily screenshots look the same"
 echo "daily: ok"
