@@ -158,6 +158,23 @@ public sealed class Grid : BaseBehaviour
         BuildCells(opponent);
     }
 
+    /// <summary>
+    /// Lays a recorded reshuffle out on the board as it stands: only the kinds of the cells change, and
+    /// a selected tile stays selected with its new kind, as the board's own reshuffle keeps it. Cells
+    /// the board cannot hold are left empty, as on a recorded board.
+    /// </summary>
+    public void ApplyReshuffle(int[][] cellTypes)
+    {
+        for (int ci = 0; ci < gridX; ci++)
+            for (int ri = 0; ri < gridY; ri++)
+            {
+                int t = ri < cellTypes.Length && cellTypes[ri] is { } row && ci < row.Length ? row[ci] : Constant.CELL_TYPE_NON;
+                if (!model.IsPlayable(ci, ri) || t < 1 || t > Constant.NUM_CELL_TYPE) t = Constant.CELL_TYPE_NON;
+                if (model.GetCellType(ci, ri) != t) model.SetCellType(ci, ri, t);
+            }
+        if (cellSelecting != null && cellSelecting.IsCellNon()) cellSelecting = null;
+    }
+
     void ClearBoard()
     {
         generation++;
