@@ -136,7 +136,9 @@ public sealed class Grid : BaseBehaviour
         ClearBoard();
         int dropped = model.LoadCellTypes(cellTypes, gravityMode);
         if (dropped > 0) AppUtils.Log(TAG, "recorded board had " + dropped + " cells it cannot hold; they are left empty");
-        float p = 1216f / Math.Max(1, gridX - 2);
+        // Square tiles within the width of eight and the height of five at 152: the versus board of
+        // 8 x 5, and a recorded board of any other shape fits the same room.
+        float p = Math.Min(1216f / Math.Max(1, gridX - 2), 760f / Math.Max(1, gridY - 2));
         pitch = new Vector2(p, p);
         BuildCells(opponent);
     }
