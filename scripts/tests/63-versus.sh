@@ -27,7 +27,9 @@ wait 6.5
 screenshot $shots/versus-found.png
 wait 10
 screenshot $shots/versus-game.png
-wait 32
+waitlog 90 the match:
+# the interstitial of the match end closes after 2 s
+wait 2.5
 click 1217 57
 wait 1
 screenshot $shots/versus-match-end.png
@@ -56,7 +58,7 @@ done
 
 # --play versus:BET: straight to the search at that stake once the configuration is in.
 cat > "$work/direct.txt" <<SCRIPT
-wait 7
+waitlog 20 Send message: CS_LOAD_PLAY_DATA | {"bet":100,
 quit
 SCRIPT
 timeout 60 scripts/tests/lib/on-display \
