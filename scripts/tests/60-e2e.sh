@@ -23,7 +23,8 @@ grep -q "new-mode level 2 is locked" "$work/locked.out" || fail "no clear messag
 start_game_server srv
 port="$port_srv"
 
-# The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.25 s.
+# The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.25 s,
+# and the reward window opens when it is cleared.
 names=(splash home-name home game reward level-complete)
 cat > "$work/run.txt" <<SCRIPT
 wait 0.8
@@ -36,7 +37,8 @@ screenshot $shots/e2e-home.png
 click 260 368
 wait 3
 screenshot $shots/e2e-game.png
-wait 38
+waitlog 120 GameController: level 1 of mode 0 complete
+wait 2
 screenshot $shots/e2e-reward.png
 key Enter
 wait 0.8
