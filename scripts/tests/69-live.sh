@@ -24,20 +24,22 @@ mkdir -p "$work/srv"
 PAIRPATH_SERVER_PORT="$port" bash scripts/start-server.sh --data-dir "$work/srv" >"$work/start.out" 2>&1 \
   || fail "game server did not start: $(cat "$work/start.out")"
 
-# The interstitial after a match closes at (1217, 57).
+# The interstitial after a match closes at (1217, 57), 2 s after the match end.
 cat > "$work/a.txt" <<SCRIPT
 wait 5
 screenshot $shots/live-found.png
 wait 12
 screenshot $shots/live-game.png
-wait 26
+waitlog 90 the match:
+wait 2.5
 click 1217 57
 wait 1
 screenshot $shots/live-end.png
 quit
 SCRIPT
 cat > "$work/b.txt" <<SCRIPT
-wait 44
+waitlog 100 the match:
+wait 2.5
 click 1217 57
 wait 1
 quit
