@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using PairPath.Engine.Audio;
 using PairPath.Engine.Core;
+using PairPath.Engine.Resources;
 using PairPath.Engine.Runtime;
 using PairPath.Engine.Timing;
 using PairPath.Engine.Tween;
@@ -101,6 +103,25 @@ public class RestTests
         var frameWaiter = node.AddComponent<Waiter>();
         frameWaiter.StartCoroutine(EveryFrame());
         Assert.Equal(0, rt.IdleSeconds());
+    }
+
+    [Fact]
+    public void Playing_music_wakes_the_loop_in_time_to_feed_its_stream()
+    {
+        using var t = new TestHost();
+        var node = new Node("Music");
+        t.Canvas.AddChild(node);
+        var music = node.AddComponent<MusicSource>();
+        t.Host.Sounds.MusicFeedSeconds = 0.4;
+        var loop = new WindowLoop(t);
+        Assert.Equal(RestPolicy.MaxRestSeconds, Enumerable.Range(0, 5).Select(_ => loop.Frame()).ToList()[^1]);
+
+        music.Play(new SoundClip("Sounds/music-test", "music-test.ogg"));
+        Assert.Equal(0.4, t.Host.Runtime.IdleSeconds(), 0.001);
+        t.Host.Sounds.MusicFeedSeconds = 0.1;
+        Assert.Equal(0.1, loop.Frame(), 0.001); // it rests, but no longer than its stream lasts
+        music.Stop();
+        Assert.True(double.IsPositiveInfinity(t.Host.Runtime.IdleSeconds()));
     }
 
     [Fact]
