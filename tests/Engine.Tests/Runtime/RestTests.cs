@@ -100,6 +100,23 @@ public class RestTests
         t.Step(1.1f);
         Assert.True(rt.IdleSeconds() > 0);
 
+        // a pulse that loops for ever on a hidden node (a button shown later) shows nothing and
+        // never ends: not due until its node is shown; a paused tween is not due either
+        var hidden = new Node("Offer") { Size = new Vector2(10, 10) };
+        t.Canvas.AddChild(hidden);
+        hidden.SetActive(false);
+        var pulse = hidden.ScaleTo(Vector2.One * 1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        Assert.True(rt.IdleSeconds() > 0);
+        hidden.SetActive(true);
+        Assert.Equal(0, rt.IdleSeconds());
+        pulse.IsPaused = true;
+        Assert.True(rt.IdleSeconds() > 0);
+        pulse.Kill();
+        var once = hidden.ScaleTo(Vector2.One, 0.5f); // one that ends does so on time, hidden or not
+        hidden.SetActive(false);
+        Assert.Equal(0, rt.IdleSeconds());
+        once.Kill();
+
         var frameWaiter = node.AddComponent<Waiter>();
         frameWaiter.StartCoroutine(EveryFrame());
         Assert.Equal(0, rt.IdleSeconds());
