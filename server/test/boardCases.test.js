@@ -63,3 +63,35 @@ test('every recorded play replays to the same removals and an empty board', () =
     assert.deepEqual(got, p.removals, p.name);
   }
 });
+
+test('a live board steps through every recorded play without gravity to the same end', () => {
+  // A live round ends at the join that empties the board: the taps a player makes while its path
+  // still shows belong to no round, so the record's steps after that join are not fed.
+  const { LiveBoard } = require('../src/live/liveBoard');
+  const flat = cases.plays.filter((p) => p.gravity === 0);
+  assert.ok(flat.length >= 5);
+  for (const p of flat) {
+    const live = new LiveBoard(p.play.cellTypes);
+    const last = p.removals[p.removals.length - 1].step;
+    const after = new Map(p.removals.map((r) => [r.step, r.after]));
+    for (let i = 0; i <= last; i++) {
+      const result = live.apply(p.play.listSteps[i]);
+      assert.equal(result.refusal, undefined, `${p.name}, step ${i}: ${result.refusal}`);
+      assert.equal(result.cleared, i === last, `${p.name}, step ${i}: cleared ${result.cleared}`);
+      // (A removal that leaves no move is written down after the reshuffle that follows it.)
+      const reshuffled = p.play.listSteps[i + 1]?.type === 1;
+      if (after.has(i) && i < last && !reshuffled) assert.equal(withoutShowing(live), after.get(i), `${p.name}, board after the join of step ${i}`);
+    }
+    assert.equal(live.tilesLeft(), 0, p.name);
+  }
+});
+
+// The live board's tiles once the pairs whose paths still show have left.
+function withoutShowing(live) {
+  const { types } = live.board;
+  const kept = live.pending.flatMap((p) => [[p.a, types[p.a]], [p.b, types[p.b]]]);
+  for (const [idx] of kept) types[idx] = 0;
+  const rows = encode(live.board.rows());
+  for (const [idx, kind] of kept) types[idx] = kind;
+  return rows;
+}

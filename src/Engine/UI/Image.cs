@@ -25,6 +25,12 @@ public sealed class Image : Graphic
         set => _fill = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// The whole length of a horizontal or vertical fill in screen pixels when last drawn (0 before
+    /// that): the filled part ends on a whole pixel, so its picture changes each 1 / this of the fill.
+    /// </summary>
+    public float FullFillPixels { get; private set; }
+
     /// <summary>Radial fills only: the direction the shown part grows from the top.</summary>
     public bool FillClockwise { get; set; } = true;
 
@@ -59,13 +65,14 @@ public sealed class Image : Graphic
             case FillMethod.Horizontal:
                 {
                     if (_fill <= 0) return;
-                    float w = size.X * _fill;
+                    float w = ShownLength(size.X, ctx.PixelScaleX);
+                    if (w == 0) return;
                     bool fromRight = FillOrigin == FillOrigin.Right;
                     center = new Vector2(fromRight ? size.X / 2 - w / 2 : -size.X / 2 + w / 2, 0);
                     // a sliced bar keeps its end caps: it is drawn shorter rather than cut
                     if (!sliced)
                     {
-                        float sw = src.Width * _fill;
+                        float sw = src.Width * (w / size.X);
                         src = new Rect(fromRight ? src.X + src.Width - sw : src.X, src.Y, sw, src.Height);
                     }
                     size = size with { X = w };
@@ -74,13 +81,14 @@ public sealed class Image : Graphic
             case FillMethod.Vertical:
                 {
                     if (_fill <= 0) return;
-                    float h = size.Y * _fill;
+                    float h = ShownLength(size.Y, ctx.PixelScaleY);
+                    if (h == 0) return;
                     bool fromTop = FillOrigin == FillOrigin.Top;
                     center = new Vector2(0, fromTop ? size.Y / 2 - h / 2 : -size.Y / 2 + h / 2);
                     if (!sliced)
                     {
                         // texture rows run top-down
-                        float sh = src.Height * _fill;
+                        float sh = src.Height * (h / size.Y);
                         src = new Rect(src.X, fromTop ? src.Y : src.Y + src.Height - sh, src.Width, sh);
                     }
                     size = size with { Y = h };
@@ -93,6 +101,16 @@ public sealed class Image : Graphic
         }
         if (sliced) DrawSliced(ctx, center, size, color);
         else ctx.Quad(center, size, Sprite, src, color);
+    }
+
+    // The filled length, ending on a whole screen pixel: a bar that empties slowly then draws the
+    // same picture until its edge reaches the next pixel, so the frames between change nothing.
+    private float ShownLength(float length, float pixelsPerUnit)
+    {
+        FullFillPixels = MathF.Abs(length * pixelsPerUnit);
+        float shown = length * _fill;
+        if (pixelsPerUnit <= 0 || float.IsNaN(pixelsPerUnit) || float.IsInfinity(pixelsPerUnit)) return shown;
+        return MathF.Round(shown * pixelsPerUnit) / pixelsPerUnit;
     }
 
     // Nine quads: a sprite pixel of the border is one reference unit; borders shrink together

@@ -1,4 +1,5 @@
 using PairPath.Engine.Core;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.Timing;
 using PairPath.Engine.UI;
 
@@ -41,7 +42,30 @@ public sealed class TimeProgressBar : Component
         Fill();
     }
 
-    protected override void Update() => Advance(GameTime.DeltaTime);
+    protected override void Update()
+    {
+        Advance(GameTime.DeltaTime);
+        AskForNextChange();
+    }
+
+    // The bar's picture changes only when its edge reaches the next pixel, and the per-second call
+    // falls due at each whole second: between them the window may rest, so it is asked to wake then.
+    void AskForNextChange()
+    {
+        var runtime = EngineRuntime.Current;
+        float scale = GameTime.TimeScale;
+        if (!running || runtime == null || scale <= 0) return;
+        double due = time - Math.Floor(time); // the whole second is passed once time drops below it
+        float pixels = progress?.FullFillPixels ?? 0;
+        if (pixels > 0 && totalTime > 0)
+        {
+            // the edge is drawn at the nearest pixel: the next change comes when it passes a half pixel
+            double edge = time / totalTime * pixels;
+            double next = Math.Ceiling(edge - 0.5) - 0.5;
+            due = Math.Min(due, (edge - next) * totalTime / pixels);
+        }
+        runtime.RequestFrameIn(due / scale);
+    }
 
     /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
     void Advance(float dt)

@@ -64,6 +64,32 @@ public class DrawingTests
         Assert.Empty(t.Host.CommandsOf(node));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.5004f, 0.5010f, 50f)] // fills within one pixel: the same picture
+    [InlineData(1280, 720, 0.5004f, 0.5060f, 51f)] // the edge reaches the next pixel
+    [InlineData(1920, 1080, 0.3333f, 0.3335f, 50f)] // 1.5 pixels a unit: 100 x 1.5 x 0.3333 = 49.995
+    [InlineData(1280, 720, 0.0040f, 0.0049f, 0f)] // under half a pixel: nothing drawn
+    public void A_fill_ends_on_a_whole_screen_pixel(int screenW, int screenH, float fill, float alsoFill, float pixels)
+    {
+        using var t = new TestHost();
+        t.Host.ScreenSize = new Vector2(screenW, screenH);
+        var img = new Image { FillMethod = FillMethod.Horizontal, FillAmount = fill };
+        var node = new Node("bar") { Size = new Vector2(100, 20) }.With(img);
+        t.Canvas.AddChild(node);
+        t.Step();
+        var first = t.Host.CommandsOf(node).ToList();
+        img.FillAmount = alsoFill;
+        t.Step();
+        var second = t.Host.CommandsOf(node).ToList();
+        if (pixels == 0)
+        {
+            Assert.Empty(second);
+            return;
+        }
+        Assert.Equal(pixels, Assert.Single(second).Size.X, 3);
+        Assert.Equal(pixels == 50f, first.SequenceEqual(second));
+    }
+
     [Fact]
     public void Later_siblings_draw_later_and_inactive_nodes_do_not_draw()
     {

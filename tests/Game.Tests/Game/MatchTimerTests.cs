@@ -1,4 +1,5 @@
 using PairPath.Engine.Core;
+using PairPath.Engine.Runtime;
 using PairPath.Engine.UI;
 using PairPath.Game.Framework.Widgets;
 using PairPath.Game.Match;
@@ -90,6 +91,61 @@ public sealed class MatchTimerTests : IDisposable
         clock.SetRemainTime(-5);
         Assert.Equal(0f, clock.GetRemainTime());
     }
+
+    [Fact]
+    public void A_running_clock_draws_a_new_bar_only_when_its_edge_moves_a_pixel_and_wakes_the_window_for_it()
+    {
+        bar.Node.Size = new System.Numerics.Vector2(332, 24);
+        bar.FillMethod = FillMethod.Horizontal;
+        Run(200);
+        engine.Step();
+        var rt = engine.Host.Runtime;
+        var shown = BarCommand();
+        int changes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            engine.Step();
+            if (!BarCommand().Equals(shown)) changes++;
+            shown = BarCommand();
+        }
+        // 2 s of a 332 px bar emptying over 200 s: about 3.3 px, so 3 or 4 new pictures of 120 frames
+        Assert.InRange(changes, 3, 4);
+
+        // Resting until the time it asks for: nothing changes until then, and in that frame the
+        // bar's edge moves or the next second is reported.
+        int moved = 0;
+        for (int wake = 0; wake < 8; wake++)
+        {
+            double rest = rt.IdleSeconds();
+            Assert.InRange(rest, 0.003, 200.0 / 332 + 0.001);
+            shown = BarCommand();
+            int reported = seconds.Count;
+            engine.Step(dt: (float)rest - 0.002f);
+            Assert.Equal(shown, BarCommand());
+            Assert.Equal(reported, seconds.Count);
+            Assert.InRange(rt.IdleSeconds(), 0, 0.0025);
+            engine.Step(dt: 0.003f);
+            if (!BarCommand().Equals(shown)) moved++;
+            else Assert.Equal(reported + 1, seconds.Count);
+        }
+        Assert.True(moved >= 4, $"the edge moved at {moved} of 8 wakes");
+    }
+
+    [Fact]
+    public void A_running_clock_wakes_the_window_for_each_whole_second()
+    {
+        Run(300); // no fill drawn: only the per-second call falls due
+        engine.Step(dt: 0.25f);
+        Assert.Equal(0.75, engine.Host.Runtime.IdleSeconds(), 3);
+        Assert.Equal([299], seconds);
+        engine.Step(dt: 0.76f);
+        Assert.Equal([299, 298], seconds);
+        clock.SetRunning(false);
+        engine.Step();
+        Assert.True(double.IsPositiveInfinity(engine.Host.Runtime.IdleSeconds()));
+    }
+
+    DrawCommand BarCommand() => engine.Host.CommandsOf(bar.Node).Single();
 
     TimeCountDown CountDown(out Label text)
     {
