@@ -9,7 +9,7 @@
 # a named profile, so no first-start prompt is open), match (--play classic, its clock running),
 # flap (--play flap, tapped three times a second), gallery (--scene gallery, its animations running),
 # chooser (the level chooser of the new-mode card, opened from the home screen). Those run with no
-# sound device; board, home and chooser then run again with their music playing into a private
+# sound device; board, home, chooser and match then run again with their music playing into a private
 # PulseAudio null sink (the rows "+music"), which is recorded: the gaps in what was heard are
 # counted. Then the time from a real click at rest to its drawn frame (xdotool; the picture after
 # the last click is left in /tmp/window-figures-clicked.png).
@@ -110,6 +110,7 @@ heard() { # name command...: measure, recording what is played; then the gaps in
 fresh; heard board+music $GAME --data-dir "$work/data" --scene board --script "$work/rest.txt"
 named; heard home+music $GAME --data-dir "$work/data" --scene HOME --script "$work/rest.txt"
 named; heard chooser+music $GAME --data-dir "$work/data" --scene HOME --script "$work/chooser.txt"
+named; heard match+music $GAME --data-dir "$work/data" --play classic --script "$work/rest.txt"
 [ -f "$work/clicked.png" ] && cp "$work/clicked.png" "${SHOT:-/tmp/window-figures-clicked.png}"
 INNER
 BARE="${bare[*]}" GAME="${game[*]}" xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/inner.sh" "$work" "$runs" > "$work/figures"
@@ -118,7 +119,7 @@ awk '
   END {
     printf "launch to first presented frame (median of %d): bare %.3f s, game %.3f s, ratio %.2f\n", runs, v["bare_start"], v["game_start"], v["game_start"]/v["bare_start"]
     printf "%-14s %6s %8s %8s %9s %10s %6s %12s %s\n", "screen", "cores", "x bare", "settled", "anon MB", "x bare", "slow", "slowest ms", "music gaps/longest ms/heard s"
-    n = split("bare board home match flap gallery chooser board+music home+music chooser+music", s, " ")
+    n = split("bare board home match flap gallery chooser board+music home+music chooser+music match+music", s, " ")
     for (i = 1; i <= n; i++) {
       k = s[i]
       printf "%-14s %6.3f %8.2f %8.3f %9.0f %10.2f %6d %12s %s\n", k, v[k "_cpu"], v[k "_cpu"] / v["bare_cpu"], v[k "_late"], v[k "_anon"], v[k "_anon"] / v["bare_anon"], v[k "_slow"], (v[k "_slowest"] == "" ? "-" : v[k "_slowest"]), (k ~ /music/ ? v[k "_gaps"] : "")
