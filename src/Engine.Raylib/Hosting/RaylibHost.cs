@@ -244,6 +244,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         Raylib.BeginTextureMode(_canvas);
         _renderer.Fonts.BeginFrame();
+        PrepareTexts(drawList);
         try
         {
             foreach (var area in _damage.Rects)
@@ -263,6 +264,23 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         {
             _renderer.ResetClips();
             Raylib.EndTextureMode();
+        }
+    }
+
+    // The characters of every text drawn this frame are asked for before any is drawn: an atlas
+    // holds only what was asked of it, and is then built once for the whole frame.
+    private void PrepareTexts(DrawList drawList)
+    {
+        foreach (ref readonly var c in drawList.Commands)
+        {
+            if (c.Kind != DrawCommandKind.Text || c.Text == null) continue;
+            var bounds = DrawDamage.Bounds(in c);
+            foreach (var area in _damage.Rects)
+            {
+                if (!Overlaps(bounds, area)) continue;
+                _renderer.Fonts.Prepare(FontFile(c.Font), c.Text, c.FontSize);
+                break;
+            }
         }
     }
 
