@@ -94,7 +94,7 @@ public sealed class HomeController : BaseScene, IHomeScreen
         {
             AppUtils.ChangeIconType();
             ShowIconType();
-            Match.GameScene.WarmUpTiles();
+            Board.Cell.WarmUpTiles();
         });
         ShowIconType();
 

@@ -67,14 +67,8 @@ public static class GameScene
     /// </summary>
     public static void WarmUp()
     {
-        WarmUpTiles();
+        Cell.WarmUpTiles();
         foreach (int size in TextSizes) Preload.Font(Assets.DefaultFont, size);
-    }
-
-    /// <summary>Queues the tiles of the icon set in use (each set is megabytes of textures).</summary>
-    public static void WarmUpTiles()
-    {
-        foreach (var sprite in Assets.LoadAllSprites("Images/" + Framework.AppUtils.GetIconType())) Preload.Sprite(sprite);
     }
 
     public static void Build(Scene scene)
