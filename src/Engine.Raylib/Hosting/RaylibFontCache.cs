@@ -14,6 +14,9 @@ internal sealed class RaylibFontCache : IDisposable
     private static readonly int[] Ladder =
         [10, 11, 12, 13, 14, 15, 16, 18, 20, 22, 24, 26, 28, 30, 32, 36, 40, 44, 48, 52, 56, 64, 72, 80, 88, 96, 112, 128, 144, 160];
 
+    // in every atlas of a main font from the start: clocks and scores bring them one by one
+    private static readonly int[] Digits = [.. "0123456789".Select(c => (int)c)];
+
     private readonly Dictionary<string, RaylibFontFace?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Fallbacks> _fallbacks = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Codepoint), Glyph> _glyphs = new();
@@ -108,8 +111,26 @@ internal sealed class RaylibFontCache : IDisposable
     {
         var face = glyph.Face;
         if (face == null) return null;
-        face.Want(codepoint);
-        return face.Get(AtlasSize(pixelSize), _frame, _retired.Add);
+        int size = AtlasSize(pixelSize);
+        face.Want(codepoint, size);
+        return face.Get(size, _frame, _retired.Add);
+    }
+
+    /// <summary>
+    /// Asks for every character of a text at the atlas sizes it is drawn at, so that the atlases
+    /// that lack some are built once for all the texts of a frame, not once for each.
+    /// </summary>
+    public void Prepare(string path, string text, float pixelSize)
+    {
+        if (Face(path) == null) return;
+        foreach (var r in TextShaping.ForDisplay(text).EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp is ' ' or '\t') continue;
+            var g = Lookup(path, cp);
+            if (g.Face == null) continue;
+            g.Face.Want(cp, AtlasSize(Fitted(path, g.Face, pixelSize).Size));
+        }
     }
 
     public float Advance(string path, int codepoint, float pixelSize)
@@ -118,9 +139,6 @@ internal sealed class RaylibFontCache : IDisposable
         if (g.Invisible) return 0;
         if (g.Emoji != null) return g.Emoji.Advance(codepoint, pixelSize);
         if (g.Face == null) return 0;
-        // Layout measures a text before it is drawn: the character is asked for now, so that its
-        // atlas is whole when the frame draws from it.
-        g.Face.Want(codepoint);
         return g.Face.Metrics.Advance(codepoint, Fitted(path, g.Face, pixelSize).Size);
     }
 
@@ -155,7 +173,7 @@ internal sealed class RaylibFontCache : IDisposable
             _log($"font file missing: {path} (run ./play.sh --prepare); using the built-in font, which lacks Vietnamese letters");
             face = null;
         }
-        else face = Load(path, TextCodepoints.All);
+        else face = Load(path, Digits);
         _faces[path] = face;
         return face;
     }

@@ -3,24 +3,30 @@ using Raylib_cs;
 namespace PairPath.Engine.Hosting;
 
 /// <summary>
-/// One font file and its atlases, one per pixel size. An atlas holds the face's characters asked for
-/// so far (for the main font, every character of <see cref="TextCodepoints"/> from the start): a
-/// character met later is added, and the atlases are built again with it from the next frame, so a
-/// large face (Chinese) never loads more than the names on screen need.
+/// One font file and its atlases, one per pixel size. Each atlas holds only the characters drawn at
+/// its size so far (and the digits, which counters bring one by one): a character met later is added
+/// and that atlas alone is built again. An atlas of every character the game might show was megabytes
+/// for each size (a thousand letters at 44 px, 8 MB of this process's memory under software GL) for
+/// the few dozen a screen draws.
 /// </summary>
-internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> initial, Action<string> built) : IDisposable
+internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> seed, Action<string> built) : IDisposable
 {
     // Big atlases are several MB of GPU memory each; a window resize can ask for many sizes.
     // Atlases drawn in the current frame are never dropped, so a busy screen cannot thrash.
     private const int MaxLoaded = 24;
 
-    private readonly SortedSet<int> _codepoints = new(initial.Where(metrics.Has));
-    private readonly Dictionary<int, Entry> _atlases = new();
+    private readonly int[] _seed = seed.Where(metrics.Has).ToArray();
+    private readonly Dictionary<int, Atlas> _atlases = new();
+    private int _loaded;
 
-    private sealed class Entry(Font font, int count)
+    // The characters asked for at one size, and the atlas built of them (kept when it is dropped,
+    // so that it is built again whole).
+    private sealed class Atlas(int[] seed)
     {
-        public Font Font = font;
-        public int Count = count;
+        public readonly HashSet<int> Codepoints = new(seed);
+        public Font Font;
+        public bool IsLoaded;
+        public int Tried; // characters of the last build
         public long LastUse;
     }
 
@@ -28,11 +34,14 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
 
     public TrueTypeMetrics Metrics { get; } = metrics;
 
-    /// <summary>Characters in the face's atlases or waiting for them.</summary>
-    public int CodepointCount => _codepoints.Count;
+    /// <summary>Asks for a character the face has at a ladder size; true when it was not asked for there before.</summary>
+    public bool Want(int codepoint, int size) => Metrics.Has(codepoint) && At(size).Codepoints.Add(codepoint);
 
-    /// <summary>Asks for a character the face has; true when it was not asked for before.</summary>
-    public bool Want(int codepoint) => Metrics.Has(codepoint) && _codepoints.Add(codepoint);
+    private Atlas At(int size)
+    {
+        if (!_atlases.TryGetValue(size, out var atlas)) _atlases[size] = atlas = new Atlas(_seed);
+        return atlas;
+    }
 
     /// <summary>
     /// The atlas at a ladder size. One that lacks characters asked for since is built again; the old
@@ -41,20 +50,29 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
     /// </summary>
     public Font? Get(int size, long frame, Action<Font> retire)
     {
-        if (_atlases.TryGetValue(size, out var hit) && hit.Count == _codepoints.Count)
+        var atlas = At(size);
+        if (atlas.Tried == atlas.Codepoints.Count)
         {
-            hit.LastUse = frame;
-            return hit.Font;
+            // built of every character asked for (or failed with them: not tried again until one more comes)
+            atlas.LastUse = frame;
+            return atlas.IsLoaded ? atlas.Font : null;
         }
-        if (_codepoints.Count == 0) return null;
-        var codepoints = _codepoints.ToArray();
+        var codepoints = atlas.Codepoints.ToArray();
+        Array.Sort(codepoints);
+        atlas.Tried = codepoints.Length;
         var font = Build(size, codepoints);
         built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return hit?.Font;
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return atlas.IsLoaded ? atlas.Font : null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (hit != null) retire(hit.Font);
-        else Evict(frame, retire);
-        _atlases[size] = new Entry(font, codepoints.Length) { LastUse = frame };
+        if (atlas.IsLoaded) retire(atlas.Font);
+        else
+        {
+            Evict(frame, retire);
+            _loaded++;
+        }
+        atlas.Font = font;
+        atlas.IsLoaded = true;
+        atlas.LastUse = frame;
         return font;
     }
 
@@ -63,7 +81,8 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
     // Raylib sizes its atlas for glyphs as tall as the font size: a few tall glyphs (Thai with marks
     // above and below, a fallback drawn larger than its atlas size) overflow it, and a glyph left out
     // keeps a broken rectangle that draws a smear of the whole atlas. So the glyphs are packed by
-    // their own sizes into an atlas sized generously, checked, and packed again larger if any is out.
+    // their own sizes into an atlas sized for the tallest of them, checked, and packed again larger
+    // if any is out.
     private unsafe Font Build(int size, int[] codepoints)
     {
         fixed (byte* data = bytes)
@@ -73,7 +92,7 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
             if (glyphs == null) return default;
             int tallest = size;
             for (int i = 0; i < codepoints.Length; i++) tallest = Math.Max(tallest, glyphs[i].Image.Height);
-            for (int room = 2; room <= 8; room *= 2)
+            for (int room = 1; room <= 8; room *= 2)
             {
                 Rectangle* recs;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, tallest * room, Padding, 1);
@@ -120,18 +139,22 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
 
     private void Evict(long frame, Action<Font> retire)
     {
-        while (_atlases.Count >= MaxLoaded)
+        while (_loaded >= MaxLoaded)
         {
-            var oldest = _atlases.MinBy(kv => kv.Value.LastUse);
-            if (oldest.Value.LastUse >= frame) return; // all in use this frame: keep them
-            retire(oldest.Value.Font);
-            _atlases.Remove(oldest.Key);
+            var oldest = _atlases.Values.Where(a => a.IsLoaded).MinBy(a => a.LastUse)!;
+            if (oldest.LastUse >= frame) return; // all in use this frame: keep them
+            retire(oldest.Font);
+            oldest.IsLoaded = false;
+            oldest.Tried = -1;
+            _loaded--;
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _atlases.Values) Raylib.UnloadFont(e.Font);
+        foreach (var a in _atlases.Values)
+            if (a.IsLoaded) Raylib.UnloadFont(a.Font);
         _atlases.Clear();
+        _loaded = 0;
     }
 }

@@ -205,9 +205,30 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         if (_hasCanvas && _canvas.Texture.Width == width && _canvas.Texture.Height == height) return false;
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = Raylib.LoadRenderTexture(width, height);
+        _canvas = LoadCanvas(width, height);
         _hasCanvas = true;
         return true;
+    }
+
+    // Colour alone: raylib's own render texture adds a depth buffer as large as the picture (3.5 MB
+    // at 1280 x 720, in this process's memory under software GL) that 2D drawing never tests.
+    private static unsafe RenderTexture2D LoadCanvas(int width, int height)
+    {
+        uint frame = Rlgl.LoadFramebuffer();
+        if (frame == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(frame);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(frame, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(frame);
+        Rlgl.DisableFramebuffer();
+        var canvas = new RenderTexture2D
+        {
+            Id = frame,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return canvas;
+        Raylib.UnloadRenderTexture(canvas);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     // What the next screens will draw is decoded ahead on a worker (Preload) and put on the GPU a
@@ -244,6 +265,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         Raylib.BeginTextureMode(_canvas);
         _renderer.Fonts.BeginFrame();
+        PrepareTexts(drawList);
         try
         {
             foreach (var area in _damage.Rects)
@@ -263,6 +285,23 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         {
             _renderer.ResetClips();
             Raylib.EndTextureMode();
+        }
+    }
+
+    // The characters of every text drawn this frame are asked for before any is drawn: an atlas
+    // holds only what was asked of it, and is then built once for the whole frame.
+    private void PrepareTexts(DrawList drawList)
+    {
+        foreach (ref readonly var c in drawList.Commands)
+        {
+            if (c.Kind != DrawCommandKind.Text || c.Text == null) continue;
+            var bounds = DrawDamage.Bounds(in c);
+            foreach (var area in _damage.Rects)
+            {
+                if (!Overlaps(bounds, area)) continue;
+                _renderer.Fonts.Prepare(FontFile(c.Font), c.Text, c.FontSize);
+                break;
+            }
         }
     }
 
@@ -408,8 +447,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             RestedBeforeFrame = false;
             NoteWake();
 
-            // music streams are fed frame by frame: a sleeping loop would let them run dry
-            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _audio.IsMusicPlaying || _loader.Busy
+            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _loader.Busy
                 || CloseRequested || runtime.QuitRequested;
             double rest = _waker == null ? 0 : _rest.RestSeconds(runtime.IdleSeconds(), period, busy);
             if (rest > 0 && !ShownThisFrame)
