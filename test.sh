@@ -38,7 +38,7 @@ export PATH="$PWD/scripts/tests/lib/bin:$PATH"
 # missing from these lists is still run, in its project's process.
 test_job "gates: lint" bash -c 'cd tools/lint && npm run -s lint'
 slow_classes=(LiveVersusTests VersusMatchTests DailyFlowTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
-split_classes=(LiveVersusTests VersusMatchTests VersusRecordTests)
+split_classes=(LiveVersusTests VersusMatchTests VersusRecordTests DailyFlowTests)
 rest_filter=""
 # the test methods of a class's file: the names after [Fact] or [Theory]
 test_methods() {
