@@ -243,23 +243,14 @@ public sealed class Grid : BaseBehaviour
     public bool SearchConnect(bool opponent)
     {
         ClearSearch();
-        if (FoundHintPair() == null) return false;
         // Each hint waiting plays a pair of its own, and the board is reshuffled to a move as long
-        // as tiles are left: so a hint is taken only while tiles are left for all of them.
+        // as tiles are left: so a hint is taken while tiles are left for all of them, and, with no
+        // removal or hint under way (which it would wait for), while the board has a move now.
         if (model.TileCount() - 2 * pending.Count - 2 * hintsWaiting < 2) return false;
+        if (pending.Count == 0 && hintsWaiting == 0 && !model.FoundConnect(out _, out _)) return false;
         hintsWaiting++;
         StartCoroutine(EffectSearch());
         return true;
-    }
-
-    // The first pair in scan order, leaving out tiles whose removal is already under way: their taps
-    // would be ignored, and the hint would be spent on nothing.
-    TwoCell? FoundHintPair()
-    {
-        if (pending.Count == 0) return FoundConnect();
-        return model.FoundConnect(out var a, out var b, p => pending.Any(r => r.Holds(GetCell(p))))
-            ? new TwoCell(GetCell(a), GetCell(b))
-            : null;
     }
 
     // A hint's join may come only once no path shows and the gap from the last join has passed.

@@ -89,6 +89,20 @@ public class GridHintTests : IDisposable
     }
 
     [Fact]
+    public void AHintWhileTheOnlyMoveIsBeingRemovedPlaysAPairOfTheReshuffledBoard()
+    {
+        // The C pair is the only move; the A and B tiles left after it stand as a checkerboard.
+        h.Build(Grid.GRAVITY_NON, "ABC", "BAC");
+        h.Tap(3, 1);
+        h.Tap(3, 2);
+        Assert.True(h.grid.SearchConnect(false));
+        h.Wait(1f);
+        Assert.Contains(GridAction.SHUFFLE_GRID, h.events);
+        Assert.Equal(2, h.events.Count(e => e == GridAction.DESTROY_CELL));
+        Assert.Equal(2, h.grid.model.TileCount());
+    }
+
+    [Fact]
     public void HintFindsNothingWhenTheOnlyPairIsBeingRemoved()
     {
         h.Build(Grid.GRAVITY_NON, "A.", ".A");
