@@ -180,12 +180,22 @@ internal sealed class RaylibFontCache : IDisposable
 
     private RaylibFontFace? Load(string path, IEnumerable<int> initial)
     {
+        MappedFontFile? file = null;
         try
         {
-            var bytes = FontFile.Read(path);
-            if (TrueTypeMetrics.Parse(bytes) is { } metrics) return new RaylibFontFace(path, bytes, metrics, initial, Loaded.Add);
+            file = MappedFontFile.Open(path);
+            if (TrueTypeMetrics.Parse(file.Span) is { } metrics)
+            {
+                var face = new RaylibFontFace(path, file, metrics, initial, Loaded.Add);
+                file = null; // the face's own now
+                return face;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
+        finally
+        {
+            file?.Dispose();
+        }
         _log($"font file unreadable: {path}; its characters are not drawn");
         return null;
     }
