@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 
@@ -34,6 +35,50 @@ internal sealed class RaylibFontCache : IDisposable
     }
 
     public RaylibFontCache(Action<string> log) => _log = log;
+
+    // atlases packed on workers, waiting to go on the GPU
+    private readonly ConcurrentQueue<(RaylibFontFace Face, int Size, RaylibAtlasPieces? Pieces)> _packed = new();
+    private int _packing;
+
+    /// <summary>Whether atlases are being packed or wait to be adopted (the window loop does not rest meanwhile).</summary>
+    public bool Packing => Volatile.Read(ref _packing) > 0 || !_packed.IsEmpty;
+
+    private void Pack(RaylibFontFace face, int size)
+    {
+        var pack = face.PackLater(size);
+        Interlocked.Increment(ref _packing);
+        Task.Run(() =>
+        {
+            RaylibAtlasPieces? pieces = null;
+            try { pieces = pack(); }
+            finally
+            {
+                _packed.Enqueue((face, size, pieces));
+                Interlocked.Decrement(ref _packing);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Puts atlases packed on workers on the GPU, one at least and more until <paramref name="clock"/>
+    /// reaches <paramref name="until"/>; true when text was drawn from a stand-in for one of them meanwhile (the
+    /// picture is then drawn again, sharp).
+    /// </summary>
+    public bool AdoptPacked(Func<double> clock, double until)
+    {
+        bool redraw = false;
+        bool first = true;
+        while ((first || clock() < until) && _packed.TryDequeue(out var p))
+        {
+            first = false;
+            if (p.Pieces == null) p.Face.PackFailed(p.Size);
+            else redraw |= p.Face.Adopt(p.Pieces, _frame, _retired.Add);
+        }
+        return redraw;
+    }
+
+    /// <summary>Has the main font's atlas for text <paramref name="pixelSize"/> high packed on a worker, ahead of its drawing.</summary>
+    public void PackAhead(string path, float pixelSize) => Face(path)?.PackAhead(AtlasSize(pixelSize));
 
     /// <summary>Atlases built since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
     public List<string> Loaded { get; } = new();
@@ -156,21 +201,63 @@ internal sealed class RaylibFontCache : IDisposable
             face = null;
         }
         else face = Load(path, TextCodepoints.All);
+        if (face != null) face.Packer = Pack;
         _faces[path] = face;
         return face;
     }
 
     private RaylibFontFace? Load(string path, IEnumerable<int> initial)
     {
+        var face = Read(path, initial, Loaded.Add);
+        if (face == null) _log($"font file unreadable: {path}; its characters are not drawn");
+        return face;
+    }
+
+    private static RaylibFontFace? Read(string path, IEnumerable<int> initial, Action<string> built)
+    {
         try
         {
             var bytes = FontFile.Read(path);
-            if (TrueTypeMetrics.Parse(bytes) is { } metrics) return new RaylibFontFace(path, bytes, metrics, initial, Loaded.Add);
+            if (TrueTypeMetrics.Parse(bytes) is { } metrics) return new RaylibFontFace(path, bytes, metrics, initial, built);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
-        _log($"font file unreadable: {path}; its characters are not drawn");
         return null;
     }
+
+    /// <summary>A main font read and one atlas of it packed on another thread, for <see cref="Adopt"/>.</summary>
+    public sealed record Prepared(RaylibFontFace Face, RaylibAtlasPieces? Pieces);
+
+    /// <summary>
+    /// Reads a main font and packs its atlas for text drawn <paramref name="pixelSize"/> high, on
+    /// any thread and before any cache exists (the first screen's text, while the window opens);
+    /// null when the file is missing or unreadable (the cache says so when it is first drawn).
+    /// </summary>
+    public static Prepared? Prepare(string path, float pixelSize)
+    {
+        if (!File.Exists(path)) return null;
+        var face = Read(path, TextCodepoints.All, _ => { });
+        return face == null ? null : new Prepared(face, face.PackLater(AtlasSize(pixelSize))());
+    }
+
+    /// <summary>The face of what <see cref="Prepare"/> made, its atlas put on the GPU (the window's thread).</summary>
+    public void Adopt(Prepared prepared)
+    {
+        var face = prepared.Face;
+        if (_faces.ContainsKey(face.Path))
+        {
+            // read meanwhile on this thread: the one in use stays
+            prepared.Pieces?.Dispose();
+            face.Dispose();
+            return;
+        }
+        face.Built = Loaded.Add;
+        face.Packer = Pack;
+        _faces[face.Path] = face;
+        if (prepared.Pieces != null) face.Adopt(prepared.Pieces, _frame, _retired.Add);
+    }
+
+    /// <summary>The main font's face (read on first use), for atlases packed ahead; null when unusable.</summary>
+    public RaylibFontFace? MainFace(string path) => Face(path);
 
     // Every font file of the folder "Fallback" beside the main font: colour bitmap fonts are drawn last.
     private Fallbacks FallbacksOf(string mainPath)
@@ -194,6 +281,9 @@ internal sealed class RaylibFontCache : IDisposable
 
     public void Dispose()
     {
+        // what workers still pack is freed, not drawn
+        while (Volatile.Read(ref _packing) > 0) Thread.Sleep(1);
+        while (_packed.TryDequeue(out var p)) p.Pieces?.Dispose();
         BeginFrame();
         foreach (var face in _faces.Values) face?.Dispose();
         foreach (var fb in _fallbacks.Values)

@@ -26,6 +26,9 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
 
     public string Path { get; } = path;
 
+    /// <summary>Told of each atlas built (the cache's list for the frame-rate log).</summary>
+    public Action<string> Built { get; set; } = built;
+
     public TrueTypeMetrics Metrics { get; } = metrics;
 
     /// <summary>Characters in the face's atlases or waiting for them.</summary>
@@ -47,75 +50,104 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
             return hit.Font;
         }
         if (_codepoints.Count == 0) return null;
-        var codepoints = _codepoints.ToArray();
-        var font = Build(size, codepoints);
-        built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return hit?.Font;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (hit != null) retire(hit.Font);
-        else Evict(frame, retire);
-        _atlases[size] = new Entry(font, codepoints.Length) { LastUse = frame };
-        return font;
+        // A size not built yet (text growing or shrinking through sizes as a window opens) is drawn
+        // from the nearest whole atlas, scaled, while its own is packed on a worker: a frame never
+        // waits for it. (An atlas that lacks characters met since is built at once: a stand-in
+        // would leave them out.)
+        if (hit == null && Packer != null && !_drawnOnly.Contains(size) && StandIn(size) is { } standIn)
+        {
+            _stoodIn.Add(size);
+            if (_packing.Add(size)) Packer(this, size);
+            standIn.LastUse = frame;
+            return standIn.Font;
+        }
+        return Install(RaylibAtlasPieces.Pack(bytes, size, _codepoints.ToArray()), size, _codepoints.Count, frame, retire) ?? hit?.Font;
     }
 
-    private const int Padding = 4;
+    /// <summary>Packs an atlas of this face at a size on a worker, then hands it to <see cref="Adopt"/>; none: built where drawn.</summary>
+    public Action<RaylibFontFace, int>? Packer { get; set; }
 
-    // Raylib sizes its atlas for glyphs as tall as the font size: a few tall glyphs (Thai with marks
-    // above and below, a fallback drawn larger than its atlas size) overflow it, and a glyph left out
-    // keeps a broken rectangle that draws a smear of the whole atlas. So the glyphs are packed by
-    // their own sizes into an atlas sized generously, checked, and packed again larger if any is out.
-    private unsafe Font Build(int size, int[] codepoints)
+    private readonly HashSet<int> _packing = new();
+    private readonly HashSet<int> _stoodIn = new();
+    private readonly HashSet<int> _drawnOnly = new(); // sizes whose packing failed
+
+    // the whole atlas nearest above the size (sharper scaled down), else the nearest below
+    private Entry? StandIn(int size)
     {
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
+        Entry? best = null;
+        int bestKey = 0;
+        foreach (var (key, entry) in _atlases)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) return default;
-            int tallest = size;
-            for (int i = 0; i < codepoints.Length; i++) tallest = Math.Max(tallest, glyphs[i].Image.Height);
-            for (int room = 2; room <= 8; room *= 2)
+            if (entry.Count != _codepoints.Count) continue;
+            bool better = best == null
+                || (key >= size ? bestKey < size || key < bestKey : bestKey < size && key > bestKey);
+            if (better)
             {
-                Rectangle* recs;
-                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, tallest * room, Padding, 1);
-                if (AllPacked(glyphs, recs, codepoints.Length, atlas))
-                {
-                    // Raylib keeps each glyph's own picture beside the atlas (for drawing text into
-                    // images, which the window never does): freed now and left empty.
-                    for (int i = 0; i < codepoints.Length; i++)
-                    {
-                        Raylib.UnloadImage(glyphs[i].Image);
-                        glyphs[i].Image = default;
-                    }
-                    var font = new Font
-                    {
-                        BaseSize = size,
-                        GlyphCount = codepoints.Length,
-                        GlyphPadding = Padding,
-                        Glyphs = glyphs,
-                        Recs = recs,
-                        Texture = Raylib.LoadTextureFromImage(atlas),
-                    };
-                    Raylib.UnloadImage(atlas);
-                    return font;
-                }
-                Raylib.MemFree(recs);
-                Raylib.UnloadImage(atlas);
+                best = entry;
+                bestKey = key;
             }
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return default;
         }
+        return best;
     }
 
-    private static unsafe bool AllPacked(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    /// <summary>Asks for an atlas at a size ahead of its first drawing (packed on a worker); false when it is there or on its way.</summary>
+    public bool PackAhead(int size)
     {
-        if (recs == null || atlas.Width == 0) return false;
-        for (int i = 0; i < count; i++)
-        {
-            var r = recs[i];
-            if (r.Width != glyphs[i].Image.Width || r.Height != glyphs[i].Image.Height) return false;
-            if (r.X < 0 || r.Y < 0 || r.X + r.Width > atlas.Width || r.Y + r.Height > atlas.Height) return false;
-        }
+        if (Packer == null || _codepoints.Count == 0 || _drawnOnly.Contains(size)) return false;
+        if (_atlases.TryGetValue(size, out var hit) && hit.Count == _codepoints.Count) return false;
+        if (!_packing.Add(size)) return false;
+        Packer(this, size);
         return true;
+    }
+
+    /// <summary>
+    /// The atlas at a ladder size of the characters asked for so far, to be packed on any thread
+    /// (the face's characters are copied now) and handed back to <see cref="Adopt"/>.
+    /// </summary>
+    public Func<RaylibAtlasPieces?> PackLater(int size)
+    {
+        var codepoints = _codepoints.ToArray();
+        return () => RaylibAtlasPieces.Pack(bytes, size, codepoints);
+    }
+
+    /// <summary>
+    /// Puts an atlas packed ahead on the GPU; one that lacks characters asked for since it was
+    /// packed, or whose size is already whole, is dropped (it is built when drawn).
+    /// </summary>
+    /// <returns>Whether text was drawn from a stand-in for this size (the picture is to be drawn again with it).</returns>
+    public bool Adopt(RaylibAtlasPieces pieces, long frame, Action<Font> retire)
+    {
+        _packing.Remove(pieces.Size);
+        bool stoodIn = _stoodIn.Remove(pieces.Size);
+        bool whole = _atlases.TryGetValue(pieces.Size, out var hit) && hit.Count == _codepoints.Count;
+        if (whole || pieces.Count != _codepoints.Count)
+        {
+            pieces.Dispose();
+            return stoodIn;
+        }
+        Install(pieces, pieces.Size, pieces.Count, frame, retire);
+        return stoodIn;
+    }
+
+    /// <summary>A pack that came to nothing: the size is built where it is drawn next.</summary>
+    public void PackFailed(int size)
+    {
+        _packing.Remove(size);
+        _stoodIn.Remove(size);
+        _drawnOnly.Add(size);
+    }
+
+    // Makes the font of packed pieces and keeps it at its size, the older atlas of that size retired.
+    private Font? Install(RaylibAtlasPieces? pieces, int size, int count, long frame, Action<Font> retire)
+    {
+        var font = pieces?.Upload() ?? default;
+        Built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({count} characters)");
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (_atlases.TryGetValue(size, out var old)) retire(old.Font);
+        else Evict(frame, retire);
+        _atlases[size] = new Entry(font, count) { LastUse = frame };
+        return font;
     }
 
     private void Evict(long frame, Action<Font> retire)

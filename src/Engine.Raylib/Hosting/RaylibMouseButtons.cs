@@ -20,11 +20,21 @@ internal static unsafe class RaylibMouseButtons
     private const int LeftButton = 0, Release = 0, Press = 1;
 
     private static bool _tried;
+    private static Task<(string? Path, Dictionary<string, ulong> Symbols)>? _reading;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
     private static int _presses, _releases;
 
     /// <summary>Whether every press and release reaches <see cref="Take"/> (the callback is chained).</summary>
     public static bool Latching { get; private set; }
+
+    /// <summary>
+    /// Starts reading the library's symbols on a worker (a few megabytes to scan), once raylib's
+    /// library is loaded: the window's thread has other work while the window opens.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (OperatingSystem.IsLinux()) _reading ??= Task.Run(ReadSymbols);
+    }
 
     /// <summary>Chains the callback once, with the window open (its context current on this thread).</summary>
     public static void Install()
@@ -34,7 +44,8 @@ internal static unsafe class RaylibMouseButtons
         try
         {
             if (!OperatingSystem.IsLinux()) return;
-            var (path, symbols) = ReadSymbols();
+            ReadAhead();
+            var (path, symbols) = _reading!.GetAwaiter().GetResult();
             if (path == null) { Log.Info(Tag, "mouse buttons: raylib's library not found; polled state only"); return; }
             var lib = NativeLibrary.Load(path);
             // Two exported functions must put the library at the same place, or the table is not this library's.
@@ -78,7 +89,10 @@ internal static unsafe class RaylibMouseButtons
         return taken;
     }
 
-    // The loaded raylib library's file (from the process's mappings) and its function symbols.
+    private static readonly byte[][] Wanted =
+        [.. new[] { "GetMousePosition", "IsMouseButtonPressed", "glfwGetCurrentContext", "glfwSetMouseButtonCallback" }.Select(Encoding.ASCII.GetBytes)];
+
+    // The loaded raylib library's file (from the process's mappings) and the function symbols used here.
     private static (string? Path, Dictionary<string, ulong> Symbols) ReadSymbols()
     {
         var symbols = new Dictionary<string, ulong>(StringComparer.Ordinal);
@@ -104,7 +118,10 @@ internal static unsafe class RaylibMouseButtons
                 if (value == 0) continue;
                 int name = strtab + (int)BitConverter.ToUInt32(elf, e);
                 int end = Array.IndexOf(elf, (byte)0, name);
-                if (end > name) symbols[Encoding.ASCII.GetString(elf, name, end - name)] = value;
+                if (end <= name) continue;
+                var text = elf.AsSpan(name, end - name);
+                foreach (var wanted in Wanted)
+                    if (text.SequenceEqual(wanted)) symbols[Encoding.ASCII.GetString(text)] = value;
             }
         }
         return (path, symbols);
