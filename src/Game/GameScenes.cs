@@ -35,8 +35,12 @@ public static class GameScenes
     /// What the first frame of a start scene draws (pictures, a text size), to be made ready while
     /// the window opens; none for a scene that starts on a screen of its own.
     /// </summary>
-    public static IEnumerable<Preload.Item> FirstFrame(string scene) =>
-        scene == Splash.SplashScene.NAME ? Splash.SplashScene.FirstFrame() : [];
+    public static IEnumerable<Preload.Item> FirstFrame(string scene) => scene switch
+    {
+        Splash.SplashScene.NAME => Splash.SplashScene.FirstFrame(),
+        Flap.FlapScene.NAME => Flap.FlapScene.FirstFrame(),
+        _ => [],
+    };
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
 

@@ -32,7 +32,8 @@ internal sealed unsafe class RaylibAtlasPieces : IDisposable
     // Raylib sizes its atlas for glyphs as tall as the font size: a few tall glyphs (Thai with marks
     // above and below, a fallback drawn larger than its atlas size) overflow it, and a glyph left out
     // keeps a broken rectangle that draws a smear of the whole atlas. So the glyphs are packed by
-    // their own sizes into an atlas sized generously, checked, and packed again larger if any is out.
+    // their own sizes into an atlas sized for the tallest, checked, and packed again larger if any is
+    // out (sized for twice the tallest from the start, an atlas took up to twice the memory it needs).
     /// <summary>Rasterises and packs <paramref name="codepoints"/> of a font file's bytes; null when it cannot.</summary>
     public static RaylibAtlasPieces? Pack(byte[] bytes, int size, int[] codepoints)
     {
@@ -44,7 +45,7 @@ internal sealed unsafe class RaylibAtlasPieces : IDisposable
             if (glyphs == null) return null;
             int tallest = size;
             for (int i = 0; i < codepoints.Length; i++) tallest = Math.Max(tallest, glyphs[i].Image.Height);
-            for (int room = 2; room <= 8; room *= 2)
+            for (int room = 1; room <= 8; room *= 2)
             {
                 Rectangle* recs;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, tallest * room, Padding, 1);

@@ -60,17 +60,15 @@ internal sealed class RaylibFontCache : IDisposable
     }
 
     /// <summary>
-    /// Puts atlases packed on workers on the GPU, one at least and more until <paramref name="clock"/>
-    /// reaches <paramref name="until"/>; true when text was drawn from a stand-in for one of them meanwhile (the
+    /// Puts atlases packed on workers on the GPU until <paramref name="clock"/> reaches
+    /// <paramref name="until"/>; true when text was drawn from a stand-in for one of them meanwhile (the
     /// picture is then drawn again, sharp).
     /// </summary>
     public bool AdoptPacked(Func<double> clock, double until)
     {
         bool redraw = false;
-        bool first = true;
-        while ((first || clock() < until) && _packed.TryDequeue(out var p))
+        while (clock() < until && _packed.TryDequeue(out var p))
         {
-            first = false;
             if (p.Pieces == null) p.Face.PackFailed(p.Size);
             else redraw |= p.Face.Adopt(p.Pieces, _frame, _retired.Add);
         }

@@ -25,8 +25,7 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
 
     /// <summary>
     /// Starts the worker on what was queued, has the queued text sizes packed on workers, and
-    /// uploads what they finished, for at most <paramref name="budgetSeconds"/> (one atlas at
-    /// least); true when text drawn from a stand-in atlas now has its own (the picture is to be
+    /// uploads what they finished while <paramref name="budgetSeconds"/> last; true when text drawn from a stand-in atlas now has its own (the picture is to be
     /// drawn again).
     /// </summary>
     public bool WarmUp(float canvasScale, Func<double> clock, double budgetSeconds)
