@@ -77,17 +77,10 @@ INSTALL
       ;;
     win-x64)
       game win-x64
-      # Deflate at its strongest: the zip must open in Windows' own Explorer, which reads no LZMA or
-      # bzip2 entries.
-      (cd dist && rm -f pairpath-win-x64.zip && python3 - <<'ZIP'
-import os, zipfile
-with zipfile.ZipFile("pairpath-win-x64.zip", "w", zipfile.ZIP_DEFLATED, compresslevel=9) as z:
-    for root, dirs, files in os.walk("pairpath-win-x64"):
-        dirs.sort()
-        for name in sorted(files):
-            z.write(os.path.join(root, name))
-ZIP
-      )
+      # Deflate, the only method Windows' own Explorer opens (no LZMA or bzip2 entries), by 7-Zip's
+      # encoder with four passes: 1.3 MB smaller than zlib's strongest level, in 7 s.
+      (cd dist && rm -f pairpath-win-x64.zip && 7zz a -tzip -mm=Deflate -mx=9 -mfb=258 -mpass=4 -mmt=4 -bso0 -bsp0 \
+        pairpath-win-x64.zip pairpath-win-x64)
       ;;
     server)
       out=dist/pairpath-server

@@ -9,7 +9,7 @@ cd "$(dirname "$0")/../.."
 
 source scripts/lib/window-test.sh scripts
 source scripts/tests/lib/game-server.sh
-[ -f assets/Fonts/Fallback/wqy-microhei.ttc ] || fail "fallback fonts missing (run ./play.sh --prepare)"
+[ -f assets/Fonts/Fallback/wqy-microhei.ttf ] || fail "fallback fonts missing (run ./play.sh --prepare)"
 shots=out/screens
 mkdir -p "$shots"
 

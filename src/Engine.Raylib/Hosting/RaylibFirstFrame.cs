@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace PairPath.Engine.Hosting;
 
 /// <summary>
-/// The first screen's pictures and text sizes, decoded and packed on workers while the window
+/// The first screen's pictures and font files, decoded and read on workers while the window
 /// opens (a tenth of a second of the window library's own work that needs no help from us), and
 /// put on the GPU as soon as it is open: the first frame then draws them at once.
 /// </summary>
@@ -14,23 +14,23 @@ internal sealed class RaylibFirstFrame
     private const string Tag = "RaylibHost";
 
     private readonly (string Path, Image? Image)[] _pictures;
-    private readonly RaylibFontCache.Prepared?[] _fonts;
+    private readonly RaylibFontFace?[] _fonts;
 
-    private RaylibFirstFrame((string, Image?)[] pictures, RaylibFontCache.Prepared?[] fonts)
+    private RaylibFirstFrame((string, Image?)[] pictures, RaylibFontFace?[] fonts)
     {
         _pictures = pictures;
         _fonts = fonts;
     }
 
-    /// <summary>Starts on workers; <paramref name="canvasScale"/> is that of the window about to open.</summary>
-    public static Task<RaylibFirstFrame?> Start(Func<IEnumerable<Preload.Item>> items, float canvasScale) => Task.Run(async () =>
+    /// <summary>Starts on workers.</summary>
+    public static Task<RaylibFirstFrame?> Start(Func<IEnumerable<Preload.Item>> items) => Task.Run(async () =>
     {
         try
         {
             var list = items().ToList();
             var pictures = list.Where(i => !i.IsFont).Select(i => Task.Run(() => (i.FilePath, RaylibTextureCache.Decode(i.FilePath))));
-            // each font item reads its file: the first screen asks for one size of a font
-            var fonts = list.Where(i => i.IsFont).Select(i => Task.Run(() => RaylibFontCache.Prepare(i.FilePath, i.FontSize * canvasScale)));
+            // the font files read and their metrics parsed; the atlases, a few letters each, are built where drawn
+            var fonts = list.Where(i => i.IsFont).Select(i => i.FilePath).Distinct().Select(p => Task.Run(() => RaylibFontCache.ReadFace(p)));
             var decoded = await Task.WhenAll(pictures);
             var packed = await Task.WhenAll(fonts);
             return new RaylibFirstFrame(decoded, packed);
@@ -56,10 +56,6 @@ internal sealed class RaylibFirstFrame
     {
         foreach (var (_, image) in _pictures)
             if (image is { } i) Raylib.UnloadImage(i);
-        foreach (var font in _fonts)
-        {
-            font?.Pieces?.Dispose();
-            font?.Face.Dispose();
-        }
+        foreach (var font in _fonts) font?.Dispose();
     }
 }

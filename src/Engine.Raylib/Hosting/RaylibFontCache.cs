@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 
@@ -14,6 +13,9 @@ internal sealed class RaylibFontCache : IDisposable
 {
     private static readonly int[] Ladder =
         [10, 11, 12, 13, 14, 15, 16, 18, 20, 22, 24, 26, 28, 30, 32, 36, 40, 44, 48, 52, 56, 64, 72, 80, 88, 96, 112, 128, 144, 160];
+
+    // in every atlas of a main font from the start: clocks and scores bring them one by one
+    private static readonly int[] Digits = [.. "0123456789".Select(c => (int)c)];
 
     private readonly Dictionary<string, RaylibFontFace?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Fallbacks> _fallbacks = new(StringComparer.Ordinal);
@@ -35,48 +37,6 @@ internal sealed class RaylibFontCache : IDisposable
     }
 
     public RaylibFontCache(Action<string> log) => _log = log;
-
-    // atlases packed on workers, waiting to go on the GPU
-    private readonly ConcurrentQueue<(RaylibFontFace Face, int Size, RaylibAtlasPieces? Pieces)> _packed = new();
-    private int _packing;
-
-    /// <summary>Whether atlases are being packed or wait to be adopted (the window loop does not rest meanwhile).</summary>
-    public bool Packing => Volatile.Read(ref _packing) > 0 || !_packed.IsEmpty;
-
-    private void Pack(RaylibFontFace face, int size)
-    {
-        var pack = face.PackLater(size);
-        Interlocked.Increment(ref _packing);
-        Task.Run(() =>
-        {
-            RaylibAtlasPieces? pieces = null;
-            try { pieces = pack(); }
-            finally
-            {
-                _packed.Enqueue((face, size, pieces));
-                Interlocked.Decrement(ref _packing);
-            }
-        });
-    }
-
-    /// <summary>
-    /// Puts atlases packed on workers on the GPU until <paramref name="clock"/> reaches
-    /// <paramref name="until"/>; true when text was drawn from a stand-in for one of them meanwhile (the
-    /// picture is then drawn again, sharp).
-    /// </summary>
-    public bool AdoptPacked(Func<double> clock, double until)
-    {
-        bool redraw = false;
-        while (clock() < until && _packed.TryDequeue(out var p))
-        {
-            if (p.Pieces == null) p.Face.PackFailed(p.Size);
-            else redraw |= p.Face.Adopt(p.Pieces, _frame, _retired.Add);
-        }
-        return redraw;
-    }
-
-    /// <summary>Has the main font's atlas for text <paramref name="pixelSize"/> high packed on a worker, ahead of its drawing.</summary>
-    public void PackAhead(string path, float pixelSize) => Face(path)?.PackAhead(AtlasSize(pixelSize));
 
     /// <summary>Atlases built since <see cref="Loaded"/> was last cleared (the frame-rate log tells what a slow frame loaded).</summary>
     public List<string> Loaded { get; } = new();
@@ -151,8 +111,26 @@ internal sealed class RaylibFontCache : IDisposable
     {
         var face = glyph.Face;
         if (face == null) return null;
-        face.Want(codepoint);
-        return face.Get(AtlasSize(pixelSize), _frame, _retired.Add);
+        int size = AtlasSize(pixelSize);
+        face.Want(codepoint, size);
+        return face.Get(size, _frame, _retired.Add);
+    }
+
+    /// <summary>
+    /// Asks for every character of a text at the atlas sizes it is drawn at, so that the atlases
+    /// that lack some are built once for all the texts of a frame, not once for each.
+    /// </summary>
+    public void Prepare(string path, string text, float pixelSize)
+    {
+        if (Face(path) == null) return;
+        foreach (var r in TextShaping.ForDisplay(text).EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp is ' ' or '\t') continue;
+            var g = Lookup(path, cp);
+            if (g.Face == null) continue;
+            g.Face.Want(cp, AtlasSize(Fitted(path, g.Face, pixelSize).Size));
+        }
     }
 
     public float Advance(string path, int codepoint, float pixelSize)
@@ -161,9 +139,6 @@ internal sealed class RaylibFontCache : IDisposable
         if (g.Invisible) return 0;
         if (g.Emoji != null) return g.Emoji.Advance(codepoint, pixelSize);
         if (g.Face == null) return 0;
-        // Layout measures a text before it is drawn: the character is asked for now, so that its
-        // atlas is whole when the frame draws from it.
-        g.Face.Want(codepoint);
         return g.Face.Metrics.Advance(codepoint, Fitted(path, g.Face, pixelSize).Size);
     }
 
@@ -198,8 +173,7 @@ internal sealed class RaylibFontCache : IDisposable
             _log($"font file missing: {path} (run ./play.sh --prepare); using the built-in font, which lacks Vietnamese letters");
             face = null;
         }
-        else face = Load(path, TextCodepoints.All);
-        if (face != null) face.Packer = Pack;
+        else face = Load(path, Digits);
         _faces[path] = face;
         return face;
     }
@@ -222,40 +196,24 @@ internal sealed class RaylibFontCache : IDisposable
         return null;
     }
 
-    /// <summary>A main font read and one atlas of it packed on another thread, for <see cref="Adopt"/>.</summary>
-    public sealed record Prepared(RaylibFontFace Face, RaylibAtlasPieces? Pieces);
-
     /// <summary>
-    /// Reads a main font and packs its atlas for text drawn <paramref name="pixelSize"/> high, on
-    /// any thread and before any cache exists (the first screen's text, while the window opens);
-    /// null when the file is missing or unreadable (the cache says so when it is first drawn).
+    /// Reads a main font file and its metrics on any thread, before any cache exists (the first
+    /// screen's text, while the window opens), for <see cref="Adopt"/>; null when the file is
+    /// missing or unreadable (the cache says so when it is first drawn).
     /// </summary>
-    public static Prepared? Prepare(string path, float pixelSize)
-    {
-        if (!File.Exists(path)) return null;
-        var face = Read(path, TextCodepoints.All, _ => { });
-        return face == null ? null : new Prepared(face, face.PackLater(AtlasSize(pixelSize))());
-    }
+    public static RaylibFontFace? ReadFace(string path) => File.Exists(path) ? Read(path, Digits, _ => { }) : null;
 
-    /// <summary>The face of what <see cref="Prepare"/> made, its atlas put on the GPU (the window's thread).</summary>
-    public void Adopt(Prepared prepared)
+    /// <summary>Takes a face <see cref="ReadFace"/> read, unless the file's face is read already.</summary>
+    public void Adopt(RaylibFontFace face)
     {
-        var face = prepared.Face;
         if (_faces.ContainsKey(face.Path))
         {
-            // read meanwhile on this thread: the one in use stays
-            prepared.Pieces?.Dispose();
             face.Dispose();
             return;
         }
         face.Built = Loaded.Add;
-        face.Packer = Pack;
         _faces[face.Path] = face;
-        if (prepared.Pieces != null) face.Adopt(prepared.Pieces, _frame, _retired.Add);
     }
-
-    /// <summary>The main font's face (read on first use), for atlases packed ahead; null when unusable.</summary>
-    public RaylibFontFace? MainFace(string path) => Face(path);
 
     // Every font file of the folder "Fallback" beside the main font: colour bitmap fonts are drawn last.
     private Fallbacks FallbacksOf(string mainPath)
@@ -279,9 +237,6 @@ internal sealed class RaylibFontCache : IDisposable
 
     public void Dispose()
     {
-        // what workers still pack is freed, not drawn
-        while (Volatile.Read(ref _packing) > 0) Thread.Sleep(1);
-        while (_packed.TryDequeue(out var p)) p.Pieces?.Dispose();
         BeginFrame();
         foreach (var face in _faces.Values) face?.Dispose();
         foreach (var fb in _fallbacks.Values)

@@ -3,24 +3,30 @@ using Raylib_cs;
 namespace PairPath.Engine.Hosting;
 
 /// <summary>
-/// One font file and its atlases, one per pixel size. An atlas holds the face's characters asked for
-/// so far (for the main font, every character of <see cref="TextCodepoints"/> from the start): a
-/// character met later is added, and the atlases are built again with it from the next frame, so a
-/// large face (Chinese) never loads more than the names on screen need.
+/// One font file and its atlases, one per pixel size. Each atlas holds only the characters drawn at
+/// its size so far (and the digits, which counters bring one by one): a character met later is added
+/// and that atlas alone is built again. An atlas of every character the game might show was megabytes
+/// for each size (a thousand letters at 44 px, 8 MB of this process's memory under software GL) for
+/// the few dozen a screen draws.
 /// </summary>
-internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> initial, Action<string> built) : IDisposable
+internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> seed, Action<string> built) : IDisposable
 {
     // Big atlases are several MB of GPU memory each; a window resize can ask for many sizes.
     // Atlases drawn in the current frame are never dropped, so a busy screen cannot thrash.
     private const int MaxLoaded = 24;
 
-    private readonly SortedSet<int> _codepoints = new(initial.Where(metrics.Has));
-    private readonly Dictionary<int, Entry> _atlases = new();
+    private readonly int[] _seed = seed.Where(metrics.Has).ToArray();
+    private readonly Dictionary<int, Atlas> _atlases = new();
+    private int _loaded;
 
-    private sealed class Entry(Font font, int count)
+    // The characters asked for at one size, and the atlas built of them (kept when it is dropped,
+    // so that it is built again whole).
+    private sealed class Atlas(int[] seed)
     {
-        public Font Font = font;
-        public int Count = count;
+        public readonly HashSet<int> Codepoints = new(seed);
+        public Font Font;
+        public bool IsLoaded;
+        public int Tried; // characters of the last build
         public long LastUse;
     }
 
@@ -31,11 +37,14 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
 
     public TrueTypeMetrics Metrics { get; } = metrics;
 
-    /// <summary>Characters in the face's atlases or waiting for them.</summary>
-    public int CodepointCount => _codepoints.Count;
+    /// <summary>Asks for a character the face has at a ladder size; true when it was not asked for there before.</summary>
+    public bool Want(int codepoint, int size) => Metrics.Has(codepoint) && At(size).Codepoints.Add(codepoint);
 
-    /// <summary>Asks for a character the face has; true when it was not asked for before.</summary>
-    public bool Want(int codepoint) => Metrics.Has(codepoint) && _codepoints.Add(codepoint);
+    private Atlas At(int size)
+    {
+        if (!_atlases.TryGetValue(size, out var atlas)) _atlases[size] = atlas = new Atlas(_seed);
+        return atlas;
+    }
 
     /// <summary>
     /// The atlas at a ladder size. One that lacks characters asked for since is built again; the old
@@ -44,126 +53,111 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
     /// </summary>
     public Font? Get(int size, long frame, Action<Font> retire)
     {
-        if (_atlases.TryGetValue(size, out var hit) && hit.Count == _codepoints.Count)
+        var atlas = At(size);
+        if (atlas.Tried == atlas.Codepoints.Count)
         {
-            hit.LastUse = frame;
-            return hit.Font;
+            // built of every character asked for (or failed with them: not tried again until one more comes)
+            atlas.LastUse = frame;
+            return atlas.IsLoaded ? atlas.Font : null;
         }
-        if (_codepoints.Count == 0) return null;
-        // A size not built yet (text growing or shrinking through sizes as a window opens) is drawn
-        // from the nearest whole atlas, scaled, while its own is packed on a worker: a frame never
-        // waits for it. (An atlas that lacks characters met since is built at once: a stand-in
-        // would leave them out.)
-        if (hit == null && Packer != null && !_drawnOnly.Contains(size) && StandIn(size) is { } standIn)
-        {
-            _stoodIn.Add(size);
-            if (_packing.Add(size)) Packer(this, size);
-            standIn.LastUse = frame;
-            return standIn.Font;
-        }
-        return Install(RaylibAtlasPieces.Pack(bytes, size, _codepoints.ToArray()), size, _codepoints.Count, frame, retire) ?? hit?.Font;
-    }
-
-    /// <summary>Packs an atlas of this face at a size on a worker, then hands it to <see cref="Adopt"/>; none: built where drawn.</summary>
-    public Action<RaylibFontFace, int>? Packer { get; set; }
-
-    private readonly HashSet<int> _packing = new();
-    private readonly HashSet<int> _stoodIn = new();
-    private readonly HashSet<int> _drawnOnly = new(); // sizes whose packing failed
-
-    // the whole atlas nearest above the size (sharper scaled down), else the nearest below
-    private Entry? StandIn(int size)
-    {
-        Entry? best = null;
-        int bestKey = 0;
-        foreach (var (key, entry) in _atlases)
-        {
-            if (entry.Count != _codepoints.Count) continue;
-            bool better = best == null
-                || (key >= size ? bestKey < size || key < bestKey : bestKey < size && key > bestKey);
-            if (better)
-            {
-                best = entry;
-                bestKey = key;
-            }
-        }
-        return best;
-    }
-
-    /// <summary>Asks for an atlas at a size ahead of its first drawing (packed on a worker); false when it is there or on its way.</summary>
-    public bool PackAhead(int size)
-    {
-        if (Packer == null || _codepoints.Count == 0 || _drawnOnly.Contains(size)) return false;
-        if (_atlases.TryGetValue(size, out var hit) && hit.Count == _codepoints.Count) return false;
-        if (!_packing.Add(size)) return false;
-        Packer(this, size);
-        return true;
-    }
-
-    /// <summary>
-    /// The atlas at a ladder size of the characters asked for so far, to be packed on any thread
-    /// (the face's characters are copied now) and handed back to <see cref="Adopt"/>.
-    /// </summary>
-    public Func<RaylibAtlasPieces?> PackLater(int size)
-    {
-        var codepoints = _codepoints.ToArray();
-        return () => RaylibAtlasPieces.Pack(bytes, size, codepoints);
-    }
-
-    /// <summary>
-    /// Puts an atlas packed ahead on the GPU; one that lacks characters asked for since it was
-    /// packed, or whose size is already whole, is dropped (it is built when drawn).
-    /// </summary>
-    /// <returns>Whether text was drawn from a stand-in for this size (the picture is to be drawn again with it).</returns>
-    public bool Adopt(RaylibAtlasPieces pieces, long frame, Action<Font> retire)
-    {
-        _packing.Remove(pieces.Size);
-        bool stoodIn = _stoodIn.Remove(pieces.Size);
-        bool whole = _atlases.TryGetValue(pieces.Size, out var hit) && hit.Count == _codepoints.Count;
-        if (whole || pieces.Count != _codepoints.Count)
-        {
-            pieces.Dispose();
-            return stoodIn;
-        }
-        Install(pieces, pieces.Size, pieces.Count, frame, retire);
-        return stoodIn;
-    }
-
-    /// <summary>A pack that came to nothing: the size is built where it is drawn next.</summary>
-    public void PackFailed(int size)
-    {
-        _packing.Remove(size);
-        _stoodIn.Remove(size);
-        _drawnOnly.Add(size);
-    }
-
-    // Makes the font of packed pieces and keeps it at its size, the older atlas of that size retired.
-    private Font? Install(RaylibAtlasPieces? pieces, int size, int count, long frame, Action<Font> retire)
-    {
-        var font = pieces?.Upload() ?? default;
-        Built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({count} characters)");
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return null;
+        var codepoints = atlas.Codepoints.ToArray();
+        Array.Sort(codepoints);
+        atlas.Tried = codepoints.Length;
+        var font = Build(size, codepoints);
+        Built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return atlas.IsLoaded ? atlas.Font : null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (_atlases.TryGetValue(size, out var old)) retire(old.Font);
-        else Evict(frame, retire);
-        _atlases[size] = new Entry(font, count) { LastUse = frame };
+        if (atlas.IsLoaded) retire(atlas.Font);
+        else
+        {
+            Evict(frame, retire);
+            _loaded++;
+        }
+        atlas.Font = font;
+        atlas.IsLoaded = true;
+        atlas.LastUse = frame;
         return font;
+    }
+
+    private const int Padding = 4;
+
+    // Raylib sizes its atlas for glyphs as tall as the font size: a few tall glyphs (Thai with marks
+    // above and below, a fallback drawn larger than its atlas size) overflow it, and a glyph left out
+    // keeps a broken rectangle that draws a smear of the whole atlas. So the glyphs are packed by
+    // their own sizes into an atlas sized for the tallest of them, checked, and packed again larger
+    // if any is out.
+    private unsafe Font Build(int size, int[] codepoints)
+    {
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            int tallest = size;
+            for (int i = 0; i < codepoints.Length; i++) tallest = Math.Max(tallest, glyphs[i].Image.Height);
+            for (int room = 1; room <= 8; room *= 2)
+            {
+                Rectangle* recs;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, tallest * room, Padding, 1);
+                if (AllPacked(glyphs, recs, codepoints.Length, atlas))
+                {
+                    // Raylib keeps each glyph's own picture beside the atlas (for drawing text into
+                    // images, which the window never does): freed now and left empty.
+                    for (int i = 0; i < codepoints.Length; i++)
+                    {
+                        Raylib.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = default;
+                    }
+                    var font = new Font
+                    {
+                        BaseSize = size,
+                        GlyphCount = codepoints.Length,
+                        GlyphPadding = Padding,
+                        Glyphs = glyphs,
+                        Recs = recs,
+                        Texture = Raylib.LoadTextureFromImage(atlas),
+                    };
+                    Raylib.UnloadImage(atlas);
+                    return font;
+                }
+                Raylib.MemFree(recs);
+                Raylib.UnloadImage(atlas);
+            }
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return default;
+        }
+    }
+
+    private static unsafe bool AllPacked(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        if (recs == null || atlas.Width == 0) return false;
+        for (int i = 0; i < count; i++)
+        {
+            var r = recs[i];
+            if (r.Width != glyphs[i].Image.Width || r.Height != glyphs[i].Image.Height) return false;
+            if (r.X < 0 || r.Y < 0 || r.X + r.Width > atlas.Width || r.Y + r.Height > atlas.Height) return false;
+        }
+        return true;
     }
 
     private void Evict(long frame, Action<Font> retire)
     {
-        while (_atlases.Count >= MaxLoaded)
+        while (_loaded >= MaxLoaded)
         {
-            var oldest = _atlases.MinBy(kv => kv.Value.LastUse);
-            if (oldest.Value.LastUse >= frame) return; // all in use this frame: keep them
-            retire(oldest.Value.Font);
-            _atlases.Remove(oldest.Key);
+            var oldest = _atlases.Values.Where(a => a.IsLoaded).MinBy(a => a.LastUse)!;
+            if (oldest.LastUse >= frame) return; // all in use this frame: keep them
+            retire(oldest.Font);
+            oldest.IsLoaded = false;
+            oldest.Tried = -1;
+            _loaded--;
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _atlases.Values) Raylib.UnloadFont(e.Font);
+        foreach (var a in _atlases.Values)
+            if (a.IsLoaded) Raylib.UnloadFont(a.Font);
         _atlases.Clear();
+        _loaded = 0;
     }
 }

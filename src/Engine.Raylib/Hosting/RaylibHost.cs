@@ -50,8 +50,8 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     /// <summary>
     /// Opens the window; null with the reason when there is no display. While the window library
-    /// opens it, the pictures and text sizes of <paramref name="firstFrame"/> (the first screen's)
-    /// are decoded on workers; they are on the GPU when this returns. The sound device then starts
+    /// opens it, the pictures and font files of <paramref name="firstFrame"/> (the first screen's)
+    /// are decoded and read on workers; the pictures are on the GPU when this returns. The sound device then starts
     /// on a worker (its first use waits for it). A <paramref name="hidden"/> window shows at
     /// <see cref="ShowWindow"/>.
     /// </summary>
@@ -61,7 +61,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         Task<RaylibFirstFrame?>? ready = null;
         var window = RaylibWindow.Open(title, width, height, m => Log.Warn(Tag, m), out problem, () =>
         {
-            if (firstFrame != null) ready = RaylibFirstFrame.Start(firstFrame, new CanvasScaler(new Vector2(width, height)).Scale);
+            if (firstFrame != null) ready = RaylibFirstFrame.Start(firstFrame);
             RaylibMouseButtons.ReadAhead();
         }, hidden);
         if (window == null)
@@ -230,28 +230,48 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         if (_hasCanvas && _canvas.Texture.Width == width && _canvas.Texture.Height == height) return false;
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = Raylib.LoadRenderTexture(width, height);
+        _canvas = LoadCanvas(width, height);
         _hasCanvas = true;
         return true;
+    }
+
+    // Colour alone: raylib's own render texture adds a depth buffer as large as the picture (3.5 MB
+    // at 1280 x 720, in this process's memory under software GL) that 2D drawing never tests.
+    private static unsafe RenderTexture2D LoadCanvas(int width, int height)
+    {
+        uint frame = Rlgl.LoadFramebuffer();
+        if (frame == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(frame);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(frame, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(frame);
+        Rlgl.DisableFramebuffer();
+        var canvas = new RenderTexture2D
+        {
+            Id = frame,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return canvas;
+        Raylib.UnloadRenderTexture(canvas);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     // What the next screens will draw is decoded ahead on a worker (Preload) and put on the GPU a
     // little each frame, so that the frame that shows them does not stall on loading them all.
     private const double WarmUpBudgetSeconds = 0.004;
 
-    private bool WarmUp() => _loader.WarmUp(new CanvasScaler(ScreenSize).Scale, _realTime, WarmUpBudgetSeconds);
+    private void WarmUp() => _loader.WarmUp(new CanvasScaler(ScreenSize).Scale, _realTime, WarmUpBudgetSeconds);
 
     public void Present(DrawList drawList)
     {
         FramesPresented++;
         ShownThisFrame = false;
         _drewThisFrame = false;
-        // text drawn from a stand-in atlas is drawn again once its own is there
-        bool sharper = WarmUp();
+        WarmUp();
         int width = _window.Width, height = _window.Height;
         bool windowChanged = WindowChanged();
         if (width <= 0 || height <= 0) return; // minimised to nothing: no picture to keep
-        if (EnsureCanvas(width, height) || sharper) _damage.SetFull(width, height);
+        if (EnsureCanvas(width, height)) _damage.SetFull(width, height);
         else _damage.Compare(_onScreen, drawList, width, height);
         bool show = windowChanged || _screenshots.Count > 0 || RealTime - _shownAt >= RefreshSeconds;
         if (_damage.IsEmpty && !show) return;
@@ -270,6 +290,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         Raylib.BeginTextureMode(_canvas);
         _renderer.Fonts.BeginFrame();
+        PrepareTexts(drawList);
         try
         {
             foreach (var area in _damage.Rects)
@@ -289,6 +310,23 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         {
             _renderer.ResetClips();
             Raylib.EndTextureMode();
+        }
+    }
+
+    // The characters of every text drawn this frame are asked for before any is drawn: an atlas
+    // holds only what was asked of it, and is then built once for the whole frame.
+    private void PrepareTexts(DrawList drawList)
+    {
+        foreach (ref readonly var c in drawList.Commands)
+        {
+            if (c.Kind != DrawCommandKind.Text || c.Text == null) continue;
+            var bounds = DrawDamage.Bounds(in c);
+            foreach (var area in _damage.Rects)
+            {
+                if (!Overlaps(bounds, area)) continue;
+                _renderer.Fonts.Prepare(FontFile(c.Font), c.Text, c.FontSize);
+                break;
+            }
         }
     }
 

@@ -9,8 +9,8 @@ namespace PairPath.Engine.Hosting;
 /// Loads pictures with their decoding (the costly part, no GPU) off the window's thread: what a
 /// frame is about to draw for the first time is decoded on several cores at once, and the pictures
 /// <see cref="Preload"/> queues for later screens on a worker while frames go on, each frame putting
-/// a few milliseconds of the finished ones on the GPU. Queued text sizes are packed on workers
-/// and put on the GPU within that budget.
+/// a few milliseconds of the finished ones on the GPU. Queued text sizes are built within that
+/// budget on the window's thread (font atlases are made where they are drawn).
 /// </summary>
 internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
 {
@@ -21,21 +21,16 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     private int _working;
 
     /// <summary>Whether queued loading is still under way (the window loop does not rest meanwhile).</summary>
-    public bool Busy => Preload.Pending > 0 || Volatile.Read(ref _working) != 0 || !_done.IsEmpty || !_fonts.IsEmpty || renderer.Fonts.Packing;
+    public bool Busy => Preload.Pending > 0 || Volatile.Read(ref _working) != 0 || !_done.IsEmpty || !_fonts.IsEmpty;
 
-    /// <summary>
-    /// Starts the worker on what was queued, has the queued text sizes packed on workers, and
-    /// uploads what they finished while <paramref name="budgetSeconds"/> last; true when text drawn from a stand-in atlas now has its own (the picture is to be
-    /// drawn again).
-    /// </summary>
-    public bool WarmUp(float canvasScale, Func<double> clock, double budgetSeconds)
+    /// <summary>Starts the worker on what was queued and uploads what it finished, for at most <paramref name="budgetSeconds"/>.</summary>
+    public void WarmUp(float canvasScale, Func<double> clock, double budgetSeconds)
     {
         if (Preload.Pending > 0 && Interlocked.CompareExchange(ref _working, 1, 0) == 0)
             Task.Run(Work);
         double until = clock() + budgetSeconds;
         while (clock() < until && _done.TryDequeue(out var d)) renderer.Textures.Upload(d.Path, d.Image);
-        while (_fonts.TryDequeue(out var f)) renderer.Fonts.PackAhead(f.FilePath, f.FontSize * canvasScale);
-        return renderer.Fonts.AdoptPacked(clock, until);
+        while (clock() < until && _fonts.TryDequeue(out var f)) renderer.Fonts.Get(f.FilePath, f.FontSize * canvasScale);
     }
 
     private void Work()

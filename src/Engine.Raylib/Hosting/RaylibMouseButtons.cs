@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -28,8 +30,8 @@ internal static unsafe class RaylibMouseButtons
     public static bool Latching { get; private set; }
 
     /// <summary>
-    /// Starts reading the library's symbols on a worker (a few megabytes to scan), once raylib's
-    /// library is loaded: the window's thread has other work while the window opens.
+    /// Starts looking up the library's symbols on a worker, once raylib's library is loaded: the
+    /// window's thread has other work while the window opens.
     /// </summary>
     public static void ReadAhead()
     {
@@ -89,10 +91,12 @@ internal static unsafe class RaylibMouseButtons
         return taken;
     }
 
-    private static readonly byte[][] Wanted =
-        [.. new[] { "GetMousePosition", "IsMouseButtonPressed", "glfwGetCurrentContext", "glfwSetMouseButtonCallback" }.Select(Encoding.ASCII.GetBytes)];
+    private static readonly string[] Wanted = ["GetMousePosition", "IsMouseButtonPressed", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"];
+    private static readonly byte[][] WantedBytes = [.. Wanted.Select(Encoding.ASCII.GetBytes)];
 
-    // The loaded raylib library's file (from the process's mappings) and the function symbols used here.
+    // The loaded raylib library's file (from the process's mappings) and the addresses of the
+    // function symbols used here. The file is mapped, not read: its pages stay the page cache's
+    // (2.4 MB read into the heap stayed there as garbage).
     private static (string? Path, Dictionary<string, ulong> Symbols) ReadSymbols()
     {
         var symbols = new Dictionary<string, ulong>(StringComparer.Ordinal);
@@ -100,30 +104,46 @@ internal static unsafe class RaylibMouseButtons
             .Select(l => l.IndexOf('/') is int i and >= 0 ? l[i..] : "")
             .FirstOrDefault(p => Path.GetFileName(p).StartsWith("libraylib", StringComparison.Ordinal));
         if (path == null) return (null, symbols);
-        byte[] elf = File.ReadAllBytes(path);
-        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[4] != 2) return (path, symbols);
-        ulong shoff = BitConverter.ToUInt64(elf, 0x28);
-        int shentsize = BitConverter.ToUInt16(elf, 0x3A), shnum = BitConverter.ToUInt16(elf, 0x3C);
+        using var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            long length = (long)view.SafeMemoryMappedViewHandle.ByteLength;
+            FindSymbols(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)Math.Min(int.MaxValue, length - view.PointerOffset)), symbols);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
+        return (path, symbols);
+    }
+
+    private static void FindSymbols(ReadOnlySpan<byte> elf, Dictionary<string, ulong> symbols)
+    {
+        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[4] != 2) return;
+        ulong shoff = BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
+        int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]), shnum = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
         for (int s = 0; s < shnum; s++)
         {
             int sh = checked((int)shoff + s * shentsize);
-            if (BitConverter.ToUInt32(elf, sh + 4) != 2) continue; // SHT_SYMTAB
-            int offset = checked((int)BitConverter.ToUInt64(elf, sh + 0x18)), size = checked((int)BitConverter.ToUInt64(elf, sh + 0x20));
-            int link = (int)BitConverter.ToUInt32(elf, sh + 0x28);
-            int strtab = checked((int)BitConverter.ToUInt64(elf, checked((int)shoff + link * shentsize) + 0x18));
+            if (BinaryPrimitives.ReadUInt32LittleEndian(elf[(sh + 4)..]) != 2) continue; // SHT_SYMTAB
+            int offset = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(elf[(sh + 0x18)..]));
+            int size = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(elf[(sh + 0x20)..]));
+            int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(elf[(sh + 0x28)..]);
+            int strtab = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(elf[(checked((int)shoff + link * shentsize) + 0x18)..]));
             for (int e = offset; e + 24 <= offset + size; e += 24)
             {
                 if ((elf[e + 4] & 0xF) != 2) continue; // STT_FUNC
-                ulong value = BitConverter.ToUInt64(elf, e + 8);
+                ulong value = BinaryPrimitives.ReadUInt64LittleEndian(elf[(e + 8)..]);
                 if (value == 0) continue;
-                int name = strtab + (int)BitConverter.ToUInt32(elf, e);
-                int end = Array.IndexOf(elf, (byte)0, name);
-                if (end <= name) continue;
-                var text = elf.AsSpan(name, end - name);
-                foreach (var wanted in Wanted)
-                    if (text.SequenceEqual(wanted)) symbols[Encoding.ASCII.GetString(text)] = value;
+                var rest = elf[(strtab + (int)BinaryPrimitives.ReadUInt32LittleEndian(elf[e..]))..];
+                int end = rest.IndexOf((byte)0);
+                if (end <= 0) continue;
+                for (int w = 0; w < Wanted.Length; w++)
+                    if (rest[..end].SequenceEqual(WantedBytes[w])) symbols[Wanted[w]] = value;
             }
         }
-        return (path, symbols);
     }
 }

@@ -128,6 +128,7 @@ internal sealed class RaylibRenderer : IDisposable
     public void Text(string fontPath, string text, Vector2 pos, float pixelSize, Color color, float rotationDeg = 0)
     {
         if (text.Length == 0 || color.A == 0 || pixelSize < 1) return;
+        Fonts.Prepare(fontPath, text, pixelSize);
         var font = Fonts.Get(fontPath, pixelSize);
         var p = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         if (rotationDeg != 0 || Fonts.Metrics(fontPath) == null)

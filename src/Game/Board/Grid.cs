@@ -33,6 +33,13 @@ public sealed class Grid : BaseBehaviour
     /// <summary>Time between the two taps a hint plays, in game seconds.</summary>
     public const float SEARCH_TAP_TIME = 0.1f;
 
+    /// <summary>
+    /// Shortest time from a join to a hint's join, in game seconds. The server refuses a play whose
+    /// joins come closer than 300 ms, which a hint pressed just after a join would otherwise make;
+    /// the margin covers the frame and millisecond rounding of the record.
+    /// </summary>
+    public const float HINT_JOIN_GAP = 0.32f;
+
     public readonly BoardModel model = new();
 
     /// <summary>Container of the cells and drawn lines, origin at the board's centre (this node when unset).</summary>
@@ -66,6 +73,12 @@ public sealed class Grid : BaseBehaviour
 
     // Pairs whose path is being shown, followed through gravity until they are removed.
     readonly List<PendingRemoval> pending = new();
+
+    // Game time of the latest join that found a path; the hints asked for whose join has not come
+    // yet, and whether one of them is between its two taps.
+    double lastJoinAt = double.NegativeInfinity;
+    int hintsWaiting;
+    bool hintPlaying;
 
     sealed class PendingRemoval(Cell cell1, Cell cell2, int kind)
     {
@@ -123,7 +136,9 @@ public sealed class Grid : BaseBehaviour
         ClearBoard();
         int dropped = model.LoadCellTypes(cellTypes, gravityMode);
         if (dropped > 0) AppUtils.Log(TAG, "recorded board had " + dropped + " cells it cannot hold; they are left empty");
-        float p = 1216f / Math.Max(1, gridX - 2);
+        // Square tiles within the width of eight and the height of five at 152: the versus board of
+        // 8 x 5, and a recorded board of any other shape fits the same room.
+        float p = Math.Min(1216f / Math.Max(1, gridX - 2), 760f / Math.Max(1, gridY - 2));
         pitch = new Vector2(p, p);
         BuildCells(opponent);
     }
@@ -145,12 +160,31 @@ public sealed class Grid : BaseBehaviour
         BuildCells(opponent);
     }
 
+    /// <summary>
+    /// Lays a recorded reshuffle out on the board as it stands: only the kinds of the cells change, and
+    /// a selected tile stays selected with its new kind, as the board's own reshuffle keeps it. Cells
+    /// the board cannot hold are left empty, as on a recorded board.
+    /// </summary>
+    public void ApplyReshuffle(int[][] cellTypes)
+    {
+        for (int ci = 0; ci < gridX; ci++)
+            for (int ri = 0; ri < gridY; ri++)
+            {
+                int t = ri < cellTypes.Length && cellTypes[ri] is { } row && ci < row.Length ? row[ci] : Constant.CELL_TYPE_NON;
+                if (!model.IsPlayable(ci, ri) || t < 1 || t > Constant.NUM_CELL_TYPE) t = Constant.CELL_TYPE_NON;
+                if (model.GetCellType(ci, ri) != t) model.SetCellType(ci, ri, t);
+            }
+        if (cellSelecting != null && cellSelecting.IsCellNon()) cellSelecting = null;
+    }
+
     void ClearBoard()
     {
         generation++;
         AppUtils.RemoveAllChild(Container);
         gridCells = [];
         pending.Clear();
+        hintsWaiting = 0;
+        hintPlaying = false;
         isShowLine = false;
         searchCell = null;
         cellSelecting = null;
@@ -201,38 +235,56 @@ public sealed class Grid : BaseBehaviour
     /// <summary>Reshuffles until a pair can be joined (or no kind is left twice).</summary>
     public void CheckShuffleGrid() => model.CheckShuffleGrid();
 
-    /// <summary>Hint: plays the first connectable pair as two taps; false when there is none.</summary>
+    /// <summary>
+    /// Hint: plays the first connectable pair as two taps; false when there is none. Its join keeps
+    /// <see cref="HINT_JOIN_GAP"/> from the join before and waits for a shown path to go, so a hint
+    /// pressed just after a join (or another hint) is played a moment later, in turn.
+    /// </summary>
     public bool SearchConnect(bool opponent)
     {
         ClearSearch();
-        var pair = FoundHintPair();
-        if (pair == null) return false;
+        // Each hint waiting plays a pair of its own, and the board is reshuffled to a move as long
+        // as tiles are left: so a hint is taken while tiles are left for all of them, and, with no
+        // removal or hint under way (which it would wait for), while the board has a move now.
+        if (model.TileCount() - 2 * pending.Count - 2 * hintsWaiting < 2) return false;
+        if (pending.Count == 0 && hintsWaiting == 0 && !model.FoundConnect(out _, out _)) return false;
+        hintsWaiting++;
+        StartCoroutine(EffectSearch());
+        return true;
+    }
+
+    // A hint's join may come only once no path shows and the gap from the last join has passed.
+    bool HintMayJoinIn(float seconds) => pending.Count == 0 && GameTime.TimePrecise + seconds >= lastJoinAt + HINT_JOIN_GAP;
+
+    IEnumerator EffectSearch()
+    {
+        int board = generation;
+        // Hints play one after another: the first waiting one goes when its join may come in time.
+        while (hintPlaying || !HintMayJoinIn(SEARCH_TAP_TIME))
+        {
+            yield return null;
+            if (board != generation) yield break;
+        }
+        var pair = FoundConnect();
+        if (pair == null)
+        {
+            hintsWaiting--;
+            yield break;
+        }
+        hintPlaying = true;
         // The selection is dropped by a tap on the empty ring, which drops it under the same tap rules:
         // the record then holds the drop, and a replay does not join the old selection to the hint's
         // first tile.
         if (cellSelecting != null) OnCellSelect(gridCells[0][0], 0);
         searchCell = pair;
-        StartCoroutine(EffectSearch(pair.cell1, pair.cell2));
-        return true;
-    }
-
-    // The first pair in scan order, leaving out tiles whose removal is already under way: their taps
-    // would be ignored, and the hint would be spent on nothing.
-    TwoCell? FoundHintPair()
-    {
-        if (pending.Count == 0) return FoundConnect();
-        return model.FoundConnect(out var a, out var b, p => pending.Any(r => r.Holds(GetCell(p))))
-            ? new TwoCell(GetCell(a), GetCell(b))
-            : null;
-    }
-
-    IEnumerator EffectSearch(Cell cell1, Cell cell2)
-    {
-        int board = generation;
-        OnCellSelect(cell1, 0);
+        OnCellSelect(pair.cell1, 0);
         yield return new WaitForSeconds(SEARCH_TAP_TIME);
+        // A join of the player's between the two taps moves the hint's join on as well.
+        while (board == generation && !HintMayJoinIn(0)) yield return null;
         if (board != generation) yield break;
-        OnCellSelect(cell2, 0);
+        hintPlaying = false;
+        hintsWaiting--;
+        OnCellSelect(pair.cell2, 0);
     }
 
     public void ClearSearch()
@@ -293,6 +345,7 @@ public sealed class Grid : BaseBehaviour
             isShowLine = false;
             yield break;
         }
+        lastJoinAt = GameTime.TimePrecise;
         var removal = new PendingRemoval(cell1, cell2, cell1.cellType);
         pending.Add(removal);
         Callback(GridAction.CONNECT_CELL);

@@ -46,8 +46,10 @@ public sealed class PlayData
 
     void Append(StepData step)
     {
-        step.time = AppUtils.CurrentTimeMiliseconds() - startTime;
+        // One reading of the clock: the delays then add up to the time between any two steps.
+        long now = AppUtils.CurrentTimeMiliseconds();
+        step.time = now - startTime;
         listSteps.Add(step);
-        startTime = AppUtils.CurrentTimeMiliseconds();
+        startTime = now;
     }
 }

@@ -117,14 +117,15 @@ public static class PlayReplay
     }
 
     /// <summary>
-    /// Plays one checked step on the board: a tap as a player's tap, a reshuffle as recorded. The board
-    /// keeps its gravity across a reshuffle: the removals after it slide as they did in the play.
+    /// Plays one checked step on the board: a tap as a player's tap, a reshuffle as recorded, over the
+    /// kinds of the board as it stands. The board keeps its gravity and its selection across a
+    /// reshuffle, as the played board did: the taps and removals after it go as they did in the play.
     /// </summary>
     public static void Apply(Grid board, StepData step)
     {
         if (step.type == (int)StepType.SELECT_CELL)
             board.OnCellSelect(board.gridCells[step.cell!.ci][step.cell.ri], 0);
         else
-            board.InitGridWithCellTypes(step.cellTypes!, board.gravityMode, true);
+            board.ApplyReshuffle(step.cellTypes!);
     }
 }

@@ -94,6 +94,7 @@ public sealed class HomeController : BaseScene, IHomeScreen
         {
             AppUtils.ChangeIconType();
             ShowIconType();
+            Board.Cell.WarmUpTiles();
         });
         ShowIconType();
 

@@ -61,13 +61,13 @@ public static class GameScene
     static readonly int[] TextSizes = [17, 18, 20, 26, 30];
 
     /// <summary>
-    /// Queues what the match screen draws and the screens before it do not: the tiles of both icon
-    /// sets and its text sizes, so that its first frame does not load them all at once.
+    /// Queues what the match screen draws and the screens before it do not: the tiles of the icon
+    /// set in use (the other set is queued when the player picks it) and its text sizes, so that
+    /// its first frame does not load them all at once.
     /// </summary>
     public static void WarmUp()
     {
-        for (int set = 0; set < Framework.Constant.COUNT_ICON_TYPE; set++)
-            foreach (var sprite in Assets.LoadAllSprites("Images/" + set)) Preload.Sprite(sprite);
+        Cell.WarmUpTiles();
         foreach (int size in TextSizes) Preload.Font(Assets.DefaultFont, size);
     }
 

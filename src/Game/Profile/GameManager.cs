@@ -108,6 +108,40 @@ public static class GameManager
         }
     }
 
+    /// <summary>
+    /// The shipped layout whose shape a dealt board has (row by row, ring included: the same size, tiles
+    /// on exactly the layout's cells), as the game server matches an uploaded play to a layout; null
+    /// for a shape no layout has.
+    /// </summary>
+    public static GameLevel? LayoutOf(int[][]? rows)
+    {
+        if (rows is not { Length: > 2 } || rows[0] is not { Length: > 2 } || !allLevelMap.TryGetValue(Constant.GAME_MODE_NEW, out var byLevel)) return null;
+        int h = rows.Length - 2, w = rows[0].Length - 2;
+        foreach (int number in byLevel.Keys.Order())
+        {
+            var level = byLevel[number];
+            if (level.data.SizeY() != h || level.data.SizeX() != w) continue;
+            if (HasShape(rows, level.data)) return level;
+        }
+        return null;
+    }
+
+    static bool HasShape(int[][] rows, GameLevelData layout)
+    {
+        int h = rows.Length, w = rows[0].Length;
+        for (int ri = 0; ri < h; ri++)
+        {
+            if (rows[ri] is not { } row || row.Length != w) return false;
+            for (int ci = 0; ci < w; ci++)
+            {
+                bool inside = ri >= 1 && ri <= h - 2 && ci >= 1 && ci <= w - 2;
+                bool tile = inside && layout.ValueAt(ri - 1, ci - 1) == 1;
+                if ((row[ci] != Constant.CELL_TYPE_NON) != tile) return false;
+            }
+        }
+        return true;
+    }
+
     public static GameLevel? GetGameLevel(int mode, int level) =>
         allLevelMap.TryGetValue(mode, out var byLevel) && byLevel.TryGetValue(level, out var gameLevel)
             ? gameLevel : null;

@@ -157,9 +157,7 @@ public sealed class ReplayController : BaseScene
         dueMs += step.time;
         if (elapsedMs < dueMs) elapsedMs = dueMs;
         next++;
-        // A reshuffle is laid out at this board's tile size, with its gravity.
-        if (step.type == (int)StepType.SHUFFLE_GRID) grid!.LoadDealtGrid(step.cellTypes!, grid.gravityMode, true);
-        else PlayReplay.Apply(grid!, step);
+        PlayReplay.Apply(grid!, step);
     }
 
     public void TogglePause()

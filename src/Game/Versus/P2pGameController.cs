@@ -225,10 +225,9 @@ public sealed partial class P2pGameController : GameBaseController
         opponentListLevels = new List<GameLevel>(playDatas.Length);
         for (int i = 1; i <= playDatas.Length; i++) opponentListLevels.Add(new GameLevel { mode = Constant.GAME_MODE_P2P, level = i });
         // Checked all at once, so a broken record costs one log line and is known before the player leaves.
-        var shape = gameLevel?.data;
-        int rows = (shape?.SizeY() ?? 5) + 2, cols = (shape?.SizeX() ?? 8) + 2;
         for (int i = 0; i < playDatas.Length; i++)
         {
+            var (rows, cols, _) = RecordBoard(playDatas[i]);
             if (PlayReplay.Problem(playDatas[i], rows, cols) is not { } problem) continue;
             opponentBrokenRound = i + 1;
             AppUtils.LogWarning(TAG, "the opponent's record of round " + (i + 1) + " cannot be replayed (" + problem
@@ -262,20 +261,31 @@ public sealed partial class P2pGameController : GameBaseController
         opponentPlayData = record;
         if (opponentGrid == null) return;
         opponentGrid.Init(OpponentGridCallBack);
-        var shape = gameLevel?.data;
-        int rows = (shape?.SizeY() ?? 5) + 2, cols = (shape?.SizeX() ?? 8) + 2;
+        var (rows, cols, gravity) = RecordBoard(record);
         if (PlayReplay.Problem(record, rows, cols) != null)
         {
             opponentRecordBroken = true;
             // Shown as far as it can be laid out, and not replayed.
-            opponentGrid.InitGridWithCellTypes(record?.cellTypes ?? EmptyBoard(rows, cols), Grid.GRAVITY_NON, true);
+            opponentGrid.InitGridWithCellTypes(record?.cellTypes ?? EmptyBoard(rows, cols), gravity, true);
             return;
         }
-        opponentGrid.InitGridWithCellTypes(record!.cellTypes!, Grid.GRAVITY_NON, true);
+        opponentGrid.InitGridWithCellTypes(record!.cellTypes!, gravity, true);
         StartCoroutine(OpponentPlay(record));
     }
 
     static int[][] EmptyBoard(int rows, int cols) => Enumerable.Range(0, rows).Select(_ => new int[cols]).ToArray();
+
+    /// <summary>
+    /// The board a record replays on: a deal of a shipped layout's shape on that layout's size, under
+    /// its gravity, as the server checked the play; any other on the versus board's size, without gravity.
+    /// </summary>
+    public (int Rows, int Cols, int Gravity) RecordBoard(PlayData? record)
+    {
+        if (GameManager.LayoutOf(record?.cellTypes) is { } layout)
+            return (layout.data.SizeY() + 2, layout.data.SizeX() + 2, layout.data.gravity);
+        var shape = gameLevel?.data;
+        return ((shape?.SizeY() ?? 5) + 2, (shape?.SizeX() ?? 8) + 2, Grid.GRAVITY_NON);
+    }
 
     /// <summary>The replay of one round's record, each step at its recorded moment.</summary>
     public IEnumerator OpponentPlay(PlayData playData) => PlayReplay.Run(opponentGrid!, playData, () =>
@@ -363,8 +373,8 @@ public sealed partial class P2pGameController : GameBaseController
     {
         if (opponentPlayDatas.Length == 0) return;
         var record = opponentPlayDatas[^1];
-        // Opponent boards replay without gravity, as the match played them.
-        PlayWatch.pending = new PlayWatch(PlayWatch.Copy(record), Grid.GRAVITY_NON,
+        // Under the gravity the match replayed it with.
+        PlayWatch.pending = new PlayWatch(PlayWatch.Copy(record), RecordBoard(record).Gravity,
             VersusWindowTemplates.TEXT_WATCH + " · " + (opponentName ?? ""), EScene.HOME);
         MySceneManager.Instance.ChangeScene(EScene.REPLAY);
     }

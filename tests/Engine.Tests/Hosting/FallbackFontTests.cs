@@ -24,7 +24,7 @@ public class FallbackFontTests
     [InlineData("NotoSansHebrew-Regular.ttf", "דוד")]
     [InlineData("NotoSansThai-Regular.ttf", "สมชาย ใจดี")]
     [InlineData("NotoSansDevanagari-Regular.ttf", "अनन्या")]
-    [InlineData("wqy-microhei.ttc", "王小明你好")]
+    [InlineData("wqy-microhei.ttf", "王小明你好")]
     public void Each_script_has_its_glyphs_in_the_shipped_fallbacks(string file, string text)
     {
         var m = TrueTypeMetrics.TryLoad(Fallback(file));

@@ -1,10 +1,11 @@
+using PairPath.Engine.Timing;
 using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Board;
 
-/// <summary>The hint: it plays the first pair as two taps 0.1 s apart.</summary>
+/// <summary>The hint: it plays the first pair as two taps 0.1 s apart, its join held a gap after the join before.</summary>
 public class GridHintTests : IDisposable
 {
     readonly GridHarness h = new();
@@ -36,17 +37,69 @@ public class GridHintTests : IDisposable
     }
 
     [Fact]
-    public void HintPassesOverAPairAlreadyBeingRemoved()
+    public void HintPassesOverAPairAlreadyBeingRemovedAndWaitsForItsPathToGo()
     {
         // C at (1,1) and (3,2) come first in the scan, but they are already joined.
         h.Build(Grid.GRAVITY_NON, "A.C", "C.A");
         h.Tap(1, 1);
         h.Tap(3, 2);
         Assert.True(h.grid.SearchConnect(false));
-        Assert.Same(h[3, 1], h.grid.cellSelecting);
-        h.Wait(0.4f);
+        Assert.Null(h.grid.cellSelecting);
+        h.Wait(0.6f);
         Assert.Equal(["...", "..."], h.Picture());
         Assert.Equal(2, h.events.Count(e => e == GridAction.DESTROY_CELL));
+    }
+
+    [Theory]
+    // Presses after the join before (or a first press), in seconds: each hint's join keeps the gap.
+    [InlineData(new[] { 0f, 0f, 0f })]
+    [InlineData(new[] { 0f, 0.15f, 0.05f })]
+    [InlineData(new[] { 0.02f, 0.2f, 0.3f })]
+    public void HintsPressedInQuickSuccessionEachPlayAPairAJoinGapApart(float[] pressAfter)
+    {
+        h.Build(Grid.GRAVITY_NON, "ABCD", "ABCD");
+        var joins = new List<double>();
+        h.grid.Init(e =>
+        {
+            if (e == GridAction.CONNECT_CELL) joins.Add(GameTime.TimePrecise);
+        });
+        // The player's own join comes first.
+        h.Tap(1, 1);
+        h.Tap(1, 2);
+        foreach (float wait in pressAfter)
+        {
+            h.Wait(wait);
+            Assert.True(h.grid.SearchConnect(false));
+        }
+        h.Wait(2f);
+        Assert.True(h.grid.Empty());
+        Assert.Equal(4, joins.Count);
+        for (int i = 1; i < joins.Count; i++) Assert.True(joins[i] - joins[i - 1] >= Grid.HINT_JOIN_GAP - 1e-4, "join " + i + " came " + (joins[i] - joins[i - 1]) + " s after the one before");
+    }
+
+    [Fact]
+    public void AHintIsRefusedWhenTheHintsWaitingWillTakeEveryTileLeft()
+    {
+        h.Build(Grid.GRAVITY_NON, "AB", "AB");
+        Assert.True(h.grid.SearchConnect(false));
+        Assert.True(h.grid.SearchConnect(false));
+        Assert.False(h.grid.SearchConnect(false));
+        h.Wait(1f);
+        Assert.True(h.grid.Empty());
+    }
+
+    [Fact]
+    public void AHintWhileTheOnlyMoveIsBeingRemovedPlaysAPairOfTheReshuffledBoard()
+    {
+        // The C pair is the only move; the A and B tiles left after it stand as a checkerboard.
+        h.Build(Grid.GRAVITY_NON, "ABC", "BAC");
+        h.Tap(3, 1);
+        h.Tap(3, 2);
+        Assert.True(h.grid.SearchConnect(false));
+        h.Wait(1f);
+        Assert.Contains(GridAction.SHUFFLE_GRID, h.events);
+        Assert.Equal(2, h.events.Count(e => e == GridAction.DESTROY_CELL));
+        Assert.Equal(2, h.grid.model.TileCount());
     }
 
     [Fact]

@@ -50,6 +50,42 @@ public sealed class DailyFlowTests : IDisposable
     bool Run(Func<bool> done, int seconds = 60) => state.RunUntil(done, TimeSpan.FromSeconds(seconds));
 
     [Fact]
+    public void HintsPressedJustAfterAJoinStillMakeAPlayTheServerRanks()
+    {
+        var server = new GameServerProcess();
+        owned.Add(server);
+        owned.Add(new SettingsScope(new GameSettings { ServerHost = "127.0.0.1", ServerPort = server.Port }));
+        ConnectionManager.emit = null;
+        AppUtils.clock = new GameTimeClock();
+        var answers = new List<SCSaveDaily>();
+        state.Subscribe(MessageConst.SC_SAVE_DAILY, m => answers.Add((SCSaveDaily)m!));
+        SceneManager.LoadScene(DirectPlay.Begin(PlayRequest.Parse("daily")));
+        Assert.True(Run(() => Daily.deal != null, 20), string.Join("\n", state.Log()));
+        var host = state.Engine.Host;
+        var grid = Daily.grid!;
+
+        // A hint, another while its path shows, then a pair of the player's and a hint at once.
+        host.TapNode(Daily.btnHint!.Node);
+        Assert.Equal(1, Daily.hints);
+        host.StepSeconds(0.15f);
+        host.TapNode(Daily.btnHint.Node);
+        Assert.Equal(2, Daily.hints);
+        host.StepSeconds(1f);
+        var pair = grid.FoundConnect()!;
+        host.TapNode(pair.cell1.Node, 0.05f);
+        host.TapNode(pair.cell2.Node);
+        host.TapNode(Daily.btnHint.Node);
+        host.StepSeconds(1f);
+
+        var node = new Node("AutoPlayer");
+        SceneManager.AddToActiveScene(node);
+        node.AddComponent<AutoPlayer>().Play(new HeadlessTarget(host), 0.3f);
+        Assert.True(Run(() => answers.Count == 1), string.Join("\n", state.Log().TakeLast(30)));
+        Assert.True(answers[0].IsSuccess(), answers[0].msg);
+        Assert.Equal((3, 3), (Daily.hints, answers[0].hints));
+    }
+
+    [Fact]
     public async Task TheComputerClearsTheDailyBoardItIsRankedByItsCheckedRecordAndWatched()
     {
         var server = new GameServerProcess();

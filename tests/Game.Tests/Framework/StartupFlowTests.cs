@@ -32,6 +32,11 @@ public sealed class StartupFlowTests : IDisposable
         // The idle splash got the home screen's pictures and text sizes ready.
         Assert.Contains(run.Host.Preloaded, p => p.FilePath.EndsWith("bg-home.png", StringComparison.Ordinal));
         Assert.Contains(run.Host.Preloaded, p => p.IsFont && p.FilePath.EndsWith("DejaVuSans-Bold.ttf", StringComparison.Ordinal));
+        // and the match's tiles of the icon set in use only (a set is megabytes of textures)
+        string Set(int set) => "/Images/" + set + "/";
+        int inUse = AppUtils.GetIconType();
+        Assert.Contains(run.Host.Preloaded, p => p.FilePath.Replace('\\', '/').Contains(Set(inUse), StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Host.Preloaded, p => p.FilePath.Replace('\\', '/').Contains(Set(1 - inUse), StringComparison.Ordinal));
 
         run.Host.StepSeconds(0.2f);
         Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "HOME", maxFrames: 10));

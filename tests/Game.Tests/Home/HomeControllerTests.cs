@@ -136,8 +136,13 @@ public sealed class HomeControllerTests : IDisposable
         // In review mode nothing of it shows: a picture that looks like a button but does nothing is not left behind.
         Assert.Equal(switchable, home.imgIconType.Node.ActiveSelf);
         if (!switchable) return;
+        run.Host.Preloaded.Clear();
         run.Tap(home.btnChangeIcon);
         Assert.Equal(HomeController.SPRITE_ICON_TYPE + "1", home.imgIconType.Sprite!.Path);
+        // the tiles of the set just picked get ready for the match, those of the other set do not
+        run.Host.Step();
+        Assert.Contains(run.Host.Preloaded, p => p.FilePath.Replace('\\', '/').Contains("/Images/1/", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Host.Preloaded, p => p.FilePath.Replace('\\', '/').Contains("/Images/0/", StringComparison.Ordinal));
 
         // A configuration that turns review mode on hides the switch.
         GameManager.appConfig.reviewMode = 1;

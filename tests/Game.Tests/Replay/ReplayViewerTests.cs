@@ -124,13 +124,16 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
-    [Fact]
-    public void ARecordFileFromTheCommandLineEndsTheRunWithThePlay()
+    [Theory]
+    // A daily record names its gravity; a versus record has its layout's.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARecordFileFromTheCommandLineEndsTheRunWithThePlay(bool namesGravity)
     {
         var (play, gravity, _) = MakeRecord(3, 4);
         string file = Path.Combine(state.Engine.DataDir, "record.json");
         var node = System.Text.Json.Nodes.JsonNode.Parse(MessageJson.Serialize(play))!.AsObject();
-        node["gravity"] = gravity;
+        if (namesGravity) node["gravity"] = gravity;
         File.WriteAllText(file, node.ToJsonString());
         var request = PlayRequest.Parse("replay:" + file);
         Assert.Null(DirectPlay.Problem(request));

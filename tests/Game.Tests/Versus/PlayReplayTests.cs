@@ -31,6 +31,13 @@ public class PlayReplayTests
             ["t 1 2", "w 0.5", "t 2 2", "w 0.5", "t 2 2", "w 0.5", "t 1 2", "w 0.5", "t 2 1", "w 0.5",
              "t 2 2", "w 0.5", "t 0 1", "w 0.5", "t 3 2", "w 0.5", "t 3 1", "w 0.8", "t 1 1", "w 0.5", "h", "w 0.6", "h", "w 0.6"]
         },
+        {
+            // A tile tapped while the C pair's path shows stays selected through the reshuffle that the
+            // pair's removal brings; a tap on another tile then joins it or changes the selection.
+            "a selection kept through a reshuffle",
+            ["ABC", "BAC"],
+            ["t 3 1", "w 0.05", "t 3 2", "w 0.05", "t 1 2", "w 0.5", "t 1 1", "w 0.5", "t 2 2", "w 0.5"]
+        },
     };
 
     [Theory]
@@ -59,6 +66,8 @@ public class PlayReplayTests
         }
         Assert.Null(PlayReplay.Problem(record, picture.Length + 2, picture[0].Length + 2));
         if (what.Contains("reshuffle")) Assert.Contains(record.listSteps, s => s.type == (int)StepType.SHUFFLE_GRID);
+        // The tile selected before the reshuffle was joined after it (with this seed's reshuffle).
+        if (what.Contains("selection kept")) Assert.Equal(2, playedRemovals);
 
         using var r = new GridHarness();
         AppUtils.clock = new GameTimeClock();

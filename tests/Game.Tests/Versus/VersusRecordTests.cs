@@ -2,6 +2,7 @@ using PairPath.Engine.Timing;
 using PairPath.Game.Board;
 using PairPath.Game.Online;
 using PairPath.Game.Profile;
+using PairPath.Game.Tests.Support;
 
 namespace PairPath.Game.Tests.Versus;
 
@@ -18,6 +19,49 @@ public class VersusRecordTests
     }
 
     static StepData Tap(Point p, long time) => new() { cell = new StepCellData(p.y, p.x), time = time, type = (int)StepType.SELECT_CELL };
+
+    // A person's play of a dealt board of the layout, under its gravity: each pair the board's search
+    // finds, its two tiles 0.6 s and 0.4 s after the step before, a reshuffle recorded where the board
+    // made one (at the removal, 0.2 s after the join).
+    static PlayData PlayOn(GameLevelData layout)
+    {
+        var model = new BoardModel();
+        model.NewGrid(layout, layout.gravity);
+        model.CheckShuffleGrid();
+        var play = new PlayData { mode = 1, level = 1, cellTypes = model.GetCellTypes() };
+        model.Shuffled = () => play.listSteps.Add(new StepData { cellTypes = model.GetCellTypes(), time = 200, type = (int)StepType.SHUFFLE_GRID });
+        while (!model.Empty())
+        {
+            Assert.True(model.FoundConnect(out var a, out var b));
+            play.listSteps.Add(Tap(a, 600));
+            play.listSteps.Add(Tap(b, 400));
+            model.RemovePair(a, b);
+        }
+        return play;
+    }
+
+    [Fact]
+    public void ARecordOfAnotherLayoutReplaysToItsEndUnderThatLayoutsGravity()
+    {
+        // Not the versus board's shape, and with gravity: the server checks it under the layout's.
+        var layout = GameLevel.ParseLayout(File.ReadAllText(Path.Combine(GameServerProcess.RepoRoot(), "assets", "Datas", "layout_1_3_frame.json")));
+        layout.ReverseMap();
+        Assert.Equal((Grid.GRAVITY_TOP, 8, 6), (layout.gravity, layout.SizeX(), layout.SizeY()));
+        var play = PlayOn(layout);
+        var dir = Directory.CreateTempSubdirectory("pairpath-versus-").FullName;
+        // A checking server: it serves the record only when the play passes its check.
+        using var v = new VersusScope(VersusScope.OpponentsFile(dir, (Opponent, [play])));
+        GameManager.me.coin = 500;
+        v.Open();
+        v.StartMatch(0);
+        var game = v.Game;
+        Assert.Equal((false, 0), (game.opponentRecordBroken, game.opponentBrokenRound));
+        Assert.Equal(Grid.GRAVITY_TOP, game.opponentGrid!.gravityMode);
+        v.Await(() => game.state == GameState.OVER, "the opponent's record did not play to its end");
+        Assert.Equal((0, 36 / 2 * 20), (game.opponentGrid.model.TileCount(), game.opponentScore));
+        Assert.Equal((400L, 1), (GameManager.me.coin, GameManager.me.p2pLoss));
+        Assert.Equal(0, v.LogCount("cannot be replayed"));
+    }
 
     [Fact]
     public void TheRecordedDelaysAreKeptToWithinAFrame()
