@@ -34,10 +34,12 @@ internal sealed class RaylibAudioBackend(Task<RaylibAudioDevice> starting) : IAu
     public void SetMusicVolume(float volume) => Device.SetMusicVolume(volume);
     public void StopMusic() => Device.StopMusic();
     public bool IsMusicPlaying => Started && Device.MusicPlaying;
+
     public void Update()
     {
         if (Started) Device.Update();
     }
 
+    public double SecondsUntilFeed => Started ? Device.SecondsUntilFeed : double.PositiveInfinity;
     public void Dispose() => Device.Dispose();
 }
