@@ -22,6 +22,9 @@ public sealed class AppOptions
     /// <summary>Seconds between the computer's taps (<c>--autoplay</c>); null = a person plays.</summary>
     public float? AutoplaySeconds { get; private set; }
 
+    /// <summary>Seed of the deals and reshuffles (<c>--seed</c>); null = from the clock.</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>The language of this run (<c>--language vi|en</c>), over the player's own choice; null = that choice.</summary>
     public string? Language { get; private set; }
 
@@ -38,6 +41,7 @@ public sealed class AppOptions
           --play MATCH      open a match at once: classic, new:N for an unlocked level N, versus:BET for a versus match at that stake, flap,
                             daily for today's daily board, or replay:FILE to watch a record file (the run ends with the play; exit code 2 for a broken record)
           --autoplay [SECONDS]  the computer plays every match, one tap every SECONDS (default 0.6, at least 0.25)
+          --seed N          the deals and reshuffles of this run follow N (the same boards every time with the same play)
           --language vi|en  the language of this run (the home screen's switch keeps the player's own)
           --KEY VALUE       any setting of settings.json, e.g. --server-port 9000 for serverPort
           --help            show this text
@@ -95,6 +99,14 @@ public sealed class AppOptions
                                 System.Globalization.CultureInfo.InvariantCulture, out float t) || !(t >= AutoPlayer.MIN_INTERVAL) || t > 60)
                             throw new ArgumentException($"--autoplay needs a number of seconds from {AutoPlayer.MIN_INTERVAL} to 60, got \"{a}\"");
                         o.AutoplaySeconds = t;
+                    }
+                    break;
+                case "--seed":
+                    {
+                        string n = Value();
+                        o.Seed = int.TryParse(n, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed)
+                            ? seed
+                            : throw new ArgumentException($"--seed needs a whole number, got \"{n}\"");
                     }
                     break;
                 case "--language":

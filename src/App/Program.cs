@@ -135,6 +135,12 @@ public static class Program
         AppSettings.Current = settings;
         foreach (var p in settings.Problems) Log.Warn("Settings", p);
         GameLanguage.Choose(options.Language);
+        if (options.Seed is { } seed)
+        {
+            // the shuffles' own generator only: new players' ids and names still differ run to run
+            AppUtils.rng = new Random(seed);
+            Log.Info(Tag, $"deals and reshuffles follow the seed {seed}");
+        }
 
         // A match asked for on the command line must be playable on this profile before the window opens.
         if (options.Play != null)

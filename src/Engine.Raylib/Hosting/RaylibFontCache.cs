@@ -187,12 +187,22 @@ internal sealed class RaylibFontCache : IDisposable
 
     private static RaylibFontFace? Read(string path, IEnumerable<int> initial, Action<string> built)
     {
+        MappedFontFile? file = null;
         try
         {
-            var bytes = FontFile.Read(path);
-            if (TrueTypeMetrics.Parse(bytes) is { } metrics) return new RaylibFontFace(path, bytes, metrics, initial, built);
+            file = MappedFontFile.Open(path);
+            if (TrueTypeMetrics.Parse(file.Span) is { } metrics)
+            {
+                var face = new RaylibFontFace(path, file, metrics, initial, built);
+                file = null; // the face's own now
+                return face;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
+        finally
+        {
+            file?.Dispose();
+        }
         return null;
     }
 

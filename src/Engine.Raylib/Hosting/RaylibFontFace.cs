@@ -9,7 +9,7 @@ namespace PairPath.Engine.Hosting;
 /// for each size (a thousand letters at 44 px, 8 MB of this process's memory under software GL) for
 /// the few dozen a screen draws.
 /// </summary>
-internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> seed, Action<string> built) : IDisposable
+internal sealed class RaylibFontFace(string path, MappedFontFile file, TrueTypeMetrics metrics, IEnumerable<int> seed, Action<string> built) : IDisposable
 {
     // Big atlases are several MB of GPU memory each; a window resize can ask for many sizes.
     // Atlases drawn in the current frame are never dropped, so a busy screen cannot thrash.
@@ -88,10 +88,10 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
     // if any is out.
     private unsafe Font Build(int size, int[] codepoints)
     {
-        fixed (byte* data = bytes)
+        if (file.Pointer == null) return default;
         fixed (int* cps = codepoints)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+            GlyphInfo* glyphs = Raylib.LoadFontData(file.Pointer, file.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return default;
             int tallest = size;
             for (int i = 0; i < codepoints.Length; i++) tallest = Math.Max(tallest, glyphs[i].Image.Height);
@@ -159,5 +159,6 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
             if (a.IsLoaded) Raylib.UnloadFont(a.Font);
         _atlases.Clear();
         _loaded = 0;
+        file.Dispose();
     }
 }
