@@ -47,8 +47,12 @@ public sealed class AppOptions
           --help            show this text
         """;
 
+    /// <summary>Whether an argument asks for the list of options (the run then opens no window).</summary>
+    public static bool IsHelp(string arg) => arg is "--help" or "-h";
+
     /// <param name="isSettingKey">Whether a camelCase key is a setting of the build (listed in settings.json).</param>
     /// <exception cref="ArgumentException">On an unknown option or a missing value.</exception>
+
     public static AppOptions Parse(IReadOnlyList<string> args, Func<string, bool>? isSettingKey = null)
     {
         var o = new AppOptions();
@@ -111,7 +115,7 @@ public sealed class AppOptions
                         o.Language = Texts.Known(asked) ?? throw new ArgumentException($"--language takes {string.Join(" or ", Texts.Languages)}, got \"{asked}\"");
                     }
                     break;
-                case "--help" or "-h": o.Help = true; break;
+                case var h when IsHelp(h): o.Help = true; break;
                 default:
                     // a setting by its kebab-case name; anything else is a typo worth stopping for
                     string key = SettingKey(arg);
