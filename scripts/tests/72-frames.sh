@@ -4,6 +4,9 @@
 # window has opened, each started from the command line (no splash before them that warms up).
 # The bound is generous, as the machine may be busy: it catches a screen's first opening that
 # loads its pictures or builds its text atlases in one frame (80 to 140 ms), not a busy moment.
+# It counts wall-clock time: beside the other scripts' game windows a frame that loads two small
+# pictures took 320 ms, so it runs after them, by itself.
+# ./test.sh: alone
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
