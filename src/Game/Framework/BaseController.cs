@@ -11,6 +11,7 @@ public abstract class BaseController : Component
 {
     /// <summary>The names this component subscribed to, so that it can take them back.</summary>
     readonly Dictionary<string, Action<object?>> eventDicInThis = new(StringComparer.Ordinal);
+    bool eventsLoaded;
 
     /// <summary>Hands an outgoing message to the game server; set by the connection.</summary>
     public static Action<object>? messageSender;
@@ -24,16 +25,24 @@ public abstract class BaseController : Component
 
     protected override void OnDestroy() => ClearEvents();
 
-    /// <summary>Subscribes every declared handler: event bindings first, then message bindings.</summary>
+    /// <summary>Subscribes every declared handler: event bindings first, then message bindings. Once:
+    /// a window that subscribed before its Start (see BaseDialog) is not subscribed twice.</summary>
     public void LoadEvents()
     {
+        if (eventsLoaded) return;
+        eventsLoaded = true;
         var table = new BindingTable();
         DeclareBindings(table);
         table.Register(this, eventDicInThis);
     }
 
     /// <summary>Takes back every subscription this component made.</summary>
-    public void ClearEvents() => BindingTable.Unregister(this, eventDicInThis);
+    public void ClearEvents()
+    {
+        BindingTable.Unregister(this, eventDicInThis);
+        eventDicInThis.Clear();
+        eventsLoaded = false;
+    }
 
     /// <summary>The declared handlers of one kind, this class's together with its bases'.</summary>
     public IEnumerable<Binding> GetMethodsWithAttribute(BindingKind kind)

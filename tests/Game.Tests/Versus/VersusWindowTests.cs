@@ -52,6 +52,33 @@ public sealed class VersusWindowTests : IDisposable
         }
     }
 
+    // Opens the search window from its Update, as a screen does: the window is made after the frame's Starts.
+    sealed class OpensSearch : Component
+    {
+        public DialogP2pFindOpponent? window;
+
+        protected override void Update()
+        {
+            window?.Show();
+            window = null;
+        }
+    }
+
+    [Fact]
+    public void AWindowWhoseOpeningEndsInTheFrameThatMadeItHearsTheQuickAnswerToItsSearch()
+    {
+        var search = new DialogP2pFindOpponent(100, w.Record, null) { liveSeconds = 8, liveCallback = (_, _) => { } };
+        SceneManager.AddToActiveScene(new Node("Opener")).AddComponent<OpensSearch>().window = search;
+        // One long frame (a busy machine): the window is made, its opening ends and its Init asks.
+        w.Host.Step(1f / 3f);
+        Assert.Contains(MessageConst.CS_LIVE_SEARCH, w.State.SentNames());
+
+        // The server's answer, handed over at the start of the next frame, before that frame's Starts.
+        EventManager.PushEvent(MessageConst.SC_LIVE_FOUND, new SCLiveFound { matchId = "m1", rounds = 1, opponentInfo = new PlayerInfo { userId = "live", name = "Minh Tâm" } });
+        w.Host.Step();
+        Assert.Equal("Minh Tâm", DialogP2pFindOpponentView.Instance.opponentInfo?.name);
+    }
+
     static SCLoadPlayData Answer(int records, int status = 0, int requestId = 0, string? msg = null) => new()
     {
         status = status,

@@ -65,6 +65,10 @@ public abstract class BaseDialog<TData, TView> : SingletonView<TView>, IDialogVi
     void Ready()
     {
         if (IsDestroyed) return;
+        // Init may ask the server at once. An opening that ends in the frame that made the window (a
+        // frame longer than the opening, on a busy machine) comes before the window's Start, and the
+        // answer, handed over at the start of the next frame, would find nobody subscribed.
+        LoadEvents();
         Init();
         isReady = true;
     }
