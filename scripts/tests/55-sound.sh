@@ -71,23 +71,36 @@ connects=$(awk '$2 >= 0.38 && $2 < 0.8 && $3 > 0.05' "$work/bursts.txt" | wc -l)
 
 # The home screen with effects off plays its music: the streamed Ogg track must be heard for most
 # of the run (the tracks rest only for moments), with nothing logged about an unplayable file.
+# The screen stands still, so the loop rests between the feeds of the stream: the music must play
+# on without a gap all the same (a stream that runs dry plays silence until fed again), also
+# across a change of track in the music chooser (its second track, then OK).
 [ -f src/App/bin/Release/net10.0/assets/Sounds/music-classic.ogg ] && [ ! -e src/App/bin/Release/net10.0/assets/Sounds/music-classic.wav ] \
   || fail "the build does not carry the music as Ogg only"
 mkdir -p "$work/home"
-echo '{"version":1,"ints":{"pref_on_sound":0},"floats":{},"strings":{}}' > "$work/home/prefs.json"
+printf '%s' '{"version":1,"ints":{"pref_on_sound":0},"floats":{},"strings":{"pref_me":"{\"name\":\"Khang Duy\",\"coin\":200}"}}' > "$work/home/prefs.json"
 parec -d nul.monitor --format=s16le --rate=22050 --channels=1 >"$work/home.raw" &
 parec_pid=$!
 sleep 0.3
-printf 'wait 5\nquit\n' > "$work/home.txt"
+printf 'wait 4\nclick 650 57\nwait 1\nclick 640 249\nwait 0.6\nclick 640 590\nwait 3\nquit\n' > "$work/home.txt"
 timeout 120 scripts/tests/lib/on-display \
-  "${app[@]}" --data-dir "$work/home" --server-port 1 --scene home --script "$work/home.txt" >"$work/home.out" 2>&1 \
+  "${app[@]}" --data-dir "$work/home" --server-port 1 --scene home --fps-log 1 --script "$work/home.txt" >"$work/home.out" 2>&1 \
   || fail "home run failed: $(grep -v '^ALSA' "$work/home.out" | tail -20)"
 kill "$parec_pid"
 wait "$parec_pid" 2>/dev/null || true
 parec_pid=""
 grep -E "music (missing|unreadable)" "$work/home.out" && fail "the music did not load"
+grep -q '"pref_music":1002' "$work/home/prefs.json" || fail "the second track was not chosen: $(cat "$work/home/prefs.json")"
 python3 scripts/tests/lib/bursts.py "$work/home.raw" 22050 > "$work/music.txt"
 heard=$(awk '{ t += $2 } END { printf "%.2f", t }' "$work/music.txt")
-awk -v t="$heard" 'BEGIN { exit !(t >= 2.5) }' \
+awk -v t="$heard" 'BEGIN { exit !(t >= 6.5) }' \
   || fail "music heard for only $heard s; bursts (start length peak): $(tr '\n' ';' < "$work/music.txt")"
-echo "sound: ok (recorded peak $peak; in the match $selects tile selects and $connects connects heard; music heard for $heard s on the home screen)"
+# A stream that ran dry at rest stays silent until its next feed, up to a quarter of a second
+# later (with raylib's own stream size: 27 gaps of 100 to 218 ms in 7 s); the few ms that a sound
+# server under a machine loaded to its limit may miss are no fault of ours and are let pass.
+python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 0 30 > "$work/gaps.txt"
+read -r _ span _ gaps _ longest < "$work/gaps.txt"
+[ "$gaps" = 0 ] || fail "the music broke off $gaps times for 30 ms or more (longest $longest ms) in $span s; gaps (start s, ms): $(tail -n +2 "$work/gaps.txt" | head -10 | tr '\n' ';'); shorter ones: $(python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 | head -1)"
+# the loop did rest while it played: a still second runs a dozen frames, not sixty
+rested=$(grep -o 'average [0-9.]* fps' "$work/home.out" | awk '$2 < 30' | wc -l)
+[ "$rested" -ge 3 ] || fail "the loop did not rest while the music played: $(grep -o 'average [0-9.]* fps' "$work/home.out" | tr '\n' ';')"
+echo "sound: ok (recorded peak $peak; in the match $selects tile selects and $connects connects heard; music heard for $heard s on the home screen, with no gap of 30 ms or more in $span s across a change of track ($(python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 | head -1 | awk '{print $4}') shorter than that), the loop at rest for $rested seconds)"

@@ -26,5 +26,6 @@ internal sealed class RaylibAudioBackend(RaylibAudioDevice device) : IAudioBacke
     public void StopMusic() => device.StopMusic();
     public bool IsMusicPlaying => device.MusicPlaying;
     public void Update() => device.Update();
+    public double SecondsUntilFeed => device.SecondsUntilFeed;
     public void Dispose() => device.Dispose();
 }

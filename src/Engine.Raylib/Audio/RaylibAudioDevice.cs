@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace PairPath.Engine.Audio;
@@ -11,6 +12,15 @@ internal sealed class RaylibAudioDevice : IDisposable
 {
     // Voices per clip: a fast double tap or two boards playing the same effect still overlap.
     private const int VoicesPerClip = 4;
+
+    // The music stream is two halves that the mixer plays in turn; feeding refills the half that
+    // has played. Raylib's own size (1/30 s each) wants a feed every frame; halves of about a
+    // second let a loop at rest feed it a few times a second, and a slow frame (a scene load)
+    // no longer runs it dry. Sized for 44.1 kHz; the time it lasts is taken from the loaded track.
+    private const int MusicHalfFrames = 44100;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _halfSeconds, _fedAt;
 
     private readonly Action<string> _log;
     private readonly Dictionary<string, Voices?> _clips = new(StringComparer.Ordinal);
@@ -105,7 +115,9 @@ internal sealed class RaylibAudioDevice : IDisposable
                 _log($"music missing: {path}");
                 return;
             }
+            Raylib.SetAudioStreamBufferSizeDefault(MusicHalfFrames);
             var m = Raylib.LoadMusicStream(path);
+            Raylib.SetAudioStreamBufferSizeDefault(0); // any other stream keeps raylib's size
             if (!Raylib.IsMusicValid(m))
             {
                 _log($"music unreadable: {path}");
@@ -113,6 +125,8 @@ internal sealed class RaylibAudioDevice : IDisposable
             }
             _music = m;
             _musicPath = path;
+            _halfSeconds = MusicHalfFrames / (double)Math.Max(1u, m.Stream.SampleRate);
+            _fedAt = double.NegativeInfinity; // empty until its first feed
         }
         var music = _music!.Value;
         music.Looping = loop;
@@ -139,11 +153,22 @@ internal sealed class RaylibAudioDevice : IDisposable
         _musicPath = null;
     }
 
-    /// <summary>Feeds the music stream; call once a frame.</summary>
+    /// <summary>Feeds the music stream: at least every <see cref="SecondsUntilFeed"/>, or once a frame.</summary>
     public void Update()
     {
-        if (_music is { } m) Raylib.UpdateMusicStream(m);
+        if (_music is not { } m) return;
+        Raylib.UpdateMusicStream(m);
+        _fedAt = _clock.Elapsed.TotalSeconds;
     }
+
+    /// <summary>
+    /// Seconds until the music must be fed again; infinity when none plays. Half a half's length
+    /// after the last feed: a feed that comes up to that much late still finds sound queued.
+    /// </summary>
+    public double SecondsUntilFeed =>
+        _music is { } m && Raylib.IsMusicStreamPlaying(m)
+            ? Math.Max(0, _fedAt + _halfSeconds / 2 - _clock.Elapsed.TotalSeconds)
+            : double.PositiveInfinity;
 
     private Voices? GetVoices(string path)
     {

@@ -447,8 +447,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             RestedBeforeFrame = false;
             NoteWake();
 
-            // music streams are fed frame by frame: a sleeping loop would let them run dry
-            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _audio.IsMusicPlaying || _loader.Busy
+            bool busy = _injected.Count > 0 || _screenshots.Count > 0 || _loader.Busy
                 || CloseRequested || runtime.QuitRequested;
             double rest = _waker == null ? 0 : _rest.RestSeconds(runtime.IdleSeconds(), period, busy);
             if (rest > 0 && !ShownThisFrame)

@@ -26,4 +26,10 @@ public interface IAudioBackend
 
     /// <summary>Called once per frame (streams music).</summary>
     void Update();
+
+    /// <summary>
+    /// Real seconds until <see cref="Update"/> must run again to keep the music playing; infinity
+    /// when nothing streams. A loop at rest wakes for it.
+    /// </summary>
+    double SecondsUntilFeed { get; }
 }

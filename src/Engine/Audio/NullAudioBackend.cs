@@ -14,4 +14,5 @@ public sealed class NullAudioBackend : IAudioBackend
     public void StopMusic() { }
     public bool IsMusicPlaying => false;
     public void Update() { }
+    public double SecondsUntilFeed => double.PositiveInfinity;
 }

@@ -41,5 +41,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void StopMusic() => CurrentMusic = null;
     public bool IsMusicPlaying => CurrentMusic != null;
     public void Update() { }
+
+    /// <summary>How long a playing track lasts between feeds (a stream's buffer); infinity by default.</summary>
+    public double MusicFeedSeconds { get; set; } = double.PositiveInfinity;
+
+    public double SecondsUntilFeed => IsMusicPlaying ? MusicFeedSeconds : double.PositiveInfinity;
     public void Clear() => _played.Clear();
 }

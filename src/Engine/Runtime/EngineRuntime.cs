@@ -89,15 +89,16 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Real seconds from now until something falls due that needs a frame even without input or a
-    /// posted message: 0 while a tween runs, a coroutine waits for a frame or a condition, work is
-    /// posted, colliders are live or a frame was asked for at once; the nearest timed coroutine or
-    /// <see cref="RequestFrameIn"/> otherwise; infinity when nothing is due. A host may sleep that
+    /// posted message: 0 while a tween runs (one that shows or ends), a coroutine waits for a frame or a condition, work is
+    /// posted, colliders are live or a frame was asked for at once; the nearest timed coroutine,
+    /// <see cref="RequestFrameIn"/> or feed of the music stream otherwise; infinity when nothing
+    /// is due. A host may sleep that
     /// long once its picture has stood still for a few frames.
     /// </summary>
     public double IdleSeconds()
     {
-        if (Tweens.Count > 0 || MainThread.Pending > 0 || Physics.Count > 0 || Scenes.Loading) return 0;
-        double due = _frameRequestedAt - Time.UnscaledTime;
+        if (Tweens.AnyDue() || MainThread.Pending > 0 || Physics.Count > 0 || Scenes.Loading) return 0;
+        double due = Math.Min(_frameRequestedAt - Time.UnscaledTime, Audio.SecondsUntilFeed);
         double scale = Time.TimeScale;
         foreach (var co in Coroutines.Running)
         {

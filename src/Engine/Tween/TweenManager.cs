@@ -8,6 +8,17 @@ internal sealed class TweenManager
 
     public int Count => _active.Count;
 
+    /// <summary>
+    /// Whether a tween will change something in the next frame: a paused one does not, nor one that
+    /// loops for ever on a node out of the live tree (nothing shows it and it never completes).
+    /// </summary>
+    public bool AnyDue()
+    {
+        foreach (var t in _active)
+            if (t.IsActive && !t.IsPaused && !(t.Loops < 0 && t.Target is { ActiveInHierarchy: false })) return true;
+        return false;
+    }
+
     public void Add(Tweener t)
     {
         if (!_active.Contains(t)) _active.Add(t);

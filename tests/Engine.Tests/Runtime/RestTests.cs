@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using PairPath.Engine.Audio;
 using PairPath.Engine.Core;
+using PairPath.Engine.Resources;
 using PairPath.Engine.Runtime;
 using PairPath.Engine.Timing;
 using PairPath.Engine.Tween;
@@ -98,9 +100,45 @@ public class RestTests
         t.Step(1.1f);
         Assert.True(rt.IdleSeconds() > 0);
 
+        // a pulse that loops for ever on a hidden node (a button shown later) shows nothing and
+        // never ends: not due until its node is shown; a paused tween is not due either
+        var hidden = new Node("Offer") { Size = new Vector2(10, 10) };
+        t.Canvas.AddChild(hidden);
+        hidden.SetActive(false);
+        var pulse = hidden.ScaleTo(Vector2.One * 1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        Assert.True(rt.IdleSeconds() > 0);
+        hidden.SetActive(true);
+        Assert.Equal(0, rt.IdleSeconds());
+        pulse.IsPaused = true;
+        Assert.True(rt.IdleSeconds() > 0);
+        pulse.Kill();
+        var once = hidden.ScaleTo(Vector2.One, 0.5f); // one that ends does so on time, hidden or not
+        hidden.SetActive(false);
+        Assert.Equal(0, rt.IdleSeconds());
+        once.Kill();
+
         var frameWaiter = node.AddComponent<Waiter>();
         frameWaiter.StartCoroutine(EveryFrame());
         Assert.Equal(0, rt.IdleSeconds());
+    }
+
+    [Fact]
+    public void Playing_music_wakes_the_loop_in_time_to_feed_its_stream()
+    {
+        using var t = new TestHost();
+        var node = new Node("Music");
+        t.Canvas.AddChild(node);
+        var music = node.AddComponent<MusicSource>();
+        t.Host.Sounds.MusicFeedSeconds = 0.4;
+        var loop = new WindowLoop(t);
+        Assert.Equal(RestPolicy.MaxRestSeconds, Enumerable.Range(0, 5).Select(_ => loop.Frame()).ToList()[^1]);
+
+        music.Play(new SoundClip("Sounds/music-test", "music-test.ogg"));
+        Assert.Equal(0.4, t.Host.Runtime.IdleSeconds(), 0.001);
+        t.Host.Sounds.MusicFeedSeconds = 0.1;
+        Assert.Equal(0.1, loop.Frame(), 0.001); // it rests, but no longer than its stream lasts
+        music.Stop();
+        Assert.True(double.IsPositiveInfinity(t.Host.Runtime.IdleSeconds()));
     }
 
     [Fact]

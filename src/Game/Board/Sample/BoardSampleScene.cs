@@ -10,7 +10,7 @@ namespace PairPath.Game.Board.Sample;
 
 /// <summary>
 /// The "board" sample scene: one board to play with any gravity rule and a few layouts, the drawn
-/// path, selection looks and sounds. The visual check of the board until the game screen exists.
+/// path, selection looks and sounds, the music. The visual check of the board until the game screen exists.
 /// </summary>
 public static class BoardSampleScene
 {
@@ -25,6 +25,8 @@ public static class BoardSampleScene
     {
         // The sample opens on its own, without the game's start-up that loads the sounds.
         if (SoundManager.GetClip(Sound.CELL_SELECT) == null) SoundManager.Instance.InitSound();
+        // the chosen track under the board, as in a match (unless music is switched off)
+        SoundManager.Instance.PlayMusic();
         var controller = new BoardSampleController();
         var board = new Node("Board") { LocalPosition = new Vector2(0, -20) }.With<Grid>();
 
