@@ -46,5 +46,6 @@ internal sealed class RaylibEmoji : IDisposable
         foreach (var t in _textures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
+        _font.Dispose();
     }
 }

@@ -9,7 +9,7 @@ namespace PairPath.Engine.Hosting;
 /// for each size (a thousand letters at 44 px, 8 MB of this process's memory under software GL) for
 /// the few dozen a screen draws.
 /// </summary>
-internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics metrics, IEnumerable<int> seed, Action<string> built) : IDisposable
+internal sealed class RaylibFontFace(string path, MappedFontFile file, TrueTypeMetrics metrics, IEnumerable<int> seed, Action<string> built) : IDisposable
 {
     // Big atlases are several MB of GPU memory each; a window resize can ask for many sizes.
     // Atlases drawn in the current frame are never dropped, so a busy screen cannot thrash.
@@ -31,6 +31,9 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
     }
 
     public string Path { get; } = path;
+
+    /// <summary>Told of each atlas built (the cache's list for the frame-rate log).</summary>
+    public Action<string> Built { get; set; } = built;
 
     public TrueTypeMetrics Metrics { get; } = metrics;
 
@@ -61,7 +64,7 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
         Array.Sort(codepoints);
         atlas.Tried = codepoints.Length;
         var font = Build(size, codepoints);
-        built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
+        Built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return atlas.IsLoaded ? atlas.Font : null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (atlas.IsLoaded) retire(atlas.Font);
@@ -85,10 +88,10 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
     // if any is out.
     private unsafe Font Build(int size, int[] codepoints)
     {
-        fixed (byte* data = bytes)
+        if (file.Pointer == null) return default;
         fixed (int* cps = codepoints)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+            GlyphInfo* glyphs = Raylib.LoadFontData(file.Pointer, file.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return default;
             int tallest = size;
             for (int i = 0; i < codepoints.Length; i++) tallest = Math.Max(tallest, glyphs[i].Image.Height);
@@ -156,5 +159,6 @@ internal sealed class RaylibFontFace(string path, byte[] bytes, TrueTypeMetrics 
             if (a.IsLoaded) Raylib.UnloadFont(a.Font);
         _atlases.Clear();
         _loaded = 0;
+        file.Dispose();
     }
 }

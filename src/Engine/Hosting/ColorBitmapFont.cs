@@ -7,14 +7,14 @@ namespace PairPath.Engine.Hosting;
 /// them): the glyph rasteriser draws outlines only, so emoji are drawn from these pictures instead.
 /// Only the largest strike is read; a character comes from the font's own character map.
 /// </summary>
-internal sealed class ColorBitmapFont
+internal sealed class ColorBitmapFont : IDisposable
 {
-    private readonly byte[] _file;
+    private readonly MappedFontFile _file;
     private readonly TrueTypeMetrics _metrics;
     private readonly int _cbdt;
     private readonly List<(int First, int Last, int Format, int ImageFormat, int ImageData, int Offsets)> _ranges = new();
 
-    private ColorBitmapFont(byte[] file, TrueTypeMetrics metrics, int cbdt)
+    private ColorBitmapFont(MappedFontFile file, TrueTypeMetrics metrics, int cbdt)
     {
         _file = file;
         _metrics = metrics;
@@ -24,18 +24,25 @@ internal sealed class ColorBitmapFont
     /// <summary>Null when the file has no colour bitmaps this reader understands.</summary>
     public static ColorBitmapFont? TryLoad(string path)
     {
+        MappedFontFile? file = null;
         try
         {
-            var file = FontFile.Read(path);
-            if (TrueTypeMetrics.Parse(file) is not { } metrics) return null;
-            int cblc = Table(file, "CBLC"), cbdt = Table(file, "CBDT");
+            file = MappedFontFile.Open(path);
+            if (TrueTypeMetrics.Parse(file.Span) is not { } metrics) return null;
+            int cblc = Table(file.Span, "CBLC"), cbdt = Table(file.Span, "CBDT");
             if (cblc < 0 || cbdt < 0) return null;
             var font = new ColorBitmapFont(file, metrics, cbdt);
-            return font.ReadStrike(cblc) ? font : null;
+            if (!font.ReadStrike(cblc)) return null;
+            file = null; // the font's own now
+            return font;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             return null;
+        }
+        finally
+        {
+            file?.Dispose();
         }
     }
 
@@ -70,7 +77,7 @@ internal sealed class ColorBitmapFont
             int header = r.ImageFormat switch { 17 => 5, 18 => 8, 19 => 0, _ => -1 };
             if (header < 0) return null;
             int length = (int)U32(at + header);
-            return _file.AsSpan(at + header + 4, length).ToArray();
+            return _file.Span.Slice(at + header + 4, length).ToArray();
         }
         return null;
     }
@@ -82,7 +89,7 @@ internal sealed class ColorBitmapFont
         for (int i = 0; i < sizes; i++)
         {
             int rec = cblc + 8 + i * 48;
-            int ppem = _file[rec + 45];
+            int ppem = _file.Span[rec + 45];
             if (ppem > bestPpem) (best, bestPpem) = (rec, ppem);
         }
         if (best < 0) return false;
@@ -97,18 +104,20 @@ internal sealed class ColorBitmapFont
         return _ranges.Count > 0;
     }
 
-    private static int Table(byte[] f, string tag)
+    private static int Table(ReadOnlySpan<byte> f, string tag)
     {
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(4));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(f[4..]);
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + i * 16;
-            if (System.Text.Encoding.ASCII.GetString(f, rec, 4) == tag) return (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(rec + 8));
+            if (System.Text.Encoding.ASCII.GetString(f.Slice(rec, 4)) == tag) return (int)BinaryPrimitives.ReadUInt32BigEndian(f[(rec + 8)..]);
         }
         return -1;
     }
 
-    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_file.AsSpan(at));
+    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_file.Span[at..]);
 
-    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_file.AsSpan(at));
+    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_file.Span[at..]);
+
+    public void Dispose() => _file.Dispose();
 }

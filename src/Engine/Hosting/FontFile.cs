@@ -14,9 +14,13 @@ internal static class FontFile
 
     public static byte[] Read(string path) => Face(File.ReadAllBytes(path), CollectionFace);
 
+    /// <summary>Whether the bytes are a font collection (a "ttcf" header).</summary>
+    public static bool IsCollection(ReadOnlySpan<byte> file) =>
+        file.Length >= 12 && BinaryPrimitives.ReadUInt32BigEndian(file) == 0x74746366;
+
     public static byte[] Face(byte[] file, int face)
     {
-        if (file.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(file) != 0x74746366) return file; // "ttcf"
+        if (!IsCollection(file)) return file;
         int faces = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(8));
         if (faces == 0) return file;
         int at = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(12 + 4 * Math.Min(face, faces - 1)));

@@ -34,15 +34,14 @@ internal sealed class TrueTypeMetrics
         }
     }
 
-    internal static TrueTypeMetrics? Parse(byte[] f)
+    internal static TrueTypeMetrics? Parse(ReadOnlySpan<byte> s)
     {
-        ReadOnlySpan<byte> s = f;
         int tables = U16(s, 4);
         int cmap = -1, hhea = -1, hmtx = -1, head = -1;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + i * 16;
-            string tag = System.Text.Encoding.ASCII.GetString(f, rec, 4);
+            string tag = System.Text.Encoding.ASCII.GetString(s.Slice(rec, 4));
             int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 8)..]);
             switch (tag)
             {

@@ -55,7 +55,7 @@ public sealed class Cell : BaseBehaviour
     /// <summary>Queues the tiles of the icon set in use for loading ahead (each set is megabytes of textures).</summary>
     public static void WarmUpTiles()
     {
-        foreach (var sprite in Assets.LoadAllSprites("Images/" + AppUtils.GetIconType())) Preload.Sprite(sprite);
+        foreach (var sprite in Assets.LoadAllSprites("Images/" + AppUtils.PeekIconType())) Preload.Sprite(sprite);
     }
 
     /// <summary>Takes the kind from the board model and shows it.</summary>

@@ -200,6 +200,13 @@ public static class AppUtils
         return iconType;
     }
 
+    /// <summary>
+    /// The icon set as it stands now, without settling it for the run as <see cref="GetIconType"/>
+    /// does: what gets its tiles ready ahead may ask before the configuration that can change the
+    /// default has come.
+    /// </summary>
+    public static int PeekIconType() => iconType != -1 ? iconType : Prefs.GetInt(Constant.PREF_ICON_TYPE, GetDefIconType());
+
     public static void ChangeIconType()
     {
         iconType = GetIconType() + 1;

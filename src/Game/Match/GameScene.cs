@@ -61,13 +61,15 @@ public static class GameScene
     static readonly int[] TextSizes = [17, 18, 20, 26, 30];
 
     /// <summary>
-    /// Queues what the match screen draws and the screens before it do not: the tiles of the icon
-    /// set in use (the other set is queued when the player picks it) and its text sizes, so that
-    /// its first frame does not load them all at once.
+    /// Queues what the match screen draws and the screens before it do not: its background, the
+    /// tiles of the icon set in use (the other set is queued when the player picks it) and its text
+    /// sizes, so that its first frame does not load them all at once.
     /// </summary>
     public static void WarmUp()
     {
+        Preload.Sprite(Assets.LoadSprite(BACKGROUND));
         Cell.WarmUpTiles();
+        foreach (var icon in HowToPlayTemplate.Icons.Distinct()) Preload.Sprite(Assets.LoadSprite(icon));
         foreach (int size in TextSizes) Preload.Font(Assets.DefaultFont, size);
     }
 

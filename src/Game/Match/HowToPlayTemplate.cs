@@ -21,6 +21,9 @@ internal static class HowToPlayTemplate
 
     const float CellSize = 62;
 
+    /// <summary>The example row's tiles, always of the classic set (the match gets them ready with its own).</summary>
+    internal static readonly string[] Icons = ["Images/0/1", "Images/0/5", "Images/0/9", "Images/0/1"];
+
     public static Node Build()
     {
         var root = DialogLayout.Window(nameof(DialogHowToPlayView), new Vector2(820, 580), out var panel, DialogLayout.PANEL_LARGE);
@@ -29,7 +32,7 @@ internal static class HowToPlayTemplate
         // Four cells in a row: the pair at both ends, two other tiles between; the path leaves the
         // first upwards into the ring, runs along it and comes down on the second: two turns.
         var board = new Node("Example") { LocalPosition = new Vector2(0, 140), Size = new Vector2(4 * CellSize, 2 * CellSize) };
-        string[] icons = ["Images/0/1", "Images/0/5", "Images/0/9", "Images/0/1"];
+        string[] icons = Icons;
         float y0 = -CellSize / 2;
         for (int i = 0; i < icons.Length; i++)
         {

@@ -26,9 +26,17 @@ public sealed class SplashController : BaseScene
     protected override void Start()
     {
         base.Start();
+        StartCoroutine(AfterFirstFrame());
+        StartCoroutine(GoHome());
+    }
+
+    // The first frame shows the splash as soon as the window is open: the jingle (the sound device
+    // is still starting) and the next screens' warm-up wait for the frame after it.
+    IEnumerator AfterFirstFrame()
+    {
+        yield return null;
         PlayJingle();
         WarmUpNextScreens();
-        StartCoroutine(GoHome());
     }
 
     // Text sizes the home screen and its windows draw, plain and bold.
@@ -46,13 +54,24 @@ public sealed class SplashController : BaseScene
             Board.GameLevelData.FromJson("{\"gravity\":0,\"mapdata\":[[1,1],[1,1]]}", out _);
             Online.MessageJson.LogText(new Online.PlayerInfo());
         });
-        foreach (var sprite in Assets.LoadAllSprites("Images")) Preload.Sprite(sprite);
+        foreach (var sprite in Assets.LoadAllSprites("Images"))
+            if (ForHome(sprite.Path)) Preload.Sprite(sprite);
         var plain = Assets.DefaultFont;
         var bold = Assets.LoadFont("Fonts/DejaVuSans-Bold");
         foreach (int size in PlainSizes) Preload.Font(plain, size);
         foreach (int size in BoldSizes) Preload.Font(bold, size);
         GameScenes.WarmUpScreens();
         Framework.Dialogs.WindowArt.WarmUp();
+    }
+
+    // The pictures of the home screen and of the windows opened over it; not the other screens'
+    // backgrounds nor the flap game's pictures, which those screens get ready themselves (a
+    // background is 3.5 MB of this process's memory under software GL for as long as it is loaded).
+    static bool ForHome(string path)
+    {
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        if (name.StartsWith("flap-", StringComparison.Ordinal)) return false;
+        return !name.StartsWith("bg-", StringComparison.Ordinal) || name == "bg-home";
     }
 
     // The sound player starts with the shared start-up on the next screen; the splash greets the

@@ -92,6 +92,20 @@ public class AppUtilsDeviceTests
     }
 
     [Fact]
+    public void PeekingAtTheIconSetLeavesItFreeToFollowTheConfiguration()
+    {
+        using var scope = new AppUtilsScope();
+        scope.Platform.SystemLanguage = "Vietnamese";
+        Assert.Equal(Constant.ICON_TYPE_CLASSIC, AppUtils.PeekIconType());
+        // the configuration that turns review mode on comes after the peek: the run uses its default
+        scope.Config.reviewMode = 1;
+        Assert.Equal(Constant.ICON_TYPE_ANIMAL, AppUtils.PeekIconType());
+        Assert.Equal(Constant.ICON_TYPE_ANIMAL, AppUtils.GetIconType());
+        scope.Config.reviewMode = 0;
+        Assert.Equal(Constant.ICON_TYPE_ANIMAL, AppUtils.PeekIconType()); // settled for the run now
+    }
+
+    [Fact]
     public void TheStoredIconSetIsReadOnceAndThenCached()
     {
         using var scope = new AppUtilsScope();

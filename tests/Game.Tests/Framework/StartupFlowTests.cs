@@ -32,11 +32,16 @@ public sealed class StartupFlowTests : IDisposable
         // The idle splash got the home screen's pictures and text sizes ready.
         Assert.Contains(run.Host.Preloaded, p => p.FilePath.EndsWith("bg-home.png", StringComparison.Ordinal));
         Assert.Contains(run.Host.Preloaded, p => p.IsFont && p.FilePath.EndsWith("DejaVuSans-Bold.ttf", StringComparison.Ordinal));
-        // and the match's tiles of the icon set in use only (a set is megabytes of textures)
-        string Set(int set) => "/Images/" + set + "/";
-        int inUse = AppUtils.GetIconType();
-        Assert.Contains(run.Host.Preloaded, p => p.FilePath.Replace('\\', '/').Contains(Set(inUse), StringComparison.Ordinal));
-        Assert.DoesNotContain(run.Host.Preloaded, p => p.FilePath.Replace('\\', '/').Contains(Set(1 - inUse), StringComparison.Ordinal));
+        // and the match's background, not the other screens' (3.5 MB each), nor the flap game's pictures
+        bool Queued(string file) => run.Host.Preloaded.Any(p => p.FilePath.EndsWith(file, StringComparison.Ordinal));
+        Assert.True(Queued("bg-game.png"));
+        Assert.False(Queued("bg-flap.png") || Queued("bg-versus.png") || Queued("flap-pipe-top.png"));
+        // and the match's tiles of the icon set in use (a set is megabytes of textures), of the
+        // other set only the how-to-play window's example (always classic tiles)
+        int inUse = AppUtils.PeekIconType();
+        int Tiles(int set) => run.Host.Preloaded.Select(p => p.FilePath).Distinct().Count(p => p.Replace('\\', '/').Contains("/Images/" + set + "/", StringComparison.Ordinal));
+        Assert.Equal(30, Tiles(inUse));
+        Assert.Equal(inUse == 0 ? 0 : 3, Tiles(1 - inUse));
 
         run.Host.StepSeconds(0.2f);
         Assert.True(run.Host.StepUntil(() => SceneManager.ActiveScene!.Name == "HOME", maxFrames: 10));
