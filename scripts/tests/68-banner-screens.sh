@@ -14,9 +14,9 @@ mkdir -p "$shots"
 # No game server: a match from the command line plays with the built-in configuration after 2 s.
 port="$(node -e 'const s = require("net").createServer().listen(0, "127.0.0.1", () => { console.log(s.address().port); s.close(); })')"
 
-run() { # name args...: the game with the script $work/name.txt and its own data folder
+run() { # name args...: the game with the script $work/name.txt, its own data folder and display
   local name="$1"; shift
-  timeout 240 xvfb-run -a -s "-screen 0 1280x720x24" \
+  timeout 240 scripts/tests/lib/on-display \
     "${app[@]}" --data-dir "$work/data-$name" --server-port "$port" --script "$work/$name.txt" "$@" \
     >"$work/$name.out" 2>&1 || fail "run $name failed: $(grep -v '^ALSA' "$work/$name.out" | tail -20)"
 }
