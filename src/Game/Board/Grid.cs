@@ -57,10 +57,7 @@ public sealed class Grid : BaseBehaviour
     public Action<int[][]>? Reshuffled;
     public TwoCell? searchCell;
 
-    /// <summary>
-    /// True for a board that only replays another player's moves: its cells take no taps, and what
-    /// happens on it goes into no record of the player's.
-    /// </summary>
+    /// <summary>True for a board that only replays another player's moves: its cells take no taps.</summary>
     public bool opponentBoard { get; private set; }
 
     public int gridX => model.gridX;
@@ -103,8 +100,7 @@ public sealed class Grid : BaseBehaviour
         model.Shuffled = () =>
         {
             var types = GetCellTypes();
-            // Another player's board is no part of the player's record.
-            if (!opponentBoard) PlayDataManager.AddStepShuffleGrid(types);
+            PlayDataManager.AddStepShuffleGrid(types);
             Reshuffled?.Invoke(types);
         };
         model.TileMoved = OnTileMoved;
@@ -305,7 +301,7 @@ public sealed class Grid : BaseBehaviour
     public void OnCellSelect(Cell cell, int opponent)
     {
         ClearSearch();
-        if (!opponentBoard) PlayDataManager.AddStepSelectCell(cell.ri, cell.ci);
+        PlayDataManager.AddStepSelectCell(cell.ri, cell.ci);
         Tapped?.Invoke(cell.ri, cell.ci);
         // The two tiles of a pair being removed cannot be tapped again.
         if (isShowLine && cell.selected) return;
