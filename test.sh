@@ -33,19 +33,36 @@ export PATH="$PWD/scripts/tests/lib/bin:$PATH"
 # and the window scripts (those count game time: a busy machine slows them without breaking them)
 # only once they have ended.
 # The .NET tests run one test at a time within a process; the classes that wait for many seconds
-# get a process of their own, and one more process per test project runs all the rest of it. A
-# class missing from this list is still run, in its project's process.
+# get a process of their own, and those among them with several such tests a process for each test
+# (split_classes); one more process per test project runs all the rest of it. A class or a test
+# missing from these lists is still run, in its project's process.
 test_job "gates: lint" bash -c 'cd tools/lint && npm run -s lint'
-slow_classes=(VersusMatchTests LiveVersusTests DailyFlowTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
+slow_classes=(LiveVersusTests VersusMatchTests DailyFlowTests ConnectionServerTests VersusRecordTests HostileServerTests ShippedOpponentsTests)
+split_classes=(LiveVersusTests VersusMatchTests VersusRecordTests DailyFlowTests)
 rest_filter=""
+# the test methods of a class's file: the names after [Fact] or [Theory]
+test_methods() {
+  awk '/^[ \t]*\[(Fact|Theory)[](]/ { want = 1 }
+    want && match($0, /(void|Task) [A-Za-z_][A-Za-z0-9_]*\(/) {
+      s = substr($0, RSTART, RLENGTH); sub(/^(void|Task) /, "", s); sub(/\($/, "", s); print s; want = 0 }' "$1"
+}
 for class in "${slow_classes[@]}"; do
-  rest_filter+="${rest_filter:+&}FullyQualifiedName!~.$class."
   file="$(grep -rlE --include='*.cs' "class $class\b" tests | head -1)" || true
   [ -n "$file" ] || continue
   project="$(dirname "$file")"
   while [ "$project" != . ] && ! compgen -G "$project/*.csproj" >/dev/null; do project="$(dirname "$project")"; done
   [ "$project" != . ] || continue
-  test_job --quiet "dotnet tests: $class" dotnet test "$project" --no-build --nologo --filter "FullyQualifiedName~.$class."
+  namespace="$(sed -n 's/^namespace \([A-Za-z0-9_.]*\).*/\1/p' "$file" | head -1)"
+  if [[ " ${split_classes[*]} " == *" $class "* ]] && [ -n "$namespace" ]; then
+    for method in $(test_methods "$file"); do
+      name="$namespace.$class.$method"
+      rest_filter+="${rest_filter:+&}FullyQualifiedName!=$name"
+      test_job --quiet "dotnet tests: $class.$method" dotnet test "$project" --no-build --nologo --filter "FullyQualifiedName=$name"
+    done
+  else
+    rest_filter+="${rest_filter:+&}FullyQualifiedName!~.$class."
+    test_job --quiet "dotnet tests: $class" dotnet test "$project" --no-build --nologo --filter "FullyQualifiedName~.$class."
+  fi
 done
 for project in $(grep -l "Microsoft.NET.Test.Sdk" tests/*/*.csproj); do
   test_job --quiet "dotnet tests: $(basename "$project" .csproj)" dotnet test "$project" --no-build --nologo --filter "$rest_filter"

@@ -16,12 +16,16 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
-dotnet build src/App/PairPath.csproj -c Release --verbosity quiet -nologo >/dev/null
+# The game as players get it (compiled ahead, as scripts/package.sh publishes it), run like the
+# bare window through the dotnet host; in build folders of its own, so that a game or a test
+# running from the development build is not disturbed.
+dotnet publish src/App/PairPath.csproj -c Release -r linux-x64 --self-contained false --artifacts-path .build/figures \
+  -p:DebugType=none --verbosity quiet -nologo -o .build/figures/game >/dev/null
 dotnet build benchmarks/BareWindow -c Release --verbosity quiet -nologo >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 # no game server: a closed port, so no run waits on one or talks to another's
-game=(dotnet src/App/bin/Release/net10.0/PairPath.dll --serverPort 9 --fps-log 1)
+game=(dotnet .build/figures/game/PairPath.dll --serverPort 9 --fps-log 1)
 bare=(dotnet benchmarks/BareWindow/bin/Release/net10.0/BareWindow.dll)
 
 cat > "$work/inner.sh" <<'INNER'

@@ -11,8 +11,11 @@
 #                          failed, and empties the list for the next group.
 # Each job has its own output file and its own process group, stopped if the run is interrupted.
 # Among the jobs free to start, those that took longest last time ($test_job_times) start first,
-# so that none of them is left to start late; jobs it does not know start first of all.
+# so that none of them is left to start late. A job with no time of its own there (a fresh clone)
+# takes its time from $test_job_hints, the seconds of a run on the development machine; jobs
+# known to neither start first of all.
 test_job_times=.build/test-times.tsv
+test_job_hints=scripts/lib/test-times.tsv
 
 test_job_names=()
 test_job_cmds=()
@@ -125,8 +128,11 @@ test_jobs_launch_order() {
   local i
   for ((i = 0; i < ${#test_job_names[@]}; i++)); do
     printf '%s\t%s\n' "$i" "${test_job_names[$i]}"
-  done | awk -F'\t' -v times="$test_job_times" '
-    BEGIN { while ((getline line < times) > 0) { split(line, f, "\t"); took[f[1]] = f[2] } }
+  done | awk -F'\t' -v times="$test_job_times" -v hints="$test_job_hints" '
+    BEGIN {
+      while ((getline line < hints) > 0) { split(line, f, "\t"); took[f[1]] = f[2] }
+      while ((getline line < times) > 0) { split(line, f, "\t"); took[f[1]] = f[2] }
+    }
     { print $1 "\t" (($2 in took) ? took[$2] : 1e9) }' | sort -t$'\t' -k2,2nr -k1,1n -s | cut -f1
 }
 

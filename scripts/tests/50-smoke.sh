@@ -49,6 +49,6 @@ timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --scene gallery --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "gallery run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/gallery.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
-python3 scripts/tests/lib/png_check.py "$work/gallery.png" 1280 720 64 || fail "screenshot check"
+node scripts/tests/lib/png_check.js "$work/gallery.png" 1280 720 64 || fail "screenshot check"
 grep -q "gallery: sound button pressed" "$work/run.out" || fail "the scripted click did not reach the button: $(tail -20 "$work/run.out")"
 echo "smoke: ok"

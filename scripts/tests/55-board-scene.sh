@@ -23,10 +23,10 @@ timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --scene board --script "$work/run.txt" >"$work/run.out" 2>&1 \
   || fail "board scene run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/board.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
-python3 scripts/tests/lib/png_check.py "$work/board.png" 1280 720 64 || fail "screenshot check"
+node scripts/tests/lib/png_check.js "$work/board.png" 1280 720 64 || fail "screenshot check"
 # the tap at the centre selected the tile there: its look changed, and only there
-python3 scripts/tests/lib/png_diff.py "$work/before.png" "$work/selected.png" 610 330 60 60 0.05 || fail "the tap did not select the tile under it"
-if python3 scripts/tests/lib/png_diff.py "$work/before.png" "$work/selected.png" 100 120 300 200 0.01 >/dev/null; then
+node scripts/tests/lib/png_diff.js "$work/before.png" "$work/selected.png" 610 330 60 60 0.05 || fail "the tap did not select the tile under it"
+if node scripts/tests/lib/png_diff.js "$work/before.png" "$work/selected.png" 100 120 300 200 0.01 >/dev/null; then
   fail "the tap changed tiles far from it"
 fi
 grep -q "new board: gravity BOTTOM, layout 14 x 7, 98 tiles" "$work/run.out" || fail "no first board: $(tail -20 "$work/run.out")"

@@ -18,7 +18,7 @@ SCRIPT
 timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port 1 --script "$work/splash.txt" >"$work/splash.out" 2>&1 \
   || fail "launch run failed: $(tail -20 "$work/splash.out")"
-python3 scripts/tests/lib/png_check.py "$shots/splash.png" 1280 720 64 || fail "splash screenshot check"
+node scripts/tests/lib/png_check.js "$shots/splash.png" 1280 720 64 || fail "splash screenshot check"
 grep -q "started: scene SPLASH" "$work/splash.out" || fail "the game did not open on the splash: $(tail -20 "$work/splash.out")"
 grep -q "SocialSdk: app activated" "$work/splash.out" || fail "the splash did not start the social SDK"
 grep -Eq "MySceneManager: (ChangeScene HOME|scene HOME is not available)" "$work/splash.out" \
@@ -47,7 +47,7 @@ timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/data" --server-port 1 --scene windows --script "$work/windows.txt" >"$work/windows.out" 2>&1 \
   || fail "window run failed or did not end with exit code 0: $(tail -20 "$work/windows.out")"
 for shot in window-confirm window-notify; do
-  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
 cmp -s "$shots/window-confirm.png" "$shots/window-notify.png" && fail "the two windows look the same"
 cmp -s "$shots/window-confirm.png" "$shots/window-confirm-hover.png" && fail "the button under the mouse does not light up"

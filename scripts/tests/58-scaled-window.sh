@@ -21,6 +21,6 @@ RUN
 timeout 120 scripts/tests/lib/on-display bash "$work/run.sh" "${app[@]}" \
   || fail "scaled window run failed: $(tail -20 "$work/run.out")"
 [ -f "$work/small.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
-python3 scripts/tests/lib/png_check.py "$work/small.png" 800 450 64 || fail "screenshot check"
+node scripts/tests/lib/png_check.js "$work/small.png" 800 450 64 || fail "screenshot check"
 cp "$work/small.png" out/screens/board-800x450.png
 echo "scaled-window: ok"

@@ -54,7 +54,7 @@ timeout 120 scripts/tests/lib/on-display \
   || fail "ads run failed: $(tail -20 "$work/run.out")"
 names=(ads-banner-top ads-banner-bottom ads-interstitial ads-interstitial-closable ads-video ads-video-rewarded ads-after-video)
 for shot in "${names[@]}"; do
-  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
 for ((i = 0; i < ${#names[@]}; i++)); do
   for ((j = i + 1; j < ${#names[@]}; j++)); do

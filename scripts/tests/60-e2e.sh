@@ -23,7 +23,8 @@ grep -q "new-mode level 2 is locked" "$work/locked.out" || fail "no clear messag
 start_game_server srv
 port="$port_srv"
 
-# The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.25 s.
+# The home screen's classic card sits at (260, 368); a board of 98 tiles takes 98 taps of 0.25 s,
+# and the reward window opens when it is cleared.
 names=(splash home-name home game reward level-complete)
 cat > "$work/run.txt" <<SCRIPT
 wait 0.8
@@ -36,7 +37,8 @@ screenshot $shots/e2e-home.png
 click 260 368
 wait 3
 screenshot $shots/e2e-game.png
-wait 38
+waitlog 120 GameController: level 1 of mode 0 complete
+wait 2
 screenshot $shots/e2e-reward.png
 key Enter
 wait 0.8
@@ -56,9 +58,9 @@ grep -q "time bonus [0-9]*, score [0-9]*" "$work/run.out" || fail "no time bonus
 prev=""
 for name in "${names[@]}"; do
   shot="$shots/e2e-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"

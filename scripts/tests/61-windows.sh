@@ -99,7 +99,8 @@ run new-over "$port_short" --play new:1
 # Boards played to the end by the computer: the reward window, then the level-complete window,
 # whose next button deals the next level.
 cat >"$work/classic-clear.txt" <<SCRIPT
-wait 70
+waitlog 150 GameController: level 1 of mode 0 complete
+wait 2
 screenshot $shots/window-reward.png
 click 640 556
 wait 0.7
@@ -111,7 +112,8 @@ SCRIPT
 run classic-clear "$port_usual" --play classic --autoplay 0.25
 
 cat >"$work/new-clear.txt" <<SCRIPT
-wait 35
+waitlog 120 GameController: level 1 of mode 1 complete
+wait 2
 click 640 556
 wait 0.7
 screenshot $shots/window-new-mode-level-complete.png
@@ -160,8 +162,8 @@ PY
 windows=(edit-name select-music pause confirm-leave classic-game-over notify-video select-level new-mode-game-over reward classic-level-complete new-mode-level-complete)
 files=()
 for w in "${windows[@]}"; do
-  python3 scripts/tests/lib/png_check.py "$shots/window-$w.png" 1280 720 64 || fail "window-$w screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/window-$w.png" 1280 720 64 || fail "window-$w screenshot check"
   files+=("$shots/window-$w.png")
 done
-python3 scripts/tests/lib/png_distinct.py 0.02 "${files[@]}" || fail "two windows look the same"
+node scripts/tests/lib/png_distinct.js 0.02 "${files[@]}" || fail "two windows look the same"
 echo "windows: ok"

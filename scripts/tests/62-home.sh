@@ -60,12 +60,12 @@ timeout 120 scripts/tests/lib/on-display \
 
 names=(home home-rank-win home-rank-classic home-rank-new-mode home-chat home-reward)
 for shot in "${names[@]}"; do
-  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
 # Tabs over the same screen: at least 1% of the picture must differ between any two (the rows).
 files=()
 for shot in "${names[@]}"; do files+=("$shots/$shot.png"); done
-python3 scripts/tests/lib/png_distinct.py 0.01 "${files[@]}" || fail "two home screenshots look the same"
+node scripts/tests/lib/png_distinct.js 0.01 "${files[@]}" || fail "two home screenshots look the same"
 
 grep -q '"name":"Khang Duy"' "$work/home.out" || fail "the name prompt did not store the name: $(tail -20 "$work/home.out")"
 for action in 3 4 0 1; do

@@ -58,9 +58,9 @@ done
 prev=""
 for name in "${names[@]}"; do
   shot="$shots/flap-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.02 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.02 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"

@@ -27,7 +27,9 @@ wait 6.5
 screenshot $shots/versus-found.png
 wait 10
 screenshot $shots/versus-game.png
-wait 32
+waitlog 90 the match:
+# the interstitial of the match end closes after 2 s
+wait 2.5
 click 1217 57
 wait 1
 screenshot $shots/versus-match-end.png
@@ -46,9 +48,9 @@ result="$(grep -oE "P2pGameController: (won|lost) the match: -?[0-9]+ gems" "$wo
 prev=""
 for name in "${names[@]}"; do
   shot="$shots/versus-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"
@@ -56,7 +58,7 @@ done
 
 # --play versus:BET: straight to the search at that stake once the configuration is in.
 cat > "$work/direct.txt" <<SCRIPT
-wait 7
+waitlog 20 Send message: CS_LOAD_PLAY_DATA | {"bet":100,
 quit
 SCRIPT
 timeout 60 scripts/tests/lib/on-display \

@@ -33,9 +33,9 @@ timeout 120 scripts/tests/lib/on-display \
   || fail "run failed: $(tail -20 "$work/scripts.out")"
 
 for shot in scripts-rank scripts-chat; do
-  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
-python3 scripts/tests/lib/png_distinct.py 0.01 "$shots/scripts-rank.png" "$shots/scripts-chat.png" || fail "the two screenshots look the same"
+node scripts/tests/lib/png_distinct.js 0.01 "$shots/scripts-rank.png" "$shots/scripts-chat.png" || fail "the two screenshots look the same"
 if grep -E 'font file (missing|unreadable)|emoji font unreadable' "$work/scripts.out"; then fail "a font could not be used"; fi
 grep -q 'Receiver message: SC_GET_LIST_CHAT' "$work/scripts.out" || fail "the chat history did not arrive: $(tail -20 "$work/scripts.out")"
 # What loading the fallback fonts costs, for the record: the slow frames and what they loaded.

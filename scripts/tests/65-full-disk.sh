@@ -40,7 +40,7 @@ code=0
 timeout 120 scripts/tests/lib/on-display \
   "${app[@]}" --data-dir "$work/disk" --scene HOME --server-port 9 --script "$work/run.txt" >"$work/run.out" 2>&1 || code=$?
 [ "$code" = 0 ] || fail "the game ended with code $code on a full disk ($mounted): $(tail -20 "$work/run.out")"
-python3 scripts/tests/lib/png_check.py "$shots/full-disk.png" 1280 720 64 || fail "screenshot check"
+node scripts/tests/lib/png_check.js "$shots/full-disk.png" 1280 720 64 || fail "screenshot check"
 grep -q "PreferenceStore: cannot save preferences" "$work/run.out" || fail "the failed save was not logged: $(tail -20 "$work/run.out")"
 [ "$(grep -c 'PreferenceStore: cannot save preferences' "$work/run.out")" = 1 ] || fail "the failed save was logged more than once"
 grep -q "Log: cannot" "$work/run.out" || fail "the log file did not say it stops: $(tail -20 "$work/run.out")"

@@ -58,7 +58,7 @@ assert json.loads(prefs["strings"]["pref_me"])["name"] == "Tuan Anh", prefs["str
 assert prefs["ints"]["pref_show_how_to_play"] == 1, prefs["ints"]
 PY
 # The click left the pointer on the pause button: moving it away changes nothing on the window.
-if python3 scripts/tests/lib/png_diff.py "$shots/first-pause.png" "$shots/first-pause-pointer-away.png" 490 302 300 84 0.01; then
+if node scripts/tests/lib/png_diff.js "$shots/first-pause.png" "$shots/first-pause-pointer-away.png" 490 302 300 84 0.01; then
   fail "a button of the pause window was lit under a pointer that was elsewhere"
 fi
 
@@ -92,7 +92,7 @@ wait \$game
 SH
 timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/tap.sh" || fail "quick-click run failed: $(tail -20 "$work/tap.out")"
 grep -q "mouse buttons: every press and release latched" "$work/tap.out" || fail "the mouse buttons are not latched: $(grep 'mouse buttons' "$work/tap.out")"
-python3 scripts/tests/lib/png_diff.py "$shots/first-quick-click-before.png" "$shots/first-quick-click.png" 320 60 640 580 0.3 \
+node scripts/tests/lib/png_diff.js "$shots/first-quick-click-before.png" "$shots/first-quick-click.png" 320 60 640 580 0.3 \
   || fail "a click with its press and release in one poll was lost"
 
 # A player with levels 1 to 3 cleared (three, two and no recorded stars) and level 4 to play.
@@ -117,9 +117,9 @@ timeout 120 scripts/tests/lib/on-display \
 prev=""
 for name in name-refused-notice name-refused home-offline how-to-play pause chooser; do
   shot="$shots/first-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.02 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.02 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"

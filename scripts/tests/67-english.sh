@@ -68,8 +68,8 @@ set -e
 names=(english-name english-home english-how-to-play english-game english-pause english-versus-bet english-versus)
 files=()
 for shot in "${names[@]}"; do
-  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
   files+=("$shots/$shot.png")
 done
-python3 scripts/tests/lib/png_distinct.py 0.01 "${files[@]}" || fail "two English screenshots look the same"
+node scripts/tests/lib/png_distinct.js 0.01 "${files[@]}" || fail "two English screenshots look the same"
 echo "english: ok"

@@ -24,20 +24,22 @@ mkdir -p "$work/srv"
 PAIRPATH_SERVER_PORT="$port" bash scripts/start-server.sh --data-dir "$work/srv" >"$work/start.out" 2>&1 \
   || fail "game server did not start: $(cat "$work/start.out")"
 
-# The interstitial after a match closes at (1217, 57).
+# The interstitial after a match closes at (1217, 57), 2 s after the match end.
 cat > "$work/a.txt" <<SCRIPT
 wait 5
 screenshot $shots/live-found.png
 wait 12
 screenshot $shots/live-game.png
-wait 26
+waitlog 90 the match:
+wait 2.5
 click 1217 57
 wait 1
 screenshot $shots/live-end.png
 quit
 SCRIPT
 cat > "$work/b.txt" <<SCRIPT
-wait 44
+waitlog 100 the match:
+wait 2.5
 click 1217 57
 wait 1
 quit
@@ -65,9 +67,9 @@ grep -q "live match [0-9a-f]* ended: player [12] won (cleared)" "$work/srv/serve
 prev=""
 for name in found game end; do
   shot="$shots/live-$name.png"
-  python3 scripts/tests/lib/png_check.py "$shot" 1280 720 64 || fail "$name screenshot check"
+  node scripts/tests/lib/png_check.js "$shot" 1280 720 64 || fail "$name screenshot check"
   if [ -n "$prev" ]; then
-    python3 scripts/tests/lib/png_diff.py "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
+    node scripts/tests/lib/png_diff.js "$prev" "$shot" 0 0 1280 720 0.05 >/dev/null \
       || fail "$(basename "$shot") looks like $(basename "$prev")"
   fi
   prev="$shot"

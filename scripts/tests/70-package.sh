@@ -71,7 +71,7 @@ on_display="$PWD/scripts/tests/lib/on-display"
   "$game/PairPath" --data-dir "$work/data" --script "$work/run.txt" >"$work/run.out" 2>&1) \
   || fail "the packaged game failed: $(tail -20 "$work/run.out")"
 [ -f "$work/first.png" ] || fail "no screenshot written: $(tail -20 "$work/run.out")"
-python3 scripts/tests/lib/png_check.py "$work/first.png" 1280 720 64 || fail "screenshot check"
+node scripts/tests/lib/png_check.js "$work/first.png" 1280 720 64 || fail "screenshot check"
 
 # The server package reads the level layouts it carries, not the repository's.
 bash scripts/package.sh server >/dev/null

@@ -25,16 +25,14 @@ done
 [ -n "$port" ] || fail "the game server did not start: $(tail -20 "$work/server.log")"
 timeout 60 node scripts/tests/lib/seed_daily.js "$port" "$work/record.json" >/dev/null || fail "could not play the daily board for the seeded players"
 
-# How long the computer needs for today's board: two taps a pair, one tap every 0.3 s.
-tiles="$(python3 -c 'import json,sys,urllib.request; print(sum(1 for r in json.load(urllib.request.urlopen(sys.argv[1]))["cellTypes"] for k in r if k))' "http://127.0.0.1:$port/daily")"
-play_wait="$(python3 -c "print(round($tiles * 0.3 * 1.15 + 4, 1))")"
-
 # 1. Today's board from the command line, cleared by the computer; home, where the card shows
 # today's best and the player's own time; the daily leaderboard; the first row's play at 4x.
 {
   echo "wait 4"
   echo "screenshot $shots/daily-game.png"
-  echo "wait $play_wait"
+  # the board cleared, its record checked by the server: the result window shows the verdict
+  echo "waitlog 120 DailyController: record checked"
+  echo "wait 1.5"
   echo "screenshot $shots/daily-result.png"
   echo "click 332 132"
   echo "wait 2.5"
@@ -55,32 +53,38 @@ play_wait="$(python3 -c "print(round($tiles * 0.3 * 1.15 + 4, 1))")"
   echo "quit"
 } >"$work/play.txt"
 timeout 180 scripts/tests/lib/on-display \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --play daily --autoplay 0.3 --script "$work/play.txt" >"$work/play.out" 2>&1 \
-  || fail "daily run failed: $(tail -20 "$work/play.out")"
+  "${app[@]}" --data-dir "$work/data" --server-port "$port" --play daily --autoplay 0.3 --script "$work/play.txt" >"$work/play.out" 2>&1 &
+play_pid=$!
+
+# 2. Beside it, each with a profile of its own: a record file played to its end ends the run by
+# itself with 0; a broken one with 2.
+timeout 120 scripts/tests/lib/on-display \
+  "${app[@]}" --data-dir "$work/data-file" --server-port "$port" --play "replay:$work/record.json" >"$work/file.out" 2>&1 &
+file_pid=$!
+echo '{"mode":4,"level":1,"cellTypes":[[0,0,0],[0,5,0],[0,0,0]],"listSteps":[]}' >"$work/broken.json"
+printf 'wait 1.5\nscreenshot %s\n' "$shots/replay-broken.png" >"$work/broken.txt"
+timeout 60 scripts/tests/lib/on-display \
+  "${app[@]}" --data-dir "$work/data-broken" --server-port "$port" --play "replay:$work/broken.json" --script "$work/broken.txt" >"$work/broken.out" 2>&1 &
+broken_pid=$!
+play_code=0; file_code=0; code=0
+wait "$play_pid" || play_code=$?
+wait "$file_pid" || file_code=$?
+wait "$broken_pid" || code=$?
+
+[ "$play_code" = 0 ] || fail "daily run failed: $(tail -20 "$work/play.out")"
 grep -q "DailyController: record checked: .*rank " "$work/play.out" || fail "the daily play was not checked and ranked: $(grep -i daily "$work/play.out" | tail -5)"
 grep -q 'Receiver message: SC_GET_DAILY .*"name":"Lan Anh"' "$work/play.out" || fail "the daily board did not arrive filled"
 grep -q "ReplayController: playing a record of " "$work/play.out" || fail "the row's play was not watched: $(grep -i replay "$work/play.out" | tail -5)"
-
-# 3. A record file played to its end ends the run by itself with 0; a broken one with 2.
-timeout 120 scripts/tests/lib/on-display \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --play "replay:$work/record.json" >"$work/file.out" 2>&1 \
-  || fail "the record file did not play to its end: $(tail -20 "$work/file.out")"
+[ "$file_code" = 0 ] || fail "the record file did not play to its end: $(tail -20 "$work/file.out")"
 grep -q "ReplayController: record played to its end: 0 tiles left" "$work/file.out" || fail "the record file did not end on an empty board"
-echo '{"mode":4,"level":1,"cellTypes":[[0,0,0],[0,5,0],[0,0,0]],"listSteps":[]}' >"$work/broken.json"
-printf 'wait 1.5\nscreenshot %s\n' "$shots/replay-broken.png" >"$work/broken.txt"
-set +e
-timeout 60 scripts/tests/lib/on-display \
-  "${app[@]}" --data-dir "$work/data" --server-port "$port" --play "replay:$work/broken.json" --script "$work/broken.txt" >"$work/broken.out" 2>&1
-code=$?
-set -e
 [ "$code" = 2 ] || fail "a broken record ended with $code, not 2: $(tail -10 "$work/broken.out")"
 grep -q "record not played: board holds the kind 5 an odd number of times" "$work/broken.out" || fail "the broken record's reason is not in the log"
 
 names=(daily-home daily-rank daily-game daily-result replay-viewer replay-broken)
 for shot in "${names[@]}"; do
-  python3 scripts/tests/lib/png_check.py "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
+  node scripts/tests/lib/png_check.js "$shots/$shot.png" 1280 720 64 || fail "$shot screenshot check"
 done
 files=()
 for shot in "${names[@]}"; do files+=("$shots/$shot.png"); done
-python3 scripts/tests/lib/png_distinct.py 0.01 "${files[@]}" || fail "two daily screenshots look the same"
+node scripts/tests/lib/png_distinct.js 0.01 "${files[@]}" || fail "two daily screenshots look the same"
 echo "daily: ok"

@@ -22,6 +22,9 @@ public sealed class AppOptions
     /// <summary>Seconds between the computer's taps (<c>--autoplay</c>); null = a person plays.</summary>
     public float? AutoplaySeconds { get; private set; }
 
+    /// <summary>Seed of the deals and reshuffles (<c>--seed</c>); null = from the clock.</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>The language of this run (<c>--language vi|en</c>), over the player's own choice; null = that choice.</summary>
     public string? Language { get; private set; }
 
@@ -38,13 +41,18 @@ public sealed class AppOptions
           --play MATCH      open a match at once: classic, new:N for an unlocked level N, versus:BET for a versus match at that stake, flap,
                             daily for today's daily board, or replay:FILE to watch a record file (the run ends with the play; exit code 2 for a broken record)
           --autoplay [SECONDS]  the computer plays every match, one tap every SECONDS (default 0.6, at least 0.25)
+          --seed N          the deals and reshuffles of this run follow N (the same boards every time with the same play)
           --language vi|en  the language of this run (the home screen's switch keeps the player's own)
           --KEY VALUE       any setting of settings.json, e.g. --server-port 9000 for serverPort
           --help            show this text
         """;
 
+    /// <summary>Whether an argument asks for the list of options (the run then opens no window).</summary>
+    public static bool IsHelp(string arg) => arg is "--help" or "-h";
+
     /// <param name="isSettingKey">Whether a camelCase key is a setting of the build (listed in settings.json).</param>
     /// <exception cref="ArgumentException">On an unknown option or a missing value.</exception>
+
     public static AppOptions Parse(IReadOnlyList<string> args, Func<string, bool>? isSettingKey = null)
     {
         var o = new AppOptions();
@@ -93,13 +101,21 @@ public sealed class AppOptions
                         o.AutoplaySeconds = t;
                     }
                     break;
+                case "--seed":
+                    {
+                        string n = Value();
+                        o.Seed = int.TryParse(n, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed)
+                            ? seed
+                            : throw new ArgumentException($"--seed needs a whole number, got \"{n}\"");
+                    }
+                    break;
                 case "--language":
                     {
                         string asked = Value();
                         o.Language = Texts.Known(asked) ?? throw new ArgumentException($"--language takes {string.Join(" or ", Texts.Languages)}, got \"{asked}\"");
                     }
                     break;
-                case "--help" or "-h": o.Help = true; break;
+                case var h when IsHelp(h): o.Help = true; break;
                 default:
                     // a setting by its kebab-case name; anything else is a typo worth stopping for
                     string key = SettingKey(arg);

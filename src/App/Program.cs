@@ -23,7 +23,47 @@ public static class Program
     private const int ExitUsage = 2;
     private const int ExitNoDisplay = 3;
 
+    // What the command line asked for, once read and checked, or the exit code of a bad one.
+    private sealed record Start(int? Exit, AppOptions? Options = null, AutomationScript? Script = null, string Scene = "");
+
     public static int Main(string[] args)
+    {
+        // The window library takes a tenth of a second to open a window, on this thread and mostly
+        // in its own code. Meanwhile a worker reads the command line, the settings and the data
+        // folder; the window stays hidden until they are found good, so a bad command line still
+        // ends the run before a window shows.
+        var starting = Task.Run(() => Prepare(args));
+        RaylibHost? host = null;
+        string? problem = null;
+        if (!args.Any(AppOptions.IsHelp))
+            host = RaylibHost.Open("PairPath", 1280, 720, out problem, hidden: true, firstFrame: () =>
+                starting.GetAwaiter().GetResult() is { Exit: null, Scene: var first } ? GameScenes.FirstFrame(first) : []);
+        var start = starting.GetAwaiter().GetResult();
+        if (start.Exit is { } code)
+        {
+            host?.Dispose();
+            return code;
+        }
+        // an option's value that looked like a request for help
+        if (host == null && problem == null) host = RaylibHost.Open("PairPath", 1280, 720, out problem, firstFrame: () => GameScenes.FirstFrame(start.Scene));
+        try
+        {
+            return Run(host, problem, start.Options!, start.Script, start.Scene);
+        }
+        catch (Exception e)
+        {
+            // the last guard: a clear line in the log, never a crash dump
+            Log.Exception(Tag, e);
+            return ExitFailure;
+        }
+        finally
+        {
+            host?.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    private static Start Prepare(string[] args)
     {
         var settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, AppSettings.FileName));
         AppOptions options;
@@ -37,12 +77,12 @@ public static class Program
             // a damaged settings.json also hides the setting options: say so
             foreach (var p in settings.Problems) Console.Error.WriteLine($"Settings: {p}");
             Console.Error.WriteLine(AppOptions.Usage);
-            return ExitUsage;
+            return new Start(ExitUsage);
         }
         if (options.Help)
         {
             Console.WriteLine(AppOptions.Usage);
-            return ExitOk;
+            return new Start(ExitOk);
         }
 
         // Everything that can be wrong with the command line is found before the window opens.
@@ -56,12 +96,12 @@ public static class Program
             catch (ScriptException e)
             {
                 Console.Error.WriteLine($"script: {options.ScriptPath}: {e.Message}");
-                return ExitUsage;
+                return new Start(ExitUsage);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Console.Error.WriteLine($"script: cannot read {options.ScriptPath}: {e.Message}");
-                return ExitUsage;
+                return new Start(ExitUsage);
             }
         }
 
@@ -75,7 +115,7 @@ public static class Program
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"PairPath: unknown scene \"{scene}\" (known: {string.Join(", ", SceneManager.RegisteredNames.Order())})");
-            return ExitUsage;
+            return new Start(ExitUsage);
         }
 
         UserDirectories.UseDataDirectory(options.DataDir);
@@ -87,7 +127,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"PairPath: cannot create the data folder {UserDirectories.StateDirectory}: {e.Message}");
-            return ExitUsage;
+            return new Start(ExitUsage);
         }
         Log.OpenFile(UserDirectories.StateDirectory);
 
@@ -95,6 +135,12 @@ public static class Program
         AppSettings.Current = settings;
         foreach (var p in settings.Problems) Log.Warn("Settings", p);
         GameLanguage.Choose(options.Language);
+        if (options.Seed is { } seed)
+        {
+            // the shuffles' own generator only: new players' ids and names still differ run to run
+            AppUtils.rng = new Random(seed);
+            Log.Info(Tag, $"deals and reshuffles follow the seed {seed}");
+        }
 
         // A match asked for on the command line must be playable on this profile before the window opens.
         if (options.Play != null)
@@ -102,40 +148,26 @@ public static class Program
             if (options.Scene != null)
             {
                 Console.Error.WriteLine("PairPath: --play and --scene cannot be given together");
-                return ExitUsage;
+                return new Start(ExitUsage);
             }
             if (DirectPlay.Problem(options.Play) is { } why)
             {
                 Console.Error.WriteLine($"PairPath: --play {options.Play}: {why}");
-                return ExitUsage;
+                return new Start(ExitUsage);
             }
             scene = DirectPlay.Begin(options.Play);
         }
-
-        try
-        {
-            return Run(options, script, scene);
-        }
-        catch (Exception e)
-        {
-            // the last guard: a clear line in the log, never a crash dump
-            Log.Exception(Tag, e);
-            return ExitFailure;
-        }
-        finally
-        {
-            Log.CloseFile();
-        }
+        return new Start(null, options, script, scene);
     }
 
-    private static int Run(AppOptions options, AutomationScript? script, string scene)
+    private static int Run(RaylibHost? host, string? problem, AppOptions options, AutomationScript? script, string scene)
     {
-        using var host = RaylibHost.Open("PairPath", 1280, 720, out var problem);
         if (host == null)
         {
             Log.Error(Tag, problem ?? "no display");
             return ExitNoDisplay;
         }
+        host.ShowWindow();
         Log.Info(Tag, $"started: scene {scene}, data in {UserDirectories.StateDirectory}");
 
         // Ctrl+C or a polite kill ends the run like the window's close button: scenes shut down,

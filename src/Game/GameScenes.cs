@@ -1,3 +1,4 @@
+using PairPath.Engine.Resources;
 using PairPath.Engine.Scenes;
 
 namespace PairPath.Game;
@@ -29,6 +30,17 @@ public static class GameScenes
     /// their builders); the splash runs it while it waits, so no screen needs to know another.
     /// </summary>
     public static void WarmUpScreens() => Match.GameScene.WarmUp();
+
+    /// <summary>
+    /// What the first frame of a start scene draws (pictures, a text size), to be made ready while
+    /// the window opens; none for a scene that starts on a screen of its own.
+    /// </summary>
+    public static IEnumerable<Preload.Item> FirstFrame(string scene) => scene switch
+    {
+        Splash.SplashScene.NAME => Splash.SplashScene.FirstFrame(),
+        Flap.FlapScene.NAME => Flap.FlapScene.FirstFrame(),
+        _ => [],
+    };
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
 

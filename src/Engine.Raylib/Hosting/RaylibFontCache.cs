@@ -180,13 +180,20 @@ internal sealed class RaylibFontCache : IDisposable
 
     private RaylibFontFace? Load(string path, IEnumerable<int> initial)
     {
+        var face = Read(path, initial, Loaded.Add);
+        if (face == null) _log($"font file unreadable: {path}; its characters are not drawn");
+        return face;
+    }
+
+    private static RaylibFontFace? Read(string path, IEnumerable<int> initial, Action<string> built)
+    {
         MappedFontFile? file = null;
         try
         {
             file = MappedFontFile.Open(path);
             if (TrueTypeMetrics.Parse(file.Span) is { } metrics)
             {
-                var face = new RaylibFontFace(path, file, metrics, initial, Loaded.Add);
+                var face = new RaylibFontFace(path, file, metrics, initial, built);
                 file = null; // the face's own now
                 return face;
             }
@@ -196,8 +203,26 @@ internal sealed class RaylibFontCache : IDisposable
         {
             file?.Dispose();
         }
-        _log($"font file unreadable: {path}; its characters are not drawn");
         return null;
+    }
+
+    /// <summary>
+    /// Reads a main font file and its metrics on any thread, before any cache exists (the first
+    /// screen's text, while the window opens), for <see cref="Adopt"/>; null when the file is
+    /// missing or unreadable (the cache says so when it is first drawn).
+    /// </summary>
+    public static RaylibFontFace? ReadFace(string path) => File.Exists(path) ? Read(path, Digits, _ => { }) : null;
+
+    /// <summary>Takes a face <see cref="ReadFace"/> read, unless the file's face is read already.</summary>
+    public void Adopt(RaylibFontFace face)
+    {
+        if (_faces.ContainsKey(face.Path))
+        {
+            face.Dispose();
+            return;
+        }
+        face.Built = Loaded.Add;
+        _faces[face.Path] = face;
     }
 
     // Every font file of the folder "Fallback" beside the main font: colour bitmap fonts are drawn last.

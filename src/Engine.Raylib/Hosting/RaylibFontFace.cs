@@ -32,6 +32,9 @@ internal sealed class RaylibFontFace(string path, MappedFontFile file, TrueTypeM
 
     public string Path { get; } = path;
 
+    /// <summary>Told of each atlas built (the cache's list for the frame-rate log).</summary>
+    public Action<string> Built { get; set; } = built;
+
     public TrueTypeMetrics Metrics { get; } = metrics;
 
     /// <summary>Asks for a character the face has at a ladder size; true when it was not asked for there before.</summary>
@@ -61,7 +64,7 @@ internal sealed class RaylibFontFace(string path, MappedFontFile file, TrueTypeM
         Array.Sort(codepoints);
         atlas.Tried = codepoints.Length;
         var font = Build(size, codepoints);
-        built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
+        Built($"{System.IO.Path.GetFileNameWithoutExtension(Path)} {size} ({codepoints.Length} characters)");
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return atlas.IsLoaded ? atlas.Font : null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (atlas.IsLoaded) retire(atlas.Font);

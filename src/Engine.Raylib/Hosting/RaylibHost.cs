@@ -28,6 +28,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     private readonly RaylibLoader _loader;
     private readonly RaylibAudioBackend _audio;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Func<double> _realTime;
     private readonly HashSet<Key> _held = [];
     private readonly List<Action<InputFrame>> _injected = [];
     private readonly List<(string Path, Action<string?> Done)> _screenshots = [];
@@ -38,21 +39,45 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     /// <summary>Colour of the bars beside the 16:9 picture.</summary>
     public Color BarColor { get; set; } = new(8, 9, 14, 255);
 
-    private RaylibHost(RaylibWindow window)
+    private RaylibHost(RaylibWindow window, Task<RaylibAudioDevice> audio)
     {
         _window = window;
         _renderer = new RaylibRenderer(m => Log.Warn(Tag, m));
         _loader = new RaylibLoader(_renderer);
-        _audio = new RaylibAudioBackend(new RaylibAudioDevice(m => Log.Warn(Tag, m)));
+        _audio = new RaylibAudioBackend(audio);
+        _realTime = () => RealTime;
     }
 
-    /// <summary>Opens the window; null with the reason when there is no display.</summary>
-    public static RaylibHost? Open(string title, int width, int height, out string? problem)
+    /// <summary>
+    /// Opens the window; null with the reason when there is no display. While the window library
+    /// opens it, the pictures and font files of <paramref name="firstFrame"/> (the first screen's)
+    /// are decoded and read on workers; the pictures are on the GPU when this returns. The sound device then starts
+    /// on a worker (its first use waits for it). A <paramref name="hidden"/> window shows at
+    /// <see cref="ShowWindow"/>.
+    /// </summary>
+    public static RaylibHost? Open(string title, int width, int height, out string? problem, Func<IEnumerable<Preload.Item>>? firstFrame = null, bool hidden = false)
     {
         NativeHeap.Tune();
-        var window = RaylibWindow.Open(title, width, height, m => Log.Warn(Tag, m), out problem);
-        return window == null ? null : new RaylibHost(window);
+        Task<RaylibFirstFrame?>? ready = null;
+        var window = RaylibWindow.Open(title, width, height, m => Log.Warn(Tag, m), out problem, () =>
+        {
+            if (firstFrame != null) ready = RaylibFirstFrame.Start(firstFrame);
+            RaylibMouseButtons.ReadAhead();
+        }, hidden);
+        if (window == null)
+        {
+            ready?.Result?.Drop();
+            return null;
+        }
+        // after the window: raylib's warnings are off by then, the game logs a missing device itself
+        var audio = Task.Run(() => new RaylibAudioDevice(m => Log.Warn(Tag, m)));
+        var host = new RaylibHost(window, audio);
+        ready?.Result?.Hand(host._renderer);
+        return host;
     }
+
+    /// <summary>Shows a window opened hidden.</summary>
+    public void ShowWindow() => _window.Show();
 
     public Vector2 ScreenSize => new(_window.Width, _window.Height);
 
@@ -235,7 +260,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     // little each frame, so that the frame that shows them does not stall on loading them all.
     private const double WarmUpBudgetSeconds = 0.004;
 
-    private void WarmUp() => _loader.WarmUp(new CanvasScaler(ScreenSize).Scale, () => RealTime, WarmUpBudgetSeconds);
+    private void WarmUp() => _loader.WarmUp(new CanvasScaler(ScreenSize).Scale, _realTime, WarmUpBudgetSeconds);
 
     public void Present(DrawList drawList)
     {

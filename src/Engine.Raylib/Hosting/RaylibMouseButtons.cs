@@ -22,11 +22,21 @@ internal static unsafe class RaylibMouseButtons
     private const int LeftButton = 0, Release = 0, Press = 1;
 
     private static bool _tried;
+    private static Task<(string? Path, Dictionary<string, ulong> Symbols)>? _reading;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
     private static int _presses, _releases;
 
     /// <summary>Whether every press and release reaches <see cref="Take"/> (the callback is chained).</summary>
     public static bool Latching { get; private set; }
+
+    /// <summary>
+    /// Starts looking up the library's symbols on a worker, once raylib's library is loaded: the
+    /// window's thread has other work while the window opens.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (OperatingSystem.IsLinux()) _reading ??= Task.Run(ReadSymbols);
+    }
 
     /// <summary>Chains the callback once, with the window open (its context current on this thread).</summary>
     public static void Install()
@@ -36,7 +46,8 @@ internal static unsafe class RaylibMouseButtons
         try
         {
             if (!OperatingSystem.IsLinux()) return;
-            var (path, symbols) = ReadSymbols();
+            ReadAhead();
+            var (path, symbols) = _reading!.GetAwaiter().GetResult();
             if (path == null) { Log.Info(Tag, "mouse buttons: raylib's library not found; polled state only"); return; }
             var lib = NativeLibrary.Load(path);
             // Two exported functions must put the library at the same place, or the table is not this library's.

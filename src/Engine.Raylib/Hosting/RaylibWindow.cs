@@ -10,10 +10,15 @@ internal sealed class RaylibWindow : IDisposable
 {
     public const int TargetFps = 60;
 
-    private bool _open;
+    private bool _open, _hidden;
 
-    /// <summary>Opens the window, or returns null with the reason (no display, no GL, no native library).</summary>
-    public static RaylibWindow? Open(string title, int width, int height, Action<string> log, out string? problem)
+    /// <summary>
+    /// Opens the window, or returns null with the reason (no display, no GL, no native library).
+    /// <paramref name="whileOpening"/> runs once a display is known to be there, just before the
+    /// window library starts its own work (to start work on other threads meanwhile). A hidden
+    /// window shows at <see cref="Show"/>.
+    /// </summary>
+    public static RaylibWindow? Open(string title, int width, int height, Action<string> log, out string? problem, Action? whileOpening = null, bool hidden = false)
     {
         problem = DisplayCheck.Problem(out var probe);
         if (problem != null) return null;
@@ -21,7 +26,8 @@ internal sealed class RaylibWindow : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            whileOpening?.Invoke();
             Raylib.InitWindow(width, height, title);
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
@@ -36,7 +42,7 @@ internal sealed class RaylibWindow : IDisposable
         }
         // from here on raylib's warnings are noise (e.g. one line per tall Vietnamese glyph in a font atlas)
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var window = new RaylibWindow { _open = true };
+        var window = new RaylibWindow { _open = true, _hidden = hidden };
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, close a dialog)
         Raylib.SetTargetFPS(0); // paced by the host: see RaylibHost.Run
@@ -44,6 +50,14 @@ internal sealed class RaylibWindow : IDisposable
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         return window;
+    }
+
+    /// <summary>Shows a window opened hidden.</summary>
+    public void Show()
+    {
+        if (!_hidden) return;
+        _hidden = false;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace PairPath.Engine.Automation;
 
 /// <summary>
-/// A plain-text automation script: one command a line (<c>wait SECONDS</c>, <c>click X Y</c>,
-/// <c>key NAME</c>, <c>type TEXT</c>, <c>screenshot PATH</c>, <c>quit</c>), '#' comments and
+/// A plain-text automation script: one command a line (<c>wait SECONDS</c>, <c>waitlog SECONDS
+/// TEXT</c>, <c>click X Y</c>, <c>key NAME</c>, <c>type TEXT</c>, <c>screenshot PATH</c>, <c>quit</c>), '#' comments and
 /// blank lines allowed. Parsing checks every line up front so a typo fails before anything runs.
 /// </summary>
 public sealed class AutomationScript
@@ -37,6 +37,7 @@ public sealed class AutomationScript
             commands.Add(verb switch
             {
                 "wait" => ParseWait(lineNo, rest),
+                "waitlog" => ParseWaitLog(lineNo, rest),
                 "click" => ParseClick(lineNo, rest),
                 "move" => ParseClick(lineNo, rest) with { Kind = ScriptCommandKind.Move },
                 "key" => ParseKey(lineNo, rest, isKnownKey),
@@ -49,7 +50,7 @@ public sealed class AutomationScript
                 "quit" => rest.Length == 0
                     ? new ScriptCommand(lineNo, ScriptCommandKind.Quit)
                     : throw new ScriptException(lineNo, "quit takes no arguments"),
-                _ => throw new ScriptException(lineNo, $"unknown command \"{verb}\" (expected wait, click, move, key, type, screenshot or quit)"),
+                _ => throw new ScriptException(lineNo, $"unknown command \"{verb}\" (expected wait, waitlog, click, move, key, type, screenshot or quit)"),
             });
         }
         return new AutomationScript(commands);
@@ -70,6 +71,17 @@ public sealed class AutomationScript
         if (parts.Length != 1 || !TryNumber(parts[0], out float seconds) || seconds < 0 || seconds > MaxWaitSeconds)
             throw new ScriptException(line, $"wait needs one number of seconds between 0 and {MaxWaitSeconds}");
         return new ScriptCommand(line, ScriptCommandKind.Wait) { Seconds = seconds };
+    }
+
+    // waitlog SECONDS TEXT: the text is the rest of the line, inner spaces kept
+    private static ScriptCommand ParseWaitLog(int line, string rest)
+    {
+        int space = rest.IndexOfAny([' ', '\t']);
+        string number = space < 0 ? rest : rest[..space];
+        string text = space < 0 ? "" : rest[(space + 1)..].Trim();
+        if (!TryNumber(number, out float seconds) || seconds <= 0 || seconds > MaxWaitSeconds || text.Length == 0)
+            throw new ScriptException(line, $"waitlog needs a number of seconds (above 0, at most {MaxWaitSeconds}) and the text of the log line to wait for");
+        return new ScriptCommand(line, ScriptCommandKind.WaitLog) { Seconds = seconds, Text = text };
     }
 
     private static ScriptCommand ParseClick(int line, string rest)

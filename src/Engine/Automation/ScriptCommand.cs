@@ -7,6 +7,6 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
     public float X { get; init; }
     public float Y { get; init; }
 
-    /// <summary>Key name (for <see cref="ScriptCommandKind.Key"/>), text to type or screenshot path.</summary>
+    /// <summary>Key name (for <see cref="ScriptCommandKind.Key"/>), text to type, screenshot path or log text waited for.</summary>
     public string Text { get; init; } = "";
 }

@@ -4,6 +4,7 @@ namespace PairPath.Engine.Automation;
 public enum ScriptCommandKind
 {
     Wait,
+    WaitLog,
     Click,
     Move,
     Key,

@@ -32,6 +32,13 @@ public sealed class HouseAds : IAdCreatives
         new("Images/icon-trophy", Texts.Get("HouseAds.RANK_TITLE"), Texts.Get("HouseAds.RANK_LINE")),
     ];
 
+    /// <summary>Queues the banner's bar and the adverts' pictures, so that a banner's first showing loads none.</summary>
+    public static void WarmUp()
+    {
+        Preload.Sprite(Assets.LoadSprite("Images/panel-hud"));
+        foreach (var ad in All) Preload.Sprite(Assets.LoadSprite(ad.Sprite));
+    }
+
     // The margins around the glass of the banner's bar picture (its shadow falls below).
     const float GLASS_SIDE = 8, GLASS_TOP = 6, GLASS_BOTTOM = 12;
 

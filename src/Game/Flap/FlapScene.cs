@@ -46,18 +46,36 @@ public static class FlapScene
     static readonly Color CoinText = new(1f, 0.86f, 0.25f);
 
     // What the run draws after its first frames: the pipes, the coin, the wings, the score's size,
-    // then the end windows' text sizes (they open growing from nothing, so their smallest size
+    // the banner's pictures, then the end windows' text sizes (they open growing from nothing, so their smallest size
     // too), loaded a little each frame before they first show. Opened from the command line the
     // run has no splash before it that did this.
     static readonly string[] LaterSprites =
         ["Images/flap-pipe-top", "Images/flap-pipe-bottom", "Images/flap-coin", "Images/flap-bird-0", "Images/flap-bird-2"];
+
+    // the reward window at a run's end
+    static readonly string[] EndSprites =
+        ["Images/dim", "Images/panel-dialog", "Images/banner-win", "Images/panel-inner", "Images/gem", "Images/btn-green"];
+
+    /// <summary>
+    /// What the ready screen and the run's first frames draw, made ready while the window opens when
+    /// the game starts here (<c>--play flap</c>): the pipes and coins come in the second frame.
+    /// </summary>
+    public static IEnumerable<Preload.Item> FirstFrame()
+    {
+        string[] pictures = ["Images/bg-flap", "Images/flap-ground", "Images/flap-bird-1", "Images/btn-home", "Images/flap-tap", .. LaterSprites];
+        foreach (var path in pictures)
+            if (Assets.LoadSprite(path) is { FilePath: { } file, IsPlaceholder: false }) yield return new Preload.Item(file, 0);
+        if (Assets.LoadFont("Fonts/DejaVuSans-Bold").FilePath is { } bold) yield return new Preload.Item(bold, 36);
+    }
 
     static void WarmUp()
     {
         var bold = Assets.LoadFont("Fonts/DejaVuSans-Bold");
         foreach (var path in LaterSprites) Preload.Sprite(Assets.LoadSprite(path));
         Preload.Font(bold, 88);
+        foreach (var path in EndSprites) Preload.Sprite(Assets.LoadSprite(path));
         Framework.Dialogs.WindowArt.WarmUp();
+        Ads.HouseAds.WarmUp();
         Preload.Font(Assets.DefaultFont, 10);
         Preload.Font(bold, 10);
     }

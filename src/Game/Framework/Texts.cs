@@ -70,7 +70,17 @@ public static class Texts
         if (asset == null) return new Dictionary<string, string>();
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(asset.Text) ?? new Dictionary<string, string>();
+            // read as a document: the serializer's first use costs the start-up tens of milliseconds
+            using var doc = JsonDocument.Parse(asset.Text);
+            var table = new Dictionary<string, string>();
+            if (doc.RootElement.ValueKind == JsonValueKind.Null) return table;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object of texts");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Null) continue;
+                table[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new JsonException($"\"{p.Name}\" is not a text");
+            }
+            return table;
         }
         catch (JsonException e)
         {

@@ -26,9 +26,17 @@ public sealed class SplashController : BaseScene
     protected override void Start()
     {
         base.Start();
+        StartCoroutine(AfterFirstFrame());
+        StartCoroutine(GoHome());
+    }
+
+    // The first frame shows the splash as soon as the window is open: the jingle (the sound device
+    // is still starting) and the next screens' warm-up wait for the frame after it.
+    IEnumerator AfterFirstFrame()
+    {
+        yield return null;
         PlayJingle();
         WarmUpNextScreens();
-        StartCoroutine(GoHome());
     }
 
     // Text sizes the home screen and its windows draw, plain and bold.

@@ -12,6 +12,7 @@ public class AutomationScriptTests
         var script = AutomationScript.Parse("""
             # open the gallery and press its button
             wait 0.5
+            waitlog 30  GameController: level 4 of  mode 1 complete 
 
             click 640 360.5
             key Enter
@@ -22,7 +23,8 @@ public class AutomationScriptTests
 
         Assert.Collection(script.Commands,
             c => { Assert.Equal(ScriptCommandKind.Wait, c.Kind); Assert.Equal(0.5f, c.Seconds); Assert.Equal(2, c.Line); },
-            c => { Assert.Equal(ScriptCommandKind.Click, c.Kind); Assert.Equal((640f, 360.5f), (c.X, c.Y)); Assert.Equal(4, c.Line); },
+            c => Assert.Equal((ScriptCommandKind.WaitLog, 30f, "GameController: level 4 of  mode 1 complete"), (c.Kind, c.Seconds, c.Text)),
+            c => { Assert.Equal(ScriptCommandKind.Click, c.Kind); Assert.Equal((640f, 360.5f), (c.X, c.Y)); Assert.Equal(5, c.Line); },
             c => Assert.Equal((ScriptCommandKind.Key, "Enter"), (c.Kind, c.Text)),
             c => Assert.Equal((ScriptCommandKind.Type, "Bạn có  chắc?"), (c.Kind, c.Text)),
             c => Assert.Equal((ScriptCommandKind.Screenshot, "out/shot one.png"), (c.Kind, c.Text)),
@@ -35,6 +37,10 @@ public class AutomationScriptTests
     [InlineData("wait -1", 1)]
     [InlineData("wait NaN", 1)]
     [InlineData("wait 99999", 1)]
+    [InlineData("waitlog", 1)]
+    [InlineData("waitlog 5", 1)]
+    [InlineData("waitlog soon board cleared", 1)]
+    [InlineData("waitlog 0 board cleared", 1)]
     [InlineData("click 10", 1)]
     [InlineData("click 10 ten", 1)]
     [InlineData("click 1281 10", 1)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using PairPath.Engine.Automation;
 using PairPath.Engine.Core;
 using PairPath.Engine.Input;
+using PairPath.Engine.Platform;
 using PairPath.Engine.Scenes;
 using PairPath.Engine.UI;
 
@@ -93,6 +94,52 @@ public class ScriptRunnerTests
         Assert.Equal(2, runner.Failures);
         Assert.Contains(t.LogLines, l => l.StartsWith("script: line 1: cannot save screenshot out/a.png: disk full", StringComparison.Ordinal));
         Assert.False(t.Host.Runtime.QuitRequested); // no quit line: the game goes on
+    }
+
+    [Fact]
+    public void WaitlogHoldsTheScriptUntilItsLineInTheOrderWritten()
+    {
+        using var t = new TestHost();
+        int clicks = 0;
+        t.Canvas.AddChild(new Node("B") { Size = new Vector2(1280, 720) }
+            .With<Image>().With<Button>(b => b.OnClick.AddListener(() => clicks++)));
+        var (runner, _) = Start(t, """
+            waitlog 5 board cleared
+            click 640 360
+            waitlog 5 board cleared
+            click 640 360
+            waitlog 5 window: open
+            quit
+            """);
+        // written before the first waitlog ran, after the script began: it counts
+        Log.Info("window", "open");
+        Log.Info("game", "board cleared, 12 s");
+        t.Step(frames: 3);
+        Assert.Equal(1, clicks); // the one line took the first waitlog only
+        t.Host.StepSeconds(1f);
+        Assert.Equal(1, clicks);
+
+        Log.Info("game", "board cleared, 9 s");
+        t.Step(frames: 3);
+        Assert.Equal(2, clicks);
+        // the "open" line came before the line the last waitlog took: another one is waited for
+        t.Host.StepSeconds(0.5f);
+        Assert.False(runner.QuitRequested);
+        Log.Info("window", "open");
+        Assert.True(t.Host.StepUntil(() => runner.QuitRequested, maxFrames: 10));
+        Assert.Equal(0, runner.Failures);
+    }
+
+    [Fact]
+    public void WaitlogGivenUpIsCountedAndTheScriptGoesOn()
+    {
+        using var t = new TestHost();
+        var (runner, _) = Start(t, "waitlog 0.5 never written\nquit");
+        t.Host.StepSeconds(0.4f);
+        Assert.False(runner.QuitRequested);
+        Assert.True(t.Host.StepUntil(() => runner.QuitRequested, maxFrames: 30));
+        Assert.Equal(1, runner.Failures);
+        Assert.Contains(t.LogLines, l => l.StartsWith("script: line 1: no log line with \"never written\" within 0.5 s", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public sealed class DailyFlowTests : IDisposable
         SceneManager.AddToActiveScene(node);
         SceneManager.DontDestroyOnLoad(node);
         var player = node.AddComponent<AutoPlayer>();
-        player.Play(new HeadlessTarget(state.Engine.Host), 0.6f);
+        player.Play(new HeadlessTarget(state.Engine.Host), 0.4f);
         Assert.True(Run(() => Daily.result?.verdict != null), string.Join("\n", state.Log().TakeLast(30)));
         var first = Assert.Single(answers);
         Assert.True(first.IsSuccess(), first.msg);
@@ -124,7 +124,7 @@ public sealed class DailyFlowTests : IDisposable
         Assert.StartsWith("Kết quả được tính: ", Daily.result!.verdict);
 
         // Again, faster: the new best.
-        player.Play(new HeadlessTarget(state.Engine.Host), 0.4f);
+        player.Play(new HeadlessTarget(state.Engine.Host), 0.3f);
         Assert.True(state.Engine.Host.StepUntil(() => DialogDailyCompleteView.IsAwake && DialogDailyCompleteView.Instance.isReady, 0.05f, 100));
         state.Engine.Host.TapNode(DialogDailyCompleteView.Instance.buttonPlayAgain!.Node);
         Assert.True(Run(() => answers.Count == 2), string.Join("\n", state.Log().TakeLast(30)));
