@@ -57,7 +57,10 @@ public sealed class Grid : BaseBehaviour
     public Action<int[][]>? Reshuffled;
     public TwoCell? searchCell;
 
-    /// <summary>True for a board that only replays another player's moves: its cells take no taps.</summary>
+    /// <summary>
+    /// True for a board that only replays another player's moves: its cells take no taps, and what
+    /// happens on it goes into no record of the player's.
+    /// </summary>
     public bool opponentBoard { get; private set; }
 
     public int gridX => model.gridX;
@@ -100,7 +103,8 @@ public sealed class Grid : BaseBehaviour
         model.Shuffled = () =>
         {
             var types = GetCellTypes();
-            PlayDataManager.AddStepShuffleGrid(types);
+            // Another player's board is no part of the player's record.
+            if (!opponentBoard) PlayDataManager.AddStepShuffleGrid(types);
             Reshuffled?.Invoke(types);
         };
         model.TileMoved = OnTileMoved;
@@ -301,7 +305,7 @@ public sealed class Grid : BaseBehaviour
     public void OnCellSelect(Cell cell, int opponent)
     {
         ClearSearch();
-        PlayDataManager.AddStepSelectCell(cell.ri, cell.ci);
+        if (!opponentBoard) PlayDataManager.AddStepSelectCell(cell.ri, cell.ci);
         Tapped?.Invoke(cell.ri, cell.ci);
         // The two tiles of a pair being removed cannot be tapped again.
         if (isShowLine && cell.selected) return;

@@ -3,8 +3,9 @@ using PairPath.Game.Framework;
 namespace PairPath.Game.Board;
 
 /// <summary>
-/// Holds the one current play record and is its only writer. Taps and reshuffles of every board land
-/// in it; only a new-mode level 1 deal with recording switched on starts a new one.
+/// Holds the one current play record and is its only writer. Taps and reshuffles of every board of the
+/// player's land in it (never those of a board replaying another player's moves); only a new-mode
+/// level 1 deal with recording switched on starts a new one.
 /// </summary>
 public sealed class PlayDataManager : Singleton<PlayDataManager>
 {

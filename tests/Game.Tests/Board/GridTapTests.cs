@@ -114,17 +114,18 @@ public class GridTapTests : IDisposable
     }
 
     [Fact]
-    public void OpponentBoardIgnoresRealTapsButReplaysCalls()
+    public void OpponentBoardIgnoresRealTapsAndPlaysCallsIntoNoRecordOfThePlayers()
     {
-        h.grid.InitGridWithCellTypes(GridHarness.CellTypes("A.C", "C.A"), Grid.GRAVITY_NON, true);
-        h.Tap(1, 2);
-        Assert.Equal(0, h.Steps);
+        h.grid.InitGridWithCellTypes(GridHarness.CellTypes("BC.A", "CB.A"), Grid.GRAVITY_NON, true);
+        h.Tap(4, 2);
         Assert.Null(h.grid.cellSelecting);
-        h.grid.OnCellSelect(h[1, 2], 0);
-        h.grid.OnCellSelect(h[3, 1], 0);
+        h.grid.OnCellSelect(h[4, 2], 0);
+        h.grid.OnCellSelect(h[4, 1], 0);
         h.Wait(0.25f);
-        Assert.Equal(["..C", "C.."], h.Picture());
-        Assert.Equal(2, h.Steps);
+        // The As went and the board, left without a move, reshuffled itself: another player's moves.
+        Assert.Equal(1, h.events.Count(e => e == GridAction.DESTROY_CELL));
+        Assert.Contains(GridAction.SHUFFLE_GRID, h.events);
+        Assert.Equal(0, h.Steps);
     }
 
     [Fact]

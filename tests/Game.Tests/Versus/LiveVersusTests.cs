@@ -86,6 +86,15 @@ public class LiveVersusTests : IDisposable
     }
 
     [Fact]
+    public void TheOtherPlayersStepsGoIntoNoRecordOfThePlayers()
+    {
+        var game = StartLive("clear:300");
+        var record = PlayDataManager.StartRecord(Constant.GAME_MODE_P2P, 1, game.grid!.GetCellTypes());
+        Until(() => game.opponentScore >= 20 * 5, "the other player's board did not move");
+        Assert.Empty(record.listSteps);
+    }
+
+    [Fact]
     public void LeavingLosesForTheLeaverAndWinsForTheOther()
     {
         var game = StartLive("idle");

@@ -2,6 +2,7 @@ using PairPath.Game.Board;
 using PairPath.Game.Framework;
 using PairPath.Game.Framework.Dialogs;
 using PairPath.Game.Profile;
+using PairPath.Game.Tests.Support;
 using PairPath.Game.Versus;
 
 namespace PairPath.Game.Tests.Versus;
@@ -74,6 +75,28 @@ public class VersusMatchTests : IDisposable
         v.Press(end.btnHome);
         v.Await(() => v.Scene == "HOME", "no way home");
         Assert.Equal((30_000L, 1, 0), (GameManager.me.coin, GameManager.me.p2pWin, GameManager.me.p2pLoss));
+    }
+
+    [Fact]
+    public void ThePlayersRecordHoldsTheirOwnTapsAloneWhileTheOpponentIsReplayedBeside()
+    {
+        AppUtils.clock = new GameTimeClock();
+        GameManager.me.coin = 5_000;
+        v.Open();
+        v.StartMatch(0);
+        var game = v.Game;
+        // Recorded from the deal of the player's first board on, as any record of the player's is.
+        var record = PlayDataManager.StartRecord(Constant.GAME_MODE_P2P, 1, game.grid!.GetCellTypes());
+        int taps = 0;
+        game.grid.Tapped = (_, _) => taps++;
+        v.ClearBoard();
+        Assert.Equal((0, GameState.OVER), (game.grid.model.TileCount(), game.state));
+        Assert.True(game.opponentScore > 0, "the opponent did not play meanwhile");
+
+        Assert.Equal(taps, record.listSteps.Count(s => s.type == (int)StepType.SELECT_CELL));
+        // The server's own check: a play of that board it keeps, as made.
+        var (refusal, _) = ServerPlayCheck.Check(record);
+        Assert.Null(refusal);
     }
 
     [Fact]
