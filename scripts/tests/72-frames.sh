@@ -2,10 +2,10 @@
 # No frame after the first takes long (the frame-rate log, --fps-log, names each one over 33 ms):
 # a classic match played by --autoplay, and the flap game flown into a pipe until its reward
 # window has opened, each started from the command line (no splash before them that warms up).
-# The bound is generous, as the machine may be busy: it catches a screen's first opening that
-# loads its pictures or builds its text atlases in one frame (80 to 140 ms), not a busy moment.
-# It counts wall-clock time: beside the other scripts' game windows a frame that loads two small
-# pictures took 320 ms, so it runs after them, by itself.
+# It counts the frames that loaded something (pictures, text sizes) over a bound generous for a
+# busy machine: it catches a screen's first opening that loads its pictures or builds its text
+# atlases in one frame (80 to 140 ms), not a moment of the machine's. It runs by itself, its
+# figures are times.
 # ./test.sh: alone
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -31,8 +31,8 @@ check() { # name, then the game's options
     || fail "$name: run failed: $(tail -20 "$log")"
   grep -q 'first frame drawn' "$log" || fail "$name: no frame drawn: $(tail -20 "$log")"
   local slow
-  slow=$(grep -o 'slow frame [0-9.]* ms.*' "$log" | awk -v b="$bound_ms" '$3 + 0 > b' || true)
-  [ -z "$slow" ] || fail "$name: frames over $bound_ms ms: $slow"
+  slow=$(grep -o 'slow frame [0-9.]* ms.*' "$log" | grep -v 'loaded 0 pictures: ; 0 text sizes' | awk -v b="$bound_ms" '$3 + 0 > b' || true)
+  [ -z "$slow" ] || fail "$name: frames over $bound_ms ms that loaded what they drew: $slow"
   grep -o 'slow frame [0-9.]* ms' "$log" | sed "s/^/frames: $name: /" || true
 }
 

@@ -15,7 +15,8 @@ public sealed class PlayDataManager : Singleton<PlayDataManager>
 
     /// <summary>
     /// The play of the single-player board dealt last, from its deal, whatever the configuration says:
-    /// what its completion window shows in the viewer. Only <see cref="ResetData"/> replaces it.
+    /// what its completion window shows in the viewer. Only <see cref="ResetData"/> and
+    /// <see cref="StartRecord"/> replace it.
     /// </summary>
     public static PlayData boardPlay = new();
 
@@ -47,14 +48,15 @@ public sealed class PlayDataManager : Singleton<PlayDataManager>
     }
 
     /// <summary>
-    /// Starts a new current record on a board whatever the configuration says: the daily board's play
-    /// is always uploaded, since its record is its score.
+    /// Starts the board's own record whatever the configuration says (the daily board's play is always
+    /// uploaded, since its record is its score). The current record stays: its taps land there too, as
+    /// every board's do, but a board of another kind is never uploaded in its place as an opponent.
     /// </summary>
     public static PlayData StartRecord(int mode, int level, int[][] cellTypes)
     {
         var record = new PlayData { mode = mode, level = level };
         record.Init(cellTypes);
-        playData = record;
+        boardPlay = record;
         return record;
     }
 

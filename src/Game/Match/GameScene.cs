@@ -65,10 +65,15 @@ public static class GameScene
     /// tiles of the icon set in use (the other set is queued when the player picks it) and its text
     /// sizes, so that its first frame does not load them all at once.
     /// </summary>
+    const string HINT_BADGE = "Images/btn-round-red";
+
     public static void WarmUp()
     {
         Preload.Sprite(Assets.LoadSprite(BACKGROUND));
         Cell.WarmUpTiles();
+        // shown a little after the board: the cells' face and the hints' count badge
+        Preload.Sprite(Assets.LoadSprite(Cell.SPRITE_NORMAL));
+        Preload.Sprite(Assets.LoadSprite(HINT_BADGE));
         foreach (var icon in HowToPlayTemplate.Icons.Distinct()) Preload.Sprite(Assets.LoadSprite(icon));
         foreach (int size in TextSizes) Preload.Font(Assets.DefaultFont, size);
     }
@@ -114,7 +119,7 @@ public static class GameScene
         // Right: hint with its count, the sound and music switches, and the extra-time offer.
         var hint = RoundButton("BtnHint", "Images/btn-hint", new Vector2(Column, 262));
         var badge = new Node("HintBadge") { LocalPosition = new Vector2(30, 30), Size = new Vector2(38, 38) }
-            .With<Image>(i => { i.Sprite = Assets.LoadSprite("Images/btn-round-red"); i.RaycastTarget = false; });
+            .With<Image>(i => { i.Sprite = Assets.LoadSprite(HINT_BADGE); i.RaycastTarget = false; });
         var hintCount = Text("TextHint", new Vector2(0, 1), new Vector2(30, 26), 20);
         badge.AddChild(hintCount);
         hint.AddChild(badge);

@@ -11,6 +11,7 @@ public sealed class PlayDataManagerTests : IDisposable
 
     readonly AppUtilsScope scope = new();
     readonly PlayData oldRecord = PlayDataManager.playData;
+    readonly PlayData oldBoardPlay = PlayDataManager.boardPlay;
     readonly Action<PlayData>? oldSender = PlayDataManager.remoteSender;
     readonly List<PlayData> sent = new();
 
@@ -23,6 +24,7 @@ public sealed class PlayDataManagerTests : IDisposable
     public void Dispose()
     {
         PlayDataManager.playData = oldRecord;
+        PlayDataManager.boardPlay = oldBoardPlay;
         PlayDataManager.remoteSender = oldSender;
         scope.Dispose();
     }
@@ -72,6 +74,26 @@ public sealed class PlayDataManagerTests : IDisposable
         PlayDataManager.AddStepSelectCell(2, 1);
         Assert.Equal(Level1, level1.cellTypes);
         Assert.Equal((2, 1), (level1.listSteps[0].cell!.ri, level1.listSteps[0].cell!.ci));
+    }
+
+    [Fact]
+    public void ADailyBoardKeepsItsOwnRecordAndTheUploadedOpponentRecordStaysTheLevelOnePlay()
+    {
+        scope.Config.savePlayData = true;
+        PlayDataManager.ResetData(Constant.GAME_MODE_NEW, 1, Level1);
+        var level1 = PlayDataManager.playData;
+        PlayDataManager.AddStepSelectCell(1, 1);
+
+        var daily = PlayDataManager.StartRecord(Constant.GAME_MODE_DAILY, 20270102, Level2);
+        PlayDataManager.AddStepSelectCell(2, 1);
+        Assert.Same(level1, PlayDataManager.playData);
+        Assert.Equal((Constant.GAME_MODE_DAILY, 20270102), (daily.mode, daily.level));
+        Assert.Equal([(2, 1)], daily.listSteps.Select(s => (s.cell!.ri, s.cell!.ci)));
+        Assert.Equal(2, level1.listSteps.Count); // every board's taps land in the current record
+
+        // a later single-player completion uploads the level 1 play, never the daily board's
+        PlayDataManager.SaveToRemote();
+        Assert.Same(level1, Assert.Single(sent));
     }
 
     [Fact]
