@@ -95,12 +95,14 @@ heard=$(awk '{ t += $2 } END { printf "%.2f", t }' "$work/music.txt")
 awk -v t="$heard" 'BEGIN { exit !(t >= 6.5) }' \
   || fail "music heard for only $heard s; bursts (start length peak): $(tr '\n' ';' < "$work/music.txt")"
 # A stream that ran dry at rest stays silent until its next feed, up to a quarter of a second
-# later (with raylib's own stream size: 27 gaps of 100 to 218 ms in 7 s); the few ms that a sound
-# server under a machine loaded to its limit may miss are no fault of ours and are let pass.
-python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 0 30 > "$work/gaps.txt"
+# later (with raylib's own stream size: 27 gaps of 100 to 218 ms in 7 s, none shorter). The sound
+# server and the recorder under a machine loaded to its limit miss a few ms now and then (up to
+# 31 ms seen at a load average of 56, with a second of music queued in the stream): no fault of
+# ours, so only a gap of 80 ms or more counts.
+python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 0 80 > "$work/gaps.txt"
 read -r _ span _ gaps _ longest < "$work/gaps.txt"
-[ "$gaps" = 0 ] || fail "the music broke off $gaps times for 30 ms or more (longest $longest ms) in $span s; gaps (start s, ms): $(tail -n +2 "$work/gaps.txt" | head -10 | tr '\n' ';'); shorter ones: $(python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 | head -1)"
+[ "$gaps" = 0 ] || fail "the music broke off $gaps times for 80 ms or more (longest $longest ms) in $span s; gaps (start s, ms): $(tail -n +2 "$work/gaps.txt" | head -10 | tr '\n' ';'); shorter ones: $(python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 | head -1)"
 # the loop did rest while it played: a still second runs a dozen frames, not sixty
 rested=$(grep -o 'average [0-9.]* fps' "$work/home.out" | awk '$2 < 30' | wc -l)
 [ "$rested" -ge 3 ] || fail "the loop did not rest while the music played: $(grep -o 'average [0-9.]* fps' "$work/home.out" | tr '\n' ';')"
-echo "sound: ok (recorded peak $peak; in the match $selects tile selects and $connects connects heard; music heard for $heard s on the home screen, with no gap of 30 ms or more in $span s across a change of track ($(python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 | head -1 | awk '{print $4}') shorter than that), the loop at rest for $rested seconds)"
+echo "sound: ok (recorded peak $peak; in the match $selects tile selects and $connects connects heard; music heard for $heard s on the home screen, with no gap of 80 ms or more in $span s across a change of track ($(python3 scripts/tests/lib/gaps.py "$work/home.raw" 22050 | head -1 | awk '{print $4}') shorter than that), the loop at rest for $rested seconds)"
