@@ -49,8 +49,8 @@ public sealed class DailyFlowTests : IDisposable
 
     bool Run(Func<bool> done, int seconds = 60) => state.RunUntil(done, TimeSpan.FromSeconds(seconds));
 
-    [Fact]
-    public void HintsPressedJustAfterAJoinStillMakeAPlayTheServerRanks()
+    // A real game server for the run, the game's clock on game time; the server's daily answers.
+    (GameServerProcess server, List<SCSaveDaily> answers) StartServer()
     {
         var server = new GameServerProcess();
         owned.Add(server);
@@ -59,6 +59,13 @@ public sealed class DailyFlowTests : IDisposable
         AppUtils.clock = new GameTimeClock();
         var answers = new List<SCSaveDaily>();
         state.Subscribe(MessageConst.SC_SAVE_DAILY, m => answers.Add((SCSaveDaily)m!));
+        return (server, answers);
+    }
+
+    [Fact]
+    public void HintsPressedJustAfterAJoinStillMakeAPlayTheServerRanks()
+    {
+        var (_, answers) = StartServer();
         SceneManager.LoadScene(DirectPlay.Begin(PlayRequest.Parse("daily")));
         Assert.True(Run(() => Daily.deal != null, 20), string.Join("\n", state.Log()));
         var host = state.Engine.Host;
@@ -88,13 +95,7 @@ public sealed class DailyFlowTests : IDisposable
     [Fact]
     public async Task TheComputerClearsTheDailyBoardItIsRankedByItsCheckedRecordAndWatched()
     {
-        var server = new GameServerProcess();
-        owned.Add(server);
-        owned.Add(new SettingsScope(new GameSettings { ServerHost = "127.0.0.1", ServerPort = server.Port }));
-        ConnectionManager.emit = null;
-        AppUtils.clock = new GameTimeClock();
-        var answers = new List<SCSaveDaily>();
-        state.Subscribe(MessageConst.SC_SAVE_DAILY, m => answers.Add((SCSaveDaily)m!));
+        var (server, answers) = StartServer();
 
         var request = PlayRequest.Parse("daily");
         Assert.Null(DirectPlay.Problem(request));
