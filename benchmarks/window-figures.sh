@@ -7,7 +7,7 @@
 #   benchmarks/window-figures.sh [RUNS]
 # Screens: bare (the bare window), board (--scene board, nothing touched), home (the home screen of
 # a named profile, so no first-start prompt is open), match (--play classic, its clock running),
-# flap (--play flap, tapped three times a second), gallery (--scene gallery, its animations running),
+# flap (--play flap --autoplay: flown the whole run by the simulated player), gallery (--scene gallery, its animations running),
 # chooser (the level chooser of the new-mode card, opened from the home screen). Those run with no
 # sound device; board, home, chooser and match then run again with their music playing into a private
 # PulseAudio null sink (the rows "+music"), which is recorded: the gaps in what was heard are
@@ -58,22 +58,16 @@ measure() { # name command...: CPU between 4 s and 10 s and between 14 s and 20 
   echo "${name}_slow $(grep -c 'slow frame' "$work/$name.log" || true)"
   echo "${name}_slowest $( (grep -o 'slow frame [0-9.]*' "$work/$name.log" || true) | awk '{print $3}' | sort -n | tail -1)"
 }
-tapper() { # taps three times a second for 21 s
-  echo "wait 0.5"
-  for _ in $(seq 62); do echo "click 0 0"; echo "wait 0.33"; done
-  echo "quit"
-}
 printf 'wait 21\nquit\n' > "$work/rest.txt"
 # the home screen's new-mode card, then the chooser left open
 printf 'wait 1.5\nclick 560 368\nwait 20\nquit\n' > "$work/chooser.txt"
-tapper > "$work/taps.txt"
 echo "bare_start $(median < "$work/bare.start")"
 echo "game_start $(median < "$work/game.start")"
 measure bare $BARE 21
 fresh; measure board $GAME --data-dir "$work/data" --scene board --script "$work/rest.txt"
 named; measure home $GAME --data-dir "$work/data" --scene HOME --script "$work/rest.txt"
 named; measure match $GAME --data-dir "$work/data" --play classic --script "$work/rest.txt"
-named; measure flap $GAME --data-dir "$work/data" --play flap --script "$work/taps.txt"
+named; measure flap $GAME --data-dir "$work/data" --play flap --autoplay --script "$work/rest.txt"
 fresh; measure gallery $GAME --data-dir "$work/data" --scene gallery --script "$work/rest.txt"
 named; measure chooser $GAME --data-dir "$work/data" --scene HOME --script "$work/chooser.txt"
 # Input to its drawn frame at rest: real clicks (through the X server, as a player's) on tiles of

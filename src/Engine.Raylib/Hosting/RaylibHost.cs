@@ -430,6 +430,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     // ---- the loop ----
 
     private readonly RestPolicy _rest = new();
+    private readonly HeapTidy _heapTidy = new();
     private X11Waker? _waker;
     private bool _wakerTried;
 
@@ -515,6 +516,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         var waker = _waker!;
         double from = RealTime;
+        _heapTidy.BeforeRest(until - from);
         waker.BeginWait(until);
         // work posted after the runtime looked is not missed: the waker was armed first
         if (MainThread.Pending == 0)
