@@ -51,8 +51,8 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     /// <summary>
     /// Opens the window; null with the reason when there is no display. While the window library
     /// opens it, the pictures and font files of <paramref name="firstFrame"/> (the first screen's)
-    /// are decoded and read on workers; the pictures are on the GPU when this returns. The sound device then starts
-    /// on a worker (its first use waits for it). A <paramref name="hidden"/> window shows at
+    /// are decoded and read on workers; the pictures are on the GPU when this returns. The sound
+    /// device then starts on a worker (its first use waits for it). A <paramref name="hidden"/> window shows at
     /// <see cref="ShowWindow"/>.
     /// </summary>
     public static RaylibHost? Open(string title, int width, int height, out string? problem, Func<IEnumerable<Preload.Item>>? firstFrame = null, bool hidden = false)

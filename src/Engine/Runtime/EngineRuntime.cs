@@ -89,11 +89,11 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Real seconds from now until something falls due that needs a frame even without input or a
-    /// posted message: 0 while a tween runs (one that shows or ends), a coroutine waits for a frame or a condition, work is
-    /// posted, colliders are live or a frame was asked for at once; the nearest timed coroutine,
-    /// <see cref="RequestFrameIn"/> or feed of the music stream otherwise; infinity when nothing
-    /// is due. A host may sleep that
-    /// long once its picture has stood still for a few frames.
+    /// posted message: 0 while a tween runs (one that shows or ends), a coroutine waits for a frame
+    /// or a condition, work is posted, colliders are live or a frame was asked for at once; the
+    /// nearest timed coroutine, <see cref="RequestFrameIn"/> or feed of the music stream otherwise;
+    /// infinity when nothing is due. A host may sleep that long once its picture has stood still
+    /// for a few frames.
     /// </summary>
     public double IdleSeconds()
     {
