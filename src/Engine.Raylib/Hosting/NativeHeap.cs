@@ -21,6 +21,21 @@ internal static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: its own defaults
     }
 
+    /// <summary>
+    /// Gives the free pages of every C heap back to the system: decoded pictures and the software
+    /// GL's compile work leave freed memory in the heaps of the threads that made them (2 to 3 MB
+    /// on a still home screen). At rest, after a burst of work, with the managed heap's tidy.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int Mallopt(int param, int value);
 }

@@ -58,6 +58,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     public static RaylibHost? Open(string title, int width, int height, out string? problem, Func<IEnumerable<Preload.Item>>? firstFrame = null, bool hidden = false)
     {
         NativeHeap.Tune();
+        SoftwareGl.DrawOnWindowThread();
         Task<RaylibFirstFrame?>? ready = null;
         var window = RaylibWindow.Open(title, width, height, m => Log.Warn(Tag, m), out problem, () =>
         {
@@ -195,14 +196,17 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
 
     private bool _drewThisFrame;
 
-    // The picture is kept in a texture of the window's size and only what changed is drawn into it
-    // again (DrawDamage): under software GL a frame costs the pixels it fills, and in a running
-    // match only the end of the clock bar moves. The texture is then copied to the screen. A frame
-    // whose picture is the one on screen copies nothing; resizes, focus changes, screenshots and a
-    // slow refresh (for uncovered windows, which Raylib does not report) still show it.
+    // Only what changed is drawn again (DrawDamage): under software GL a frame costs the pixels it
+    // fills, and in a running match only the end of the clock bar moves. Where the window's back
+    // buffer keeps its picture between swaps (RaylibBackBuffer; software GL does) the changes are
+    // drawn straight into it; elsewhere the picture is kept in a texture of the window's size and
+    // copied to the screen. A frame whose picture is the one on screen draws nothing; resizes,
+    // focus changes, screenshots and a slow refresh (for uncovered windows, which Raylib does not
+    // report) still show it.
     private const double RefreshSeconds = 0.5;
     private readonly DrawList _onScreen = new();
     private readonly DrawDamage _damage = new();
+    private readonly RaylibBackBuffer _backBuffer = new();
     private RenderTexture2D _canvas;
     private bool _hasCanvas;
     private double _shownAt = double.NegativeInfinity;
@@ -271,24 +275,44 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         int width = _window.Width, height = _window.Height;
         bool windowChanged = WindowChanged();
         if (width <= 0 || height <= 0) return; // minimised to nothing: no picture to keep
-        if (EnsureCanvas(width, height)) _damage.SetFull(width, height);
+        bool direct = _backBuffer.Direct;
+        bool whole = direct ? _backBuffer.Fit(width, height) : EnsureCanvas(width, height);
+        if (whole) _damage.SetFull(width, height);
         else _damage.Compare(_onScreen, drawList, width, height);
         bool show = windowChanged || _screenshots.Count > 0 || RealTime - _shownAt >= RefreshSeconds;
         if (_damage.IsEmpty && !show) return;
-        if (!_damage.IsEmpty)
+        bool draw = !_damage.IsEmpty;
+        if (draw)
         {
             FramesDrawn++;
             _drewThisFrame = true;
             _loader.LoadAhead(drawList);
-            DrawCanvas(drawList);
-            _onScreen.CopyFrom(drawList);
         }
-        Show(width, height);
+        if (direct)
+        {
+            Raylib.BeginDrawing();
+            if (draw) DrawDamaged(drawList);
+            _backBuffer.BeforeSwap();
+            Finish();
+            _backBuffer.AfterSwap();
+        }
+        else
+        {
+            if (draw)
+            {
+                Raylib.BeginTextureMode(_canvas);
+                DrawDamaged(drawList);
+                Raylib.EndTextureMode();
+            }
+            Raylib.BeginDrawing();
+            CopyCanvas(width, height);
+            Finish();
+        }
+        if (draw) _onScreen.CopyFrom(drawList);
     }
 
-    private void DrawCanvas(DrawList drawList)
+    private void DrawDamaged(DrawList drawList)
     {
-        Raylib.BeginTextureMode(_canvas);
         _renderer.Fonts.BeginFrame();
         PrepareTexts(drawList);
         try
@@ -309,7 +333,6 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         finally
         {
             _renderer.ResetClips();
-            Raylib.EndTextureMode();
         }
     }
 
@@ -333,9 +356,8 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     private static bool Overlaps(Engine.Core.Rect a, Engine.Core.Rect b) =>
         a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
-    private void Show(int width, int height)
+    private void CopyCanvas(int width, int height)
     {
-        Raylib.BeginDrawing();
         // copied as it is: blending would mix the canvas's alpha with what lies beneath
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -343,6 +365,11 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         Raylib.DrawTextureRec(_canvas.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // Screenshots of the finished picture, then the swap.
+    private void Finish()
+    {
         if (_screenshots.Count > 0)
         {
             var pending = _screenshots.ToArray();
@@ -516,7 +543,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         var waker = _waker!;
         double from = RealTime;
-        _heapTidy.BeforeRest(until - from);
+        if (_heapTidy.BeforeRest(until - from)) NativeHeap.Trim();
         waker.BeginWait(until);
         // work posted after the runtime looked is not missed: the waker was armed first
         if (MainThread.Pending == 0)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using PairPath.Engine.Runtime;
 using Raylib_cs;
+using Rect = PairPath.Engine.Core.Rect;
 
 namespace PairPath.Engine.Hosting;
 
@@ -29,9 +31,22 @@ internal sealed class RaylibRenderer : IDisposable
     public void Image(Texture2D texture, Rectangle src, Rectangle dst, float rotationDeg, Vector2 pivot, Color tint)
     {
         if (dst.Width == 0 || dst.Height == 0 || tint.A == 0) return;
+        ChooseFilter(texture, src, dst, rotationDeg);
         var origin = new Vector2(dst.Width * pivot.X, dst.Height * pivot.Y);
         var at = new Rectangle(dst.X + origin.X, dst.Y + origin.Y, dst.Width, dst.Height);
         Raylib.DrawTexturePro(texture, src, at, origin, rotationDeg, tint);
+    }
+
+    private void ChooseFilter(Texture2D texture, Rectangle src, Rectangle dst, float rotationDeg)
+    {
+        var sampling = TextureSamplingChoice.For(texture.Mipmaps > 1,
+            new Rect(src.X, src.Y, src.Width, src.Height), new Rect(dst.X, dst.Y, dst.Width, dst.Height), rotationDeg);
+        Textures.UseFilter(texture, sampling switch
+        {
+            TextureSampling.Nearest => TextureFilter.Point,
+            TextureSampling.Mipmapped => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
     }
 
     /// <summary>A plain colour on a quad centred in <paramref name="dst"/>, turned clockwise by <paramref name="rotationDeg"/>.</summary>
@@ -56,6 +71,7 @@ internal sealed class RaylibRenderer : IDisposable
             Image(texture, src, dst, rotationDeg, new Vector2(0.5f, 0.5f), tint);
             return;
         }
+        ChooseFilter(texture, src, dst, rotationDeg);
         float tw = texture.Width, th = texture.Height;
         float cos = MathF.Cos(rotationDeg * MathF.PI / 180), sin = MathF.Sin(rotationDeg * MathF.PI / 180);
         // local offsets from the centre (unturned, Y down) to texture coordinates and to the screen

@@ -11,6 +11,7 @@ internal sealed class RaylibTextureCache : IDisposable
     private const int MipmapLimitPixels = 1280 * 720 / 2;
 
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<uint, TextureFilter> _filters = [];
     private readonly Action<string> _log;
     private Texture2D? _placeholder;
 
@@ -71,7 +72,8 @@ internal sealed class RaylibTextureCache : IDisposable
             }
             else
             {
-                Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                _filters[texture.Id] = TextureFilter.Bilinear;
                 // each sprite is drawn on its own: a filtered sample at an edge must not wrap round
                 // to the opposite edge (a faint line along tiles drawn smaller than their file)
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -81,12 +83,25 @@ internal sealed class RaylibTextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Sets how a texture is sampled for the draws that follow. The filter belongs to the texture,
+    /// not to a draw: the draws already batched are sent first, so that they keep the one they had.
+    /// </summary>
+    public void UseFilter(Texture2D texture, TextureFilter filter)
+    {
+        if (texture.Id == 0 || _filters.TryGetValue(texture.Id, out var current) && current == filter) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(texture, filter);
+        _filters[texture.Id] = filter;
+    }
+
     /// <summary>Adds a texture made in code (a generated picture) under a path of its own.</summary>
     public void Put(string path, Image image)
     {
         if (_textures.TryGetValue(path, out var old) && old.Id != Placeholder.Id) Raylib.UnloadTexture(old);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _filters[texture.Id] = TextureFilter.Bilinear;
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[path] = texture;
     }

@@ -23,7 +23,7 @@ public sealed class DrawDamage
     private readonly List<Rect> _rects = new(MaxRects + 1);
     private Rect _screen;
 
-    /// <summary>The rectangles to draw again: whole pixels, inside the screen, apart from one another.</summary>
+    /// <summary>The rectangles to draw again: whole pixels, inside the screen, few overlapping (and then only a little).</summary>
     public IReadOnlyList<Rect> Rects => _rects;
 
     /// <summary>True when the whole screen is to be drawn.</summary>
@@ -105,10 +105,13 @@ public sealed class DrawDamage
         if (!(r.Width > 0 && r.Height > 0)) return; // empty, or NaN from a broken command
         r = Snap(new Rect(r.X - Margin, r.Y - Margin, r.Width + 2 * Margin, r.Height + 2 * Margin)).Intersect(_screen);
         if (r.Width <= 0 || r.Height <= 0) return;
-        // swallow what it touches, again after each growth
+        // swallow what it touches where one pass over both costs no more than two, again after
+        // each growth; a pipe standing on the ground strip stays a pass of its own rather than
+        // making their bounding box (most of the screen). Passes that overlap draw their shared
+        // pixels twice, the same picture both times.
         for (int k = 0; k < _rects.Count;)
         {
-            if (Touch(_rects[k], r))
+            if (Touch(_rects[k], r) && Area(Union(_rects[k], r)) <= Area(_rects[k]) + Area(r))
             {
                 r = Union(_rects[k], r);
                 _rects.RemoveAt(k);
@@ -137,6 +140,8 @@ public sealed class DrawDamage
         _rects.RemoveAt(bi);
         Add(merged);
     }
+
+    private static float Area(Rect r) => r.Width * r.Height;
 
     private static bool Touch(Rect a, Rect b) => a.X <= b.Right && b.X <= a.Right && a.Y <= b.Bottom && b.Y <= a.Bottom;
 

@@ -76,6 +76,25 @@ public class DrawDamageTests
                 Assert.Equal(0, damage.Rects[i].Intersect(damage.Rects[j]).Width * damage.Rects[i].Intersect(damage.Rects[j]).Height);
     }
 
+    [Fact]
+    public void Moving_shapes_that_touch_a_scrolling_strip_stay_passes_of_their_own()
+    {
+        // the flap game's frame: pipes standing on the ground strip, all of them moving left
+        var damage = new DrawDamage();
+        DrawList Frame(float dx) => List(
+            Quad(640, 360, 1280, 720),              // the still sky
+            Quad(640 + dx, 660, 1280, 120),          // the ground strip
+            Quad(300 + dx, 450, 124, 300),           // a pipe down to the ground's top
+            Quad(900 + dx, 480, 124, 240));
+        damage.Compare(Frame(0), Frame(-4), W, H);
+        Assert.False(damage.Full);
+        float area = damage.Rects.Sum(r => r.Width * r.Height);
+        float moved = 1280 * 124 + 2 * 132 * 304; // with the margins, before and after
+        Assert.InRange(area, moved * 0.9f, moved * 1.2f); // not the bounding box of 1280 x 420
+        Assert.True(Covers(damage.Rects, new Rect(0, 600, 1280, 120)));
+        Assert.True(Covers(damage.Rects, new Rect(234, 300, 128, 300)));
+    }
+
     [Theory]
     [InlineData(0, 100, 20)]
     [InlineData(90, 20, 100)]

@@ -1,0 +1,107 @@
+using PairPath.Engine.Platform;
+using Raylib_cs;
+
+namespace PairPath.Engine.Hosting;
+
+/// <summary>
+/// Whether the window's back buffer still holds the last picture after a swap. Software GL (and
+/// some drivers for a window that is not full screen) copies the back buffer to the window and
+/// leaves it as it was; then the host draws only what changed straight into it, with no picture of
+/// its own to keep and copy each frame. Drivers that flip between buffers give back one of
+/// unknown content, and the host keeps its picture in a texture instead. GL gives no portable way
+/// to ask, so the first whole frame (and the first after each change of size) is read before its
+/// swap and again after it: the same picture means the buffer is kept.
+/// </summary>
+internal sealed class RaylibBackBuffer
+{
+    private const string Tag = "RaylibHost";
+
+    private enum Finding { Unknown, Kept, Lost }
+
+    /// <summary>Set to 1, the picture is kept in a texture whatever the window does (to compare the two ways).</summary>
+    public const string TextureVariable = "PAIRPATH_PICTURE_IN_TEXTURE";
+
+    private Finding _finding;
+    private int _width, _height;
+    private ulong _beforeSwap;
+    private bool _probing;
+
+    public RaylibBackBuffer()
+    {
+        if (Environment.GetEnvironmentVariable(TextureVariable) != "1") return;
+        _finding = Finding.Lost;
+        Log.Info(Tag, $"the picture is kept in a texture ({TextureVariable})");
+    }
+
+    /// <summary>Whether to draw straight into the window: kept, or not known yet (then drawn whole and read).</summary>
+    public bool Direct => _finding != Finding.Lost;
+
+    /// <summary>Whether the buffer is known to keep its picture (a swap with nothing drawn shows it again).</summary>
+    public bool Kept => _finding == Finding.Kept;
+
+    /// <summary>
+    /// The window's size this frame; true when the whole picture must be drawn into it (its size
+    /// changed, or whether it keeps its picture is still to be found).
+    /// </summary>
+    public bool Fit(int width, int height)
+    {
+        if (_finding == Finding.Lost) return false;
+        if (width != _width || height != _height)
+        {
+            _width = width;
+            _height = height;
+            _finding = Finding.Unknown; // a new buffer: found again
+        }
+        return _finding == Finding.Unknown;
+    }
+
+    /// <summary>Before the swap of a whole frame drawn while still unknown: reads the picture.</summary>
+    public void BeforeSwap()
+    {
+        _probing = _finding == Finding.Unknown;
+        if (!_probing) return;
+        Rlgl.DrawRenderBatchActive();
+        if (Read(out _beforeSwap)) return;
+        // a picture of one colour proves nothing: the texture keeps it from here on
+        _probing = false;
+        _finding = Finding.Lost;
+        Log.Info(Tag, "the picture is kept in a texture (the first frame was of one colour)");
+    }
+
+    /// <summary>After that swap: the same picture in the buffer means it is kept.</summary>
+    public void AfterSwap()
+    {
+        if (!_probing) return;
+        _probing = false;
+        bool same = Read(out var after) && after == _beforeSwap;
+        _finding = same ? Finding.Kept : Finding.Lost;
+        Log.Info(Tag, same
+            ? "the window keeps its picture between frames: only what changes is drawn, straight into it"
+            : "the window does not keep its picture between frames: it is kept in a texture");
+    }
+
+    // A hash of the buffer's pixels; false when they are all of one colour.
+    private unsafe bool Read(out ulong hash)
+    {
+        hash = 14695981039346656037;
+        byte* pixels = Rlgl.ReadScreenPixels(_width, _height);
+        if (pixels == null) return false;
+        try
+        {
+            var span = new ReadOnlySpan<uint>(pixels, _width * _height);
+            if (span.Length == 0) return false;
+            uint first = span[0];
+            bool varied = false;
+            foreach (uint p in span)
+            {
+                hash = (hash ^ p) * 1099511628211;
+                varied |= p != first;
+            }
+            return varied;
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+}
