@@ -36,9 +36,6 @@ internal sealed class RaylibBackBuffer
     /// <summary>Whether to draw straight into the window: kept, or not known yet (then drawn whole and read).</summary>
     public bool Direct => _finding != Finding.Lost;
 
-    /// <summary>Whether the buffer is known to keep its picture (a swap with nothing drawn shows it again).</summary>
-    public bool Kept => _finding == Finding.Kept;
-
     /// <summary>
     /// The window's size this frame; true when the whole picture must be drawn into it (its size
     /// changed, or whether it keeps its picture is still to be found).

@@ -282,6 +282,13 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         bool show = windowChanged || _screenshots.Count > 0 || RealTime - _shownAt >= RefreshSeconds;
         if (_damage.IsEmpty && !show) return;
         bool draw = !_damage.IsEmpty;
+        // A change (not a whole new picture, nor one a screenshot waits for) that needs pictures
+        // still to be loaded waits for them with the picture on screen.
+        if (draw && !whole && _screenshots.Count == 0 && !_loader.Ready(drawList))
+        {
+            if (!show) return;
+            draw = false;
+        }
         if (draw)
         {
             FramesDrawn++;
@@ -292,7 +299,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         {
             Raylib.BeginDrawing();
             if (draw) DrawDamaged(drawList);
-            _backBuffer.BeforeSwap();
+            if (whole) _backBuffer.BeforeSwap();
             Finish();
             _backBuffer.AfterSwap();
         }

@@ -19,9 +19,10 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     private readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
     private readonly List<string> _work = new();
     private int _working;
+    private Task<(string Path, Image? Image)[]>? _ahead;
 
     /// <summary>Whether queued loading is still under way (the window loop does not rest meanwhile).</summary>
-    public bool Busy => Preload.Pending > 0 || Volatile.Read(ref _working) != 0 || !_done.IsEmpty || !_fonts.IsEmpty;
+    public bool Busy => Preload.Pending > 0 || Volatile.Read(ref _working) != 0 || !_done.IsEmpty || !_fonts.IsEmpty || _ahead != null;
 
     /// <summary>Starts the worker on what was queued and uploads what it finished, for at most <paramref name="budgetSeconds"/>.</summary>
     public void WarmUp(float canvasScale, Func<double> clock, double budgetSeconds)
@@ -55,12 +56,7 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     /// </summary>
     public void LoadAhead(DrawList list)
     {
-        _wanted.Clear();
-        foreach (ref readonly var c in list.Commands)
-            if (c.Kind == DrawCommandKind.Quad && c.Sprite is { FilePath: { } path, IsPlaceholder: false }
-                && !renderer.Textures.Has(path))
-                _wanted.Add(path);
-        if (_wanted.Count < 2) return; // one is loaded where it is drawn
+        if (!FindWanted(list)) return;
         _work.Clear();
         _work.AddRange(_wanted);
         var decoded = new Image?[_work.Count];
@@ -68,10 +64,49 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
         for (int i = 0; i < _work.Count; i++) renderer.Textures.Upload(_work[i], decoded[i]);
     }
 
+    /// <summary>
+    /// Whether the list can be drawn without loading a few pictures first. When it cannot, they are
+    /// decoded on several cores at once while frames go on, and a later call puts them on the GPU:
+    /// meanwhile the picture on screen stays, instead of one frame that stalls on them all (a
+    /// screen opened with no warm-up before it).
+    /// </summary>
+    public bool Ready(DrawList list)
+    {
+        if (_ahead != null)
+        {
+            if (!_ahead.IsCompleted) return false;
+            foreach (var (path, image) in _ahead.Result) renderer.Textures.Upload(path, image);
+            _ahead = null;
+        }
+        if (!FindWanted(list)) return true;
+        var work = _wanted.ToArray();
+        _ahead = Task.Run(() =>
+        {
+            var decoded = new (string, Image?)[work.Length];
+            Parallel.For(0, work.Length, i => decoded[i] = (work[i], RaylibTextureCache.Decode(work[i])));
+            return decoded;
+        });
+        return false;
+    }
+
+    // The list's pictures that the cache lacks, when there are a few: one is loaded where it is drawn.
+    private bool FindWanted(DrawList list)
+    {
+        _wanted.Clear();
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawCommandKind.Quad && c.Sprite is { FilePath: { } path, IsPlaceholder: false }
+                && !renderer.Textures.Has(path))
+                _wanted.Add(path);
+        return _wanted.Count >= 2;
+    }
+
     public void Dispose()
     {
         // what the worker finished and no frame uploaded
         while (Volatile.Read(ref _working) != 0) Thread.Sleep(1);
+        if (_ahead != null)
+            foreach (var (_, image) in _ahead.GetAwaiter().GetResult())
+                if (image is { } i) Raylib.UnloadImage(i);
         while (_done.TryDequeue(out var d))
             if (d.Image is { } image) Raylib.UnloadImage(image);
     }
