@@ -70,6 +70,12 @@ public sealed class DrawDamage
         if (area > FullShare * width * height) SetFull(width, height);
     }
 
+    /// <summary>Adds a rectangle to draw again although nothing in it changed (a host's own reason).</summary>
+    public void Include(Rect r)
+    {
+        if (!Full) Add(r);
+    }
+
     /// <summary>
     /// The pixels a command can touch: a quad's turned rectangle, a run of text with room for
     /// accents and tails beyond its line, a clip's own rectangle (what it lets through changes).
