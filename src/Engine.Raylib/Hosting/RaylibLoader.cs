@@ -20,8 +20,8 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     private readonly List<string> _work = new();
     private int _working;
     private Task<(string Path, Image? Image)[]>? _ahead;
-    private readonly ConcurrentQueue<(string Path, int Level)> _toResize = new();
-    private readonly ConcurrentQueue<(string Path, Image? Image, int Level)> _resized = new();
+    private readonly ConcurrentQueue<(string Path, int Eighths)> _toResize = new();
+    private readonly ConcurrentQueue<(string Path, Image? Image, int Eighths)> _resized = new();
     private int _resizing;
     private bool _replaced;
 
@@ -57,7 +57,7 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
         if (!_toResize.IsEmpty && Interlocked.CompareExchange(ref _resizing, 1, 0) == 0) Task.Run(ResizeWork);
         while (clock() < until && _resized.TryDequeue(out var r))
         {
-            renderer.Textures.Replace(r.Path, r.Image, r.Level);
+            renderer.Textures.Replace(r.Path, r.Image, r.Eighths);
             _replaced = true;
         }
     }
@@ -66,7 +66,7 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     {
         try
         {
-            while (_toResize.TryDequeue(out var a)) _resized.Enqueue((a.Path, RaylibTextureCache.Decode(a.Path, a.Level), a.Level));
+            while (_toResize.TryDequeue(out var a)) _resized.Enqueue((a.Path, RaylibTextureCache.Decode(a.Path, a.Eighths), a.Eighths));
         }
         finally
         {

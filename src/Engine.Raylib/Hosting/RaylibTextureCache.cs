@@ -14,14 +14,14 @@ internal sealed class RaylibTextureCache : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<uint, TextureFilter> _filters = [];
     private readonly Dictionary<string, Detail> _details = new(StringComparer.Ordinal);
-    private readonly List<(string Path, int Level)> _resize = [];
+    private readonly List<(string Path, int Eighths)> _resize = [];
 
-    // How large a picture file has been drawn, and how many times its texture halves it.
+    // How large a picture file has been drawn, and how much of it (in eighths of a side) its texture holds.
     private sealed class Detail(int width, int height)
     {
         public readonly int Width = width, Height = height;
         public float LargestScale;
-        public int Level;
+        public int Eighths = TextureDetail.Whole;
         public bool Asked;
     }
     private readonly Action<string> _log;
@@ -43,16 +43,16 @@ internal sealed class RaylibTextureCache : IDisposable
     }
 
     /// <summary>
-    /// Reads and decodes an image file into memory, halved <paramref name="level"/> times: no GPU, so
+    /// Reads and decodes an image file into memory, at <paramref name="eighths"/> of its size: no GPU, so
     /// any thread may do it (several at once, or ahead on a worker), then <see cref="Upload"/> on
     /// the window's thread. Null when missing.
     /// </summary>
-    public static Image? Decode(string path, int level = 0)
+    public static Image? Decode(string path, int eighths = TextureDetail.Whole)
     {
         if (!File.Exists(path)) return null;
         var image = Raylib.LoadImage(path);
-        if (level > 0 && image.Width >> level > 0 && image.Height >> level > 0)
-            Raylib.ImageResize(ref image, image.Width >> level, image.Height >> level);
+        if (eighths < TextureDetail.Whole && image.Width > 0 && image.Height > 0)
+            Raylib.ImageResize(ref image, Math.Max(1, image.Width * eighths / TextureDetail.Whole), Math.Max(1, image.Height * eighths / TextureDetail.Whole));
         // mipmaps keep icons clean when drawn much smaller than their file; made here on the
         // CPU, as software GL's own would cost the window's thread (and its first use a shader
         // compile of tens of milliseconds). A picture of the screen's size (a background) is drawn
@@ -120,24 +120,26 @@ internal sealed class RaylibTextureCache : IDisposable
     {
         if (!float.IsFinite(scale) || !_details.TryGetValue(path, out var d) || !(scale > d.LargestScale)) return;
         d.LargestScale = scale;
-        if (!d.Asked && TextureDetail.LevelFor(scale, d.Level, d.Width, d.Height) < d.Level) Ask(path, d);
+        if (!d.Asked && Wanted(d) > d.Eighths) Ask(path, d);
     }
 
     /// <summary>Asks for the pictures drawn so much smaller than their textures that a half would do.</summary>
     public void AskSmaller()
     {
         foreach (var (path, d) in _details)
-            if (!d.Asked && TextureDetail.LevelFor(d.LargestScale, d.Level, d.Width, d.Height) > d.Level) Ask(path, d);
+            if (!d.Asked && Wanted(d) < d.Eighths) Ask(path, d);
     }
 
     private void Ask(string path, Detail d)
     {
         d.Asked = true;
-        _resize.Add((path, TextureDetail.LevelFor(d.LargestScale, d.Level, d.Width, d.Height)));
+        _resize.Add((path, Wanted(d)));
     }
 
-    /// <summary>The pictures to decode again at another size, with the times their files are to be halved.</summary>
-    public List<(string Path, int Level)> TakeResizes()
+    private static int Wanted(Detail d) => TextureDetail.EighthsFor(d.LargestScale, d.Eighths, d.Width, d.Height);
+
+    /// <summary>The pictures to decode again at another size, with how much of their files (in eighths) to keep.</summary>
+    public List<(string Path, int Eighths)> TakeResizes()
     {
         var taken = new List<(string, int)>(_resize);
         _resize.Clear();
@@ -145,7 +147,7 @@ internal sealed class RaylibTextureCache : IDisposable
     }
 
     /// <summary>Puts a picture decoded again at another size in place of its texture (the image is freed).</summary>
-    public void Replace(string path, Image? decoded, int level)
+    public void Replace(string path, Image? decoded, int eighths)
     {
         if (decoded is not { } image) return;
         if (!_details.TryGetValue(path, out var d) || !_textures.TryGetValue(path, out var old))
@@ -164,9 +166,9 @@ internal sealed class RaylibTextureCache : IDisposable
         _filters[texture.Id] = TextureFilter.Bilinear;
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[path] = texture;
-        d.Level = level;
+        d.Eighths = eighths;
         // drawn larger meanwhile: asked again
-        if (TextureDetail.LevelFor(d.LargestScale, d.Level, d.Width, d.Height) < d.Level) Ask(path, d);
+        if (Wanted(d) > d.Eighths) Ask(path, d);
     }
 
     /// <summary>Adds a texture made in code (a generated picture) under a path of its own.</summary>
