@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PairPath.Engine.Platform;
 using Raylib_cs;
 
@@ -12,7 +13,7 @@ namespace PairPath.Engine.Hosting;
 /// to ask, so the second whole frame (and the first after each change of size) is read before
 /// its swap and again after it: the same picture means the buffer is kept.
 /// </summary>
-internal sealed class RaylibBackBuffer
+internal sealed partial class RaylibBackBuffer
 {
     private const string Tag = "RaylibHost";
 
@@ -28,9 +29,13 @@ internal sealed class RaylibBackBuffer
 
     public RaylibBackBuffer()
     {
-        if (Environment.GetEnvironmentVariable(TextureVariable) != "1") return;
-        _finding = Finding.Lost;
-        Log.Info(Tag, $"the picture is kept in a texture ({TextureVariable})");
+        if (!OperatingSystem.IsLinux())
+            _finding = Finding.Lost; // read through the system's libGL: Mesa's, whose software GL keeps it
+        else if (Environment.GetEnvironmentVariable(TextureVariable) == "1")
+        {
+            _finding = Finding.Lost;
+            Log.Info(Tag, $"the picture is kept in a texture ({TextureVariable})");
+        }
     }
 
     /// <summary>Whether to draw straight into the window: kept, or not known yet (then drawn whole and read).</summary>
@@ -69,7 +74,7 @@ internal sealed class RaylibBackBuffer
         // a picture of one colour proves nothing: the texture keeps it from here on
         _probing = false;
         _finding = Finding.Lost;
-        Log.Info(Tag, "the picture is kept in a texture (the first frame was of one colour)");
+        Log.Info(Tag, "the picture is kept in a texture (the frame read was of one colour, or could not be read)");
     }
 
     /// <summary>After that swap: the same picture in the buffer means it is kept.</summary>
@@ -84,28 +89,38 @@ internal sealed class RaylibBackBuffer
             : "the window does not keep its picture between frames: it is kept in a texture");
     }
 
-    // A hash of the buffer's pixels; false when they are all of one colour.
+    // A hash of four rows of the buffer's pixels (an eighth, three, five and seven eighths down):
+    // false when they are all of one colour, or cannot be read.
     private unsafe bool Read(out ulong hash)
     {
         hash = 14695981039346656037;
-        byte* pixels = Rlgl.ReadScreenPixels(_width, _height);
-        if (pixels == null) return false;
+        if (_width <= 0 || _height <= 0) return false;
+        var row = new uint[_width];
+        uint first = 0;
+        bool varied = false, any = false;
         try
         {
-            var span = new ReadOnlySpan<uint>(pixels, _width * _height);
-            if (span.Length == 0) return false;
-            uint first = span[0];
-            bool varied = false;
-            foreach (uint p in span)
+            for (int k = 1; k < 8; k += 2)
             {
-                hash = (hash ^ p) * 1099511628211;
-                varied |= p != first;
+                fixed (uint* p = row) ReadPixels(0, _height * k / 8, _width, 1, GlRgba, GlUnsignedByte, p);
+                foreach (uint px in row)
+                {
+                    if (!any) (first, any) = (px, true);
+                    hash = (hash ^ px) * 1099511628211;
+                    varied |= px != first;
+                }
             }
-            return varied;
         }
-        finally
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Raylib.MemFree(pixels);
+            return false;
         }
+        return varied;
     }
+
+    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    // the GL of the context raylib made current (the window's), through the system's GL library
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static unsafe partial void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
 }

@@ -204,6 +204,11 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     // focus changes, screenshots and a slow refresh (for uncovered windows, which Raylib does not
     // report) still show it.
     private const double RefreshSeconds = 0.5;
+
+    /// <summary>Set to 1, every frame that changes draws the whole picture (to compare with drawing only what changed).</summary>
+    public const string DrawWholeVariable = "PAIRPATH_DRAW_WHOLE";
+
+    private static readonly bool DrawWhole = Environment.GetEnvironmentVariable(DrawWholeVariable) == "1";
     private readonly DrawList _onScreen = new();
     private readonly DrawDamage _damage = new();
     private readonly RaylibBackBuffer _backBuffer = new();
@@ -279,8 +284,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         bool whole = direct ? _backBuffer.Fit(width, height) : EnsureCanvas(width, height);
         if (whole) _damage.SetFull(width, height);
         else _damage.Compare(_onScreen, drawList, width, height);
-        // the textures that others replaced are freed by the next frame drawn: one of a pixel will do
-        if (_trimAfterDraw && _damage.IsEmpty) _damage.Include(new Engine.Core.Rect(0, 0, 1, 1));
+        if (DrawWhole && !_damage.IsEmpty) _damage.SetFull(width, height);
         bool show = windowChanged || _screenshots.Count > 0 || RealTime - _shownAt >= RefreshSeconds;
         if (_damage.IsEmpty && !show) return;
         bool draw = !_damage.IsEmpty;
@@ -318,17 +322,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
             Finish();
         }
         if (draw) _onScreen.CopyFrom(drawList);
-        // Software GL frees the textures that others replaced at the next frame it draws: the C
-        // heap is trimmed at the rest after that.
-        if (_loader.TakeReplaced()) _trimAfterDraw = true;
-        else if (draw && _trimAfterDraw)
-        {
-            _trimAfterDraw = false;
-            _trimAtRest = true;
-        }
     }
-
-    private bool _trimAfterDraw, _trimAtRest;
 
     private void DrawDamaged(DrawList drawList)
     {
@@ -450,7 +444,6 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         else
         {
             texture = _renderer.Textures.Get(c.Sprite.FilePath);
-            _renderer.Textures.NoteDrawn(c.Sprite.FilePath, MathF.Max(MathF.Abs(c.Size.X / c.Source.Width), MathF.Abs(c.Size.Y / c.Source.Height)));
             // a sprite's source is in its file's pixels; the texture may be the placeholder
             float kx = texture.Width / (float)Math.Max(1, c.Sprite.Width), ky = texture.Height / (float)Math.Max(1, c.Sprite.Height);
             src = new Rectangle(c.Source.X * kx, c.Source.Y * ky, c.Source.Width * kx, c.Source.Height * ky);
@@ -563,13 +556,7 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
     {
         var waker = _waker!;
         double from = RealTime;
-        if (_heapTidy.BeforeRest(until - from) || _trimAtRest)
-        {
-            _trimAtRest = false;
-            NativeHeap.Trim();
-            // after a burst of work the screen stands still: what it draws small can be kept small
-            _renderer.Textures.AskSmaller();
-        }
+        if (_heapTidy.BeforeRest(until - from)) NativeHeap.Trim();
         waker.BeginWait(until);
         // work posted after the runtime looked is not missed: the waker was armed first
         if (MainThread.Pending == 0)

@@ -20,22 +20,12 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     private readonly List<string> _work = new();
     private int _working;
     private Task<(string Path, Image? Image)[]>? _ahead;
-    private readonly ConcurrentQueue<(string Path, int Eighths)> _toResize = new();
-    private readonly ConcurrentQueue<(string Path, Image? Image, int Eighths)> _resized = new();
-    private int _resizing;
-    private bool _replaced;
+
+    /// <summary>From this many pictures to load, a frame waits for them rather than loading them in it.</summary>
+    public const int WaitFromPictures = 6;
 
     /// <summary>Whether queued loading is still under way (the window loop does not rest meanwhile).</summary>
-    public bool Busy => Preload.Pending > 0 || Volatile.Read(ref _working) != 0 || !_done.IsEmpty || !_fonts.IsEmpty || _ahead != null
-        || Volatile.Read(ref _resizing) != 0 || !_resized.IsEmpty || !_toResize.IsEmpty;
-
-    /// <summary>Whether textures were put in place of others since the last call, and none is still to come.</summary>
-    public bool TakeReplaced()
-    {
-        if (!_replaced || !_resized.IsEmpty || !_toResize.IsEmpty || Volatile.Read(ref _resizing) != 0) return false;
-        _replaced = false;
-        return true;
-    }
+    public bool Busy => Preload.Pending > 0 || Volatile.Read(ref _working) != 0 || !_done.IsEmpty || !_fonts.IsEmpty || _ahead != null;
 
     /// <summary>Starts the worker on what was queued and uploads what it finished, for at most <paramref name="budgetSeconds"/>.</summary>
     public void WarmUp(float canvasScale, Func<double> clock, double budgetSeconds)
@@ -45,34 +35,6 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
         double until = clock() + budgetSeconds;
         while (clock() < until && _done.TryDequeue(out var d)) renderer.Textures.Upload(d.Path, d.Image);
         while (clock() < until && _fonts.TryDequeue(out var f)) renderer.Fonts.Get(f.FilePath, f.FontSize * canvasScale);
-        Resize(clock, until);
-    }
-
-    // Pictures kept at another size than they were (drawn much smaller, or larger again): decoded
-    // one after another on a worker (a thread per picture would give each its own C heap), and put
-    // in place within the frame's budget.
-    private void Resize(Func<double> clock, double until)
-    {
-        foreach (var asked in renderer.Textures.TakeResizes()) _toResize.Enqueue(asked);
-        if (!_toResize.IsEmpty && Interlocked.CompareExchange(ref _resizing, 1, 0) == 0) Task.Run(ResizeWork);
-        while (clock() < until && _resized.TryDequeue(out var r))
-        {
-            renderer.Textures.Replace(r.Path, r.Image, r.Eighths);
-            _replaced = true;
-        }
-    }
-
-    private void ResizeWork()
-    {
-        try
-        {
-            while (_toResize.TryDequeue(out var a)) _resized.Enqueue((a.Path, RaylibTextureCache.Decode(a.Path, a.Eighths), a.Eighths));
-        }
-        finally
-        {
-            // one asked for after the loop looked is picked up by the next frame's call
-            Volatile.Write(ref _resizing, 0);
-        }
     }
 
     private void Work()
@@ -119,7 +81,8 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
             foreach (var (path, image) in _ahead.Result) renderer.Textures.Upload(path, image);
             _ahead = null;
         }
-        if (!FindWanted(list)) return true;
+        // a few are loaded in the frame, on several cores, as before: that costs a few milliseconds
+        if (!FindWanted(list) || _wanted.Count < WaitFromPictures) return true;
         var work = _wanted.ToArray();
         _ahead = Task.Run(() =>
         {
@@ -144,9 +107,7 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     public void Dispose()
     {
         // what the worker finished and no frame uploaded
-        while (Volatile.Read(ref _working) != 0 || Volatile.Read(ref _resizing) != 0) Thread.Sleep(1);
-        while (_resized.TryDequeue(out var r))
-            if (r.Image is { } resized) Raylib.UnloadImage(resized);
+        while (Volatile.Read(ref _working) != 0) Thread.Sleep(1);
         if (_ahead != null)
             foreach (var (_, image) in _ahead.GetAwaiter().GetResult())
                 if (image is { } i) Raylib.UnloadImage(i);

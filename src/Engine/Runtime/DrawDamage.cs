@@ -40,10 +40,15 @@ public sealed class DrawDamage
         Full = true;
     }
 
+    /// <summary>Commands added or removed in a row that the comparison looks past.</summary>
+    public const int MaxShift = 4;
+
     /// <summary>
     /// Finds what changed from <paramref name="onScreen"/> to <paramref name="next"/> on a screen of
-    /// the given size. Commands are paired by index; from the first command whose kind differs
-    /// (one added or removed) every later command of both lists counts as changed.
+    /// the given size. Commands are paired in order; a few added or removed (a tile's highlight
+    /// shown, a badge gone) damage only where they are, the lists paired again after them. An
+    /// added or removed clip changes what every later command shows: from there, and from any
+    /// change the pairing cannot follow, every later command of both lists counts as changed.
     /// </summary>
     public void Compare(DrawList onScreen, DrawList next, float width, float height)
     {
@@ -52,29 +57,56 @@ public sealed class DrawDamage
         Full = false;
         var a = onScreen.Commands;
         var b = next.Commands;
-        int common = Math.Min(a.Length, b.Length);
-        int i = 0;
-        for (; i < common; i++)
+        int i = 0, j = 0;
+        while (i < a.Length && j < b.Length && !Full)
         {
-            if (a[i].Kind != b[i].Kind) break;
-            if (a[i].SamePicture(in b[i])) continue;
-            Add(Bounds(in a[i]));
-            Add(Bounds(in b[i]));
-            if (Full) return;
+            if (a[i].SamePicture(in b[j]))
+            {
+                i++;
+                j++;
+            }
+            else if (Shift(b, j, a, i) is > 0 and var added)
+            {
+                for (int k = 0; k < added; k++) Add(Bounds(in b[j + k]));
+                j += added;
+            }
+            else if (Shift(a, i, b, j) is > 0 and var removed)
+            {
+                for (int k = 0; k < removed; k++) Add(Bounds(in a[i + k]));
+                i += removed;
+            }
+            else if (a[i].Kind == b[j].Kind) // a clip moved: what it lets through changes inside its rectangles
+            {
+                Add(Bounds(in a[i]));
+                Add(Bounds(in b[j]));
+                i++;
+                j++;
+            }
+            else break;
         }
-        for (int j = i; j < a.Length && !Full; j++) Add(Bounds(in a[j]));
-        for (int j = i; j < b.Length && !Full; j++) Add(Bounds(in b[j]));
+        for (int k = i; k < a.Length && !Full; k++) Add(Bounds(in a[k]));
+        for (int k = j; k < b.Length && !Full; k++) Add(Bounds(in b[k]));
         if (Full) return;
         float area = 0;
         foreach (var r in _rects) area += r.Width * r.Height;
         if (area > FullShare * width * height) SetFull(width, height);
     }
 
-    /// <summary>Adds a rectangle to draw again although nothing in it changed (a host's own reason).</summary>
-    public void Include(Rect r)
+    // How many commands of `extra` from `e` (none of them a clip) stand before what pairs with
+    // `other` at `o`, that and the pair after it the same picture; 0 when no such run is found.
+    private static int Shift(ReadOnlySpan<DrawCommand> extra, int e, ReadOnlySpan<DrawCommand> other, int o)
     {
-        if (!Full) Add(r);
+        for (int d = 1; d <= MaxShift && e + d < extra.Length; d++)
+        {
+            if (IsClip(in extra[e + d - 1])) return 0;
+            if (!extra[e + d].SamePicture(in other[o])) continue;
+            bool nextToo = e + d + 1 >= extra.Length || o + 1 >= other.Length || extra[e + d + 1].SamePicture(in other[o + 1]);
+            if (nextToo) return d;
+        }
+        return 0;
     }
+
+    private static bool IsClip(in DrawCommand c) => c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip;
 
     /// <summary>
     /// The pixels a command can touch: a quad's turned rectangle, a run of text with room for

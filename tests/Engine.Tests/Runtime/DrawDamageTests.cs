@@ -37,20 +37,50 @@ public class DrawDamageTests
         Assert.All(damage.Rects, r => Assert.True(r.Width * r.Height < 30 * 30));
     }
 
+    private static DrawCommand Clip(float x, float y, float w, float h) =>
+        new() { Kind = DrawCommandKind.PushClip, Clip = new Rect(x, y, w, h) };
+
+    private static readonly DrawCommand Unclip = new() { Kind = DrawCommandKind.PopClip };
+
     [Fact]
-    public void An_added_command_damages_every_later_one_and_a_large_change_is_drawn_whole()
+    public void Commands_added_or_removed_damage_only_where_they_are_and_a_large_change_is_drawn_whole()
     {
         var damage = new DrawDamage();
-        var before = List(Quad(100, 100, 20, 20), Quad(300, 300, 20, 20));
-        // one inserted first: every command after it shifted in the list
-        damage.Compare(before, List(Quad(600, 100, 20, 20), Quad(100, 100, 20, 20), Quad(300, 300, 20, 20)), W, H);
-        Assert.True(Covers(damage.Rects, new Rect(590, 90, 20, 20)));
-        Assert.True(Covers(damage.Rects, new Rect(90, 90, 20, 20)));
+        var before = List(Quad(100, 100, 20, 20), Quad(300, 300, 20, 20), Quad(500, 500, 20, 20));
+        // a highlight shown between two tiles, then two more at the front
+        damage.Compare(before, List(Quad(100, 100, 20, 20), Quad(300, 300, 30, 30) with { Color = Color.Black }, Quad(300, 300, 20, 20), Quad(500, 500, 20, 20)), W, H);
+        Assert.Single(damage.Rects);
+        Assert.True(Covers(damage.Rects, new Rect(285, 285, 30, 30)));
+        damage.Compare(before, List(Quad(900, 100, 20, 20), Quad(900, 300, 20, 20), Quad(100, 100, 20, 20), Quad(300, 300, 20, 20), Quad(500, 500, 20, 20)), W, H);
+        Assert.True(Covers(damage.Rects, new Rect(890, 90, 20, 20)));
+        Assert.True(Covers(damage.Rects, new Rect(890, 290, 20, 20)));
+        Assert.False(Covers(damage.Rects, new Rect(90, 90, 20, 20)));
+        // one gone from the middle, and one moved as well
+        damage.Compare(before, List(Quad(100, 100, 20, 20), Quad(520, 500, 20, 20)), W, H);
         Assert.True(Covers(damage.Rects, new Rect(290, 290, 20, 20)));
+        Assert.True(Covers(damage.Rects, new Rect(490, 490, 40, 20)));
+        Assert.False(Covers(damage.Rects, new Rect(90, 90, 20, 20)));
 
-        damage.Compare(before, List(Quad(640, 360, 1200, 700), Quad(300, 300, 20, 20)), W, H);
+        damage.Compare(before, List(Quad(640, 360, 1200, 700), Quad(300, 300, 20, 20), Quad(500, 500, 20, 20)), W, H);
         Assert.True(damage.Full);
         Assert.Equal([new Rect(0, 0, W, H)], damage.Rects);
+    }
+
+    [Fact]
+    public void An_added_clip_damages_every_later_command_and_a_moved_clip_both_its_places()
+    {
+        var damage = new DrawDamage();
+        var before = List(Quad(600, 100, 20, 20), Quad(300, 300, 20, 20), Quad(900, 500, 20, 20));
+        // the tiles after the clip now show only inside it: all of them may change
+        damage.Compare(before, List(Quad(600, 100, 20, 20), Clip(0, 0, 400, 400), Quad(300, 300, 20, 20), Unclip, Quad(900, 500, 20, 20)), W, H);
+        Assert.True(Covers(damage.Rects, new Rect(290, 290, 20, 20)));
+        Assert.True(Covers(damage.Rects, new Rect(890, 490, 20, 20)));
+        Assert.False(Covers(damage.Rects, new Rect(590, 90, 20, 20)));
+
+        var clipped = List(Clip(0, 0, 400, 400), Quad(300, 300, 20, 20), Unclip, Quad(900, 500, 20, 20));
+        damage.Compare(clipped, List(Clip(0, 0, 200, 400), Quad(300, 300, 20, 20), Unclip, Quad(900, 500, 20, 20)), W, H);
+        Assert.True(Covers(damage.Rects, new Rect(0, 0, 400, 400)));
+        Assert.False(Covers(damage.Rects, new Rect(890, 490, 20, 20)));
     }
 
     [Fact]
