@@ -10,8 +10,8 @@ namespace PairPath.Engine.Hosting;
 /// leaves it as it was; then the host draws only what changed straight into it, with no picture of
 /// its own to keep and copy each frame. Drivers that flip between buffers give back one of
 /// unknown content, and the host keeps its picture in a texture instead. GL gives no portable way
-/// to ask, so the second whole frame (and the first after each change of size) is read before
-/// its swap and again after it: the same picture means the buffer is kept.
+/// to ask, so the first frame (and the first after each change of size), drawn whole, is read before
+/// its swap and again after it, four rows of it: the same picture means the buffer is kept.
 /// </summary>
 internal sealed partial class RaylibBackBuffer
 {
@@ -25,7 +25,7 @@ internal sealed partial class RaylibBackBuffer
     private Finding _finding;
     private int _width, _height;
     private ulong _beforeSwap;
-    private bool _probing, _firstFrame = true;
+    private bool _probing;
 
     public RaylibBackBuffer()
     {
@@ -60,13 +60,6 @@ internal sealed partial class RaylibBackBuffer
     /// <summary>Before the swap of a whole frame drawn while still unknown: reads the picture.</summary>
     public void BeforeSwap()
     {
-        // not the window's first frame: the start-up is not kept waiting for the read (the next
-        // frame is drawn whole again and read)
-        if (_firstFrame)
-        {
-            _firstFrame = false;
-            return;
-        }
         _probing = _finding == Finding.Unknown;
         if (!_probing) return;
         Rlgl.DrawRenderBatchActive();
