@@ -288,9 +288,9 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         bool show = windowChanged || _screenshots.Count > 0 || RealTime - _shownAt >= RefreshSeconds;
         if (_damage.IsEmpty && !show) return;
         bool draw = !_damage.IsEmpty;
-        // A change (not a whole new picture, nor one a screenshot waits for) that needs pictures
-        // still to be loaded waits for them with the picture on screen.
-        if (draw && !whole && _screenshots.Count == 0 && !_loader.Ready(drawList))
+        // A change (not a whole new picture, nor one a screenshot waits for) that needs many
+        // pictures still to be loaded waits for them with the picture on screen.
+        if (draw && !_loader.Ready(drawList, mayWait: !whole && _screenshots.Count == 0))
         {
             if (!show) return;
             draw = false;
@@ -299,7 +299,6 @@ public sealed class RaylibHost : IHost, IAutomationTarget, IDisposable
         {
             FramesDrawn++;
             _drewThisFrame = true;
-            _loader.LoadAhead(drawList);
         }
         if (direct)
         {

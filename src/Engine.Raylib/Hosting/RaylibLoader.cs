@@ -17,7 +17,6 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     private readonly ConcurrentQueue<(string Path, Image? Image)> _done = new();
     private readonly ConcurrentQueue<Preload.Item> _fonts = new();
     private readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
-    private readonly List<string> _work = new();
     private int _working;
     private Task<(string Path, Image? Image)[]>? _ahead;
 
@@ -54,43 +53,37 @@ internal sealed class RaylibLoader(RaylibRenderer renderer) : IDisposable
     }
 
     /// <summary>
-    /// Loads, decoding on several cores at once, the pictures that the list draws and the cache
-    /// lacks, when there are a few (the first frame of a screen); drawing then finds them.
+    /// Whether the list's pictures are on the GPU. Those the cache lacks, when there are a few (the
+    /// first frame of a screen), are decoded on several cores at once: in this call when the frame
+    /// may not wait (a whole new picture, one a screenshot waits for) or there are fewer than
+    /// <see cref="WaitFromPictures"/>; else on workers while frames go on, the picture on screen
+    /// staying until a later call puts them on the GPU, instead of one frame that stalls on them all
+    /// (a screen opened with no warm-up before it).
     /// </summary>
-    public void LoadAhead(DrawList list)
-    {
-        if (!FindWanted(list)) return;
-        _work.Clear();
-        _work.AddRange(_wanted);
-        var decoded = new Image?[_work.Count];
-        Parallel.For(0, _work.Count, i => decoded[i] = RaylibTextureCache.Decode(_work[i]));
-        for (int i = 0; i < _work.Count; i++) renderer.Textures.Upload(_work[i], decoded[i]);
-    }
-
-    /// <summary>
-    /// Whether the list can be drawn without loading a few pictures first. When it cannot, they are
-    /// decoded on several cores at once while frames go on, and a later call puts them on the GPU:
-    /// meanwhile the picture on screen stays, instead of one frame that stalls on them all (a
-    /// screen opened with no warm-up before it).
-    /// </summary>
-    public bool Ready(DrawList list)
+    public bool Ready(DrawList list, bool mayWait)
     {
         if (_ahead != null)
         {
-            if (!_ahead.IsCompleted) return false;
-            foreach (var (path, image) in _ahead.Result) renderer.Textures.Upload(path, image);
+            if (mayWait && !_ahead.IsCompleted) return false;
+            foreach (var (path, image) in _ahead.GetAwaiter().GetResult()) renderer.Textures.Upload(path, image);
             _ahead = null;
         }
-        // a few are loaded in the frame, on several cores, as before: that costs a few milliseconds
-        if (!FindWanted(list) || _wanted.Count < WaitFromPictures) return true;
+        if (!FindWanted(list)) return true;
         var work = _wanted.ToArray();
-        _ahead = Task.Run(() =>
+        if (mayWait && work.Length >= WaitFromPictures)
         {
-            var decoded = new (string, Image?)[work.Length];
-            Parallel.For(0, work.Length, i => decoded[i] = (work[i], RaylibTextureCache.Decode(work[i])));
-            return decoded;
-        });
-        return false;
+            _ahead = Task.Run(() => DecodeAll(work));
+            return false;
+        }
+        foreach (var (path, image) in DecodeAll(work)) renderer.Textures.Upload(path, image);
+        return true;
+    }
+
+    private static (string Path, Image? Image)[] DecodeAll(string[] paths)
+    {
+        var decoded = new (string, Image?)[paths.Length];
+        Parallel.For(0, paths.Length, i => decoded[i] = (paths[i], RaylibTextureCache.Decode(paths[i])));
+        return decoded;
     }
 
     // The list's pictures that the cache lacks, when there are a few: one is loaded where it is drawn.

@@ -75,7 +75,7 @@ public sealed class DrawDamage
                 for (int k = 0; k < removed; k++) Add(Bounds(in a[i + k]));
                 i += removed;
             }
-            else if (a[i].Kind == b[j].Kind) // a clip moved: what it lets through changes inside its rectangles
+            else if (a[i].Kind == b[j].Kind) // changed in place (a moved clip: inside its old and new rectangles)
             {
                 Add(Bounds(in a[i]));
                 Add(Bounds(in b[j]));
@@ -88,7 +88,7 @@ public sealed class DrawDamage
         for (int k = j; k < b.Length && !Full; k++) Add(Bounds(in b[k]));
         if (Full) return;
         float area = 0;
-        foreach (var r in _rects) area += r.Width * r.Height;
+        foreach (var r in _rects) area += Area(r);
         if (area > FullShare * width * height) SetFull(width, height);
     }
 
@@ -170,7 +170,7 @@ public sealed class DrawDamage
             for (int j = i + 1; j < _rects.Count; j++)
             {
                 var u = Union(_rects[i], _rects[j]);
-                float growth = u.Width * u.Height - _rects[i].Width * _rects[i].Height - _rects[j].Width * _rects[j].Height;
+                float growth = Area(u) - Area(_rects[i]) - Area(_rects[j]);
                 if (growth < best) (best, bi, bj) = (growth, i, j);
             }
         var merged = Union(_rects[bi], _rects[bj]);
